@@ -1,0 +1,29 @@
+namespace OreIsles.Platform.Services;
+
+/// <summary>The platform's console: where diagnostics go.</summary>
+public interface ILog
+{
+    void Info(string line);
+    void Warn(string line);
+    void Error(string line);
+}
+
+/// <summary>Writes info to standard output and warnings and errors to standard error.</summary>
+public sealed class ConsoleLog : ILog
+{
+    public static readonly ConsoleLog Instance = new();
+
+    public void Info(string line) => Console.Out.WriteLine(line);
+    public void Warn(string line) => Console.Error.WriteLine("warning: " + line);
+    public void Error(string line) => Console.Error.WriteLine("error: " + line);
+}
+
+/// <summary>Keeps every line, for tests.</summary>
+public sealed class RecordingLog : ILog
+{
+    public List<string> Lines { get; } = new();
+
+    public void Info(string line) => Lines.Add("info: " + line);
+    public void Warn(string line) => Lines.Add("warning: " + line);
+    public void Error(string line) => Lines.Add("error: " + line);
+}

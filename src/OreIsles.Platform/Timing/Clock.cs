@@ -1,0 +1,39 @@
+namespace OreIsles.Platform.Timing;
+
+/// <summary>The world's time: scaled game time and unscaled real time, both in seconds.</summary>
+public sealed class Clock
+{
+    private float _timeScale = 1f;
+
+    /// <summary>Game seconds the current frame covers (real frame time times <see cref="TimeScale"/>).</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Real seconds the current frame covers.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Game seconds since the world began.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Real seconds since the world began.</summary>
+    public double UnscaledTime { get; private set; }
+
+    /// <summary>Frames stepped so far; the frame being stepped has this number.</summary>
+    public long FrameCount { get; private set; }
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    internal void Advance(float realDelta)
+    {
+        if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
+        UnscaledDeltaTime = realDelta;
+        DeltaTime = realDelta * _timeScale;
+        UnscaledTime += realDelta;
+        Time += DeltaTime;
+    }
+
+    internal void EndFrame() => FrameCount++;
+}
