@@ -338,7 +338,7 @@ public sealed class Node
 
     public Component AddComponent(Component component)
     {
-        if (component.Node != null) throw new InvalidOperationException("A component belongs to one node only.");
+        if (component.HasNode) throw new InvalidOperationException("A component belongs to one node only.");
         component.AttachTo(this);
         _components.Add(component);
         World.OnComponentAdded(component);

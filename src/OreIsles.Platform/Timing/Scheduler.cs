@@ -148,7 +148,7 @@ public sealed class Scheduler
             }
         }
         if (_due.Count == 0) return;
-        if (_due.Count > 1) _due.Sort(DueOrder.Instance);
+        if (_due.Count > 1) SortDue();
 
         for (int i = 0; i < _due.Count; i++)
         {
@@ -260,14 +260,22 @@ public sealed class Scheduler
         public bool Cancelled;
     }
 
-    private sealed class DueOrder : IComparer<PendingCall>
+    // Few calls fall due in one frame: an insertion sort keeps the order without allocating.
+    private void SortDue()
     {
-        public static readonly DueOrder Instance = new();
-
-        public int Compare(PendingCall? a, PendingCall? b)
+        for (int i = 1; i < _due.Count; i++)
         {
-            int c = a!.Due.CompareTo(b!.Due);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+            var item = _due[i];
+            int j = i - 1;
+            while (j >= 0 && Before(item, _due[j]))
+            {
+                _due[j + 1] = _due[j];
+                j--;
+            }
+            _due[j + 1] = item;
         }
     }
+
+    private static bool Before(PendingCall a, PendingCall b) =>
+        a.Due < b.Due || (a.Due == b.Due && a.Sequence < b.Sequence);
 }

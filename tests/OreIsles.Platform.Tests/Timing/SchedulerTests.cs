@@ -1,0 +1,126 @@
+using System.Collections;
+using OreIsles.Platform.Scene;
+using OreIsles.Platform.Timing;
+
+namespace OreIsles.Platform.Tests.Timing;
+
+public class SchedulerTests
+{
+    private const float Dt = 0.1f;
+
+    private sealed class Timers : Component
+    {
+        public readonly List<string> log = new();
+        public void Ping() => log.Add($"ping@{World.Clock.Time:0.0}");
+        public void Pong() => log.Add($"pong@{World.Clock.Time:0.0}");
+
+        public IEnumerator Waits(bool real)
+        {
+            log.Add("begin");
+            yield return real ? Wait.RealSeconds(0.3f) : Wait.Seconds(0.3f);
+            log.Add($"after@{World.Clock.UnscaledTime:0.0}");
+            yield return null;
+            log.Add("next frame");
+            yield return Inner();
+            log.Add("end");
+        }
+
+        private IEnumerator Inner()
+        {
+            log.Add("inner");
+            yield return Wait.Seconds(0.1f);
+        }
+    }
+
+    private static (World, Timers) Make()
+    {
+        var w = new World();
+        var t = w.CreateNode("t").AddComponent<Timers>();
+        w.Step(0f);
+        return (w, t);
+    }
+
+    private static void Run(World w, int frames)
+    {
+        for (int i = 0; i < frames; i++) w.Step(Dt);
+    }
+
+    [Fact]
+    public void DelayedCallsRunOnTimeInOrderAndCancelByOperation()
+    {
+        var (w, t) = Make();
+        t.CallLater(t.Pong, 0.2f);
+        t.CallLater(t.Ping, 0.2f);
+        t.CallLater(t.Ping, 0.5f);
+        t.CallLater(t.Pong, 0.3f);
+        Assert.True(t.IsCallPending(t.Ping));
+        Run(w, 3);
+        Assert.Equal(new[] { "pong@0.2", "ping@0.2", "pong@0.3" }, t.log);
+
+        t.CancelCalls(t.Ping);        // cancels every pending Ping, leaves Pong alone
+        t.CallLater(t.Pong, 0.1f);
+        Assert.False(t.IsCallPending(t.Ping));
+        Run(w, 5);
+        Assert.Equal(new[] { "pong@0.2", "ping@0.2", "pong@0.3", "pong@0.4" }, t.log);
+    }
+
+    [Fact]
+    public void RepeatingCallsRunUntilCancelled()
+    {
+        var (w, t) = Make();
+        t.CallRepeating(t.Ping, 0.1f, 0.2f);
+        Run(w, 6);
+        Assert.Equal(new[] { "ping@0.1", "ping@0.3", "ping@0.5" }, t.log);
+        t.CancelCalls(t.Ping);
+        Run(w, 5);
+        Assert.Equal(3, t.log.Count);
+    }
+
+    [Fact]
+    public void CallsGoOnWhileDisabledButNeverAfterDestroy()
+    {
+        var (w, t) = Make();
+        t.CallLater(t.Ping, 0.1f);
+        t.CallLater(t.Pong, 0.3f);
+        t.Enabled = false;
+        Run(w, 1);
+        Assert.Single(t.log);
+        t.Node.Destroy();
+        Run(w, 5);
+        Assert.Single(t.log);
+        Assert.Equal(0, w.Scheduler.PendingCallCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RoutinesWaitGameOrRealTime(bool real)
+    {
+        var (w, t) = Make();
+        w.Clock.TimeScale = real ? 0f : 1f;   // with time frozen only real-time waits end
+        t.StartRoutine(t.Waits(real));
+        Assert.Equal(new[] { "begin" }, t.log);
+        Run(w, 2);
+        Assert.Single(t.log);
+        Run(w, 1);
+        Assert.Equal("after@0.3", t.log[1]);
+        Run(w, 1);
+        Assert.Equal(new[] { "begin", "after@0.3", "next frame", "inner" }, t.log);
+        if (real) return;                      // the inner wait is game time
+        Run(w, 1);
+        Assert.Equal("end", t.log[^1]);
+    }
+
+    [Fact]
+    public void RoutinesStopWhenTheirComponentIsDisabled()
+    {
+        var (w, t) = Make();
+        var r = t.StartRoutine(t.Waits(false));
+        Run(w, 1);
+        t.Node.SetActive(false);
+        Assert.False(r.IsRunning);
+        t.Node.SetActive(true);
+        Run(w, 10);
+        Assert.Equal(new[] { "begin" }, t.log);
+    }
+}
