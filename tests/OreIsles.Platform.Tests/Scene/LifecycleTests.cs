@@ -156,7 +156,7 @@ public class LifecycleTests
     [Fact]
     public void FaultsAreLoggedNotThrownWhenTheWorldIsToldToPlayOn()
     {
-        var log = new Services.RecordingLog();
+        var log = new OreIsles.Platform.Services.RecordingLog();
         var w = new World(new WorldOptions { RethrowComponentErrors = false, Log = log });
         w.CreateNode("bad").AddComponent<Faulty>();
         var other = new List<string>();

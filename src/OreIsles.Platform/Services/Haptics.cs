@@ -1,0 +1,24 @@
+namespace OreIsles.Platform.Services;
+
+/// <summary>The vibration patterns the game asks for.</summary>
+public enum HapticPreset { Selection, Success, Warning, Failure, LightImpact, MediumImpact, HeavyImpact }
+
+/// <summary>Plays haptic patterns on whatever the player holds.</summary>
+public interface IHaptics
+{
+    void Play(HapticPreset preset);
+}
+
+/// <summary>No vibration at all (turned off, or nothing to vibrate).</summary>
+public sealed class SilentHaptics : IHaptics
+{
+    public static readonly SilentHaptics Instance = new();
+    public void Play(HapticPreset preset) { }
+}
+
+/// <summary>Keeps every pattern asked for, for tests.</summary>
+public sealed class RecordingHaptics : IHaptics
+{
+    public List<HapticPreset> Played { get; } = new();
+    public void Play(HapticPreset preset) => Played.Add(preset);
+}
