@@ -69,6 +69,10 @@ public sealed class World
         return t;
     }
 
+    /// <summary>Called each frame after the starts and before the per-frame steps; the UI reads the
+    /// pointer here, so a press on a button is known before any component looks at the input.</summary>
+    public event Action? BeforeUpdate;
+
     /// <summary>Called after each frame's late steps; subsystems (cameras, UI layout) hook in here.</summary>
     public event Action? AfterLateUpdate;
 
@@ -386,6 +390,7 @@ public sealed class World
     {
         Clock.Advance(deltaTime);
         RunStarts();
+        BeforeUpdate?.Invoke();
 
         int count = _updaters.Count;
         for (int i = 0; i < count; i++)
