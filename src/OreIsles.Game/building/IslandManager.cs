@@ -1,0 +1,8 @@
+using OreIsles.Platform.Scene;
+
+namespace OreIsles.Game;
+
+/// <summary>Opens the second location.</summary>
+public sealed class IslandManager : Component
+{
+}

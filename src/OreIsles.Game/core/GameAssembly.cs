@@ -1,6 +1,0 @@
-namespace OreIsles.Game;
-
-/// <summary>Marks the game assembly.</summary>
-public static class GameAssembly
-{
-}

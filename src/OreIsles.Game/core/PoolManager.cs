@@ -1,0 +1,6 @@
+using OreIsles.Platform.Scene;
+
+namespace OreIsles.Game;
+
+/// <summary>The object pool.</summary>
+public sealed class PoolManager : Component { }

@@ -1,0 +1,6 @@
+using OreIsles.Platform.Scene;
+
+namespace OreIsles.Game;
+
+/// <summary>A block of ore.</summary>
+public sealed class Block : Component { }

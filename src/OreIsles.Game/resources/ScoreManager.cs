@@ -1,0 +1,79 @@
+using System.Numerics;
+using OreIsles.Platform.Scene;
+
+namespace OreIsles.Game;
+
+/// <summary>
+/// The resource ledger: the one door through which a total changes. Every change updates the
+/// bar (counting or popping), raises ScoreUpdated and stores all five totals. It does not limit
+/// anything: callers that spend check what they take.
+/// </summary>
+public sealed class ScoreManager : Component
+{
+    private ReferenceManager _referenceManager = null!;
+    private ScoreUiManager _scoreUiManager = null!;
+    private GameManager _gameManager = null!;
+    private GameStateManager _gameStateManager = null!;
+
+    protected override void Start()
+    {
+        _referenceManager = ReferenceManager.instance;
+        _scoreUiManager = _referenceManager.scoreUiManager;
+        _gameManager = _referenceManager.gameManager;
+        _gameStateManager = _referenceManager.gameStateManager;
+    }
+
+    /// <summary>Icons fly from <paramref name="position"/> into the bar and the kind's
+    /// flying-collection amount is added with the counting display.</summary>
+    public void CollectResource(ResourcesType type, Vector3 position)
+    {
+        _scoreUiManager.Collect(type, position);
+        UpdateScore(type, Amount(type));
+    }
+
+    /// <summary>Adds a signed amount; the kind's label counts from the old total to the new.</summary>
+    public void UpdateScore(ResourcesType type, float amount)
+    {
+        float old = _gameManager.TotalOf(type);
+        float now = old + amount;
+        _gameManager.SetTotal(type, now);
+        var label = LabelOf(type);
+        if (label != null) _scoreUiManager.TweenScore(label, now, old);
+        _gameStateManager.InvokeScoreUpdated();
+        _gameManager.StoreAllScore();
+    }
+
+    /// <summary>Adds a signed amount; the kind's label jumps to the new total and pops.</summary>
+    public void UpdateScoreInstant(ResourcesType type, float amount)
+    {
+        float now = _gameManager.TotalOf(type) + amount;
+        _gameManager.SetTotal(type, now);
+        var label = LabelOf(type);
+        if (label != null) _scoreUiManager.Instantupdate(label, now);
+        _gameStateManager.InvokeScoreUpdated();
+        _gameManager.StoreAllScore();
+    }
+
+    private float Amount(ResourcesType type)
+    {
+        var values = _gameManager.blockValues;
+        return type switch
+        {
+            ResourcesType.Gold => values.goldBlockScore,
+            ResourcesType.ThirdBlockBottomResource => values.thirdBlockBottomScore,
+            ResourcesType.SecondBlockBottomResource => values.secondBlockBottomScore,
+            ResourcesType.greenResource => values.greenScore,
+            _ => 0f,
+        };
+    }
+
+    private UiLabel? LabelOf(ResourcesType type) => type switch
+    {
+        ResourcesType.Gold => _referenceManager.goldCurrentScoreText,
+        ResourcesType.ThirdBlockBottomResource => _referenceManager.thirdBlockBottomText,
+        ResourcesType.SecondBlockBottomResource => _referenceManager.secondBlockBottomText,
+        ResourcesType.FirstBlockBottomResource => _referenceManager.firstBlockBottomText,
+        ResourcesType.greenResource => _referenceManager.greenScoreText,
+        _ => null,
+    };
+}

@@ -1,0 +1,47 @@
+using OreIsles.Platform.Content;
+
+namespace OreIsles.Game.Tests.Core;
+
+public class DataAssetTests
+{
+    private static readonly ContentLibrary Content = new(ContentLibrary.DefaultRoot);
+
+    private static T Load<T>(string path) where T : class
+    {
+        var value = GameContent.TryLoad<T>(Content, path, out var error);
+        Assert.True(value != null, error);
+        return value!;
+    }
+
+    [Fact]
+    public void TheGamesDataAssetsLoadWithUsableNumbers()
+    {
+        var values = Load<BlockValues>(DataPaths.BlockValues);
+        Assert.True(values.goldBlockScore > 0 && values.greenScore > 0 && values.jewelMultiplierScore > 1);
+
+        foreach (var path in new[] { DataPaths.FirstBlockProperties, DataPaths.SecondBlockProperties, DataPaths.ThirdBlockProperties, DataPaths.ChestBlockProperties })
+            Assert.True(Load<BlockProperties>(path).maxHealth > 0, path);
+
+        var axe = Load<AxeUpgradeData>(DataPaths.AxeUpgradeData);
+        Assert.NotEmpty(axe.allUpgradeLevelData);
+        Assert.All(axe.allUpgradeLevelData, row => Assert.True(row.damagePower > 0));
+    }
+
+    [Fact]
+    public void AMalformedAssetNamesItsFile()
+    {
+        var dir = Directory.CreateTempSubdirectory("oreisles-content-");
+        try
+        {
+            File.WriteAllText(Path.Combine(dir.FullName, "Broken.json"), "{ \"maxHealth\": \"lots\" }");
+            var value = GameContent.TryLoad<BlockProperties>(new ContentLibrary(dir.FullName), "Broken", out var error);
+
+            Assert.Null(value);
+            Assert.Contains("\"Broken\"", error);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}
