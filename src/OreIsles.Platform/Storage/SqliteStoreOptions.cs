@@ -1,0 +1,19 @@
+using OreIsles.Platform.Timing;
+
+namespace OreIsles.Platform.Storage;
+
+public sealed class SqliteStoreOptions
+{
+    /// <summary>Stamps the names of files moved aside.</summary>
+    public IWallClock WallClock { get; init; } = SystemWallClock.Instance;
+
+    /// <summary>Frames to wait after a failed write before the first retry; the wait doubles
+    /// with every further failure, up to <see cref="MaxRetryFrames"/>.</summary>
+    public int RetryFrames { get; init; } = 30;
+
+    public int MaxRetryFrames { get; init; } = 1800;
+
+    /// <summary>Runs before every attempt to open or commit; throwing from it makes that attempt
+    /// fail the way a full disk or a read-only folder would (tests).</summary>
+    public Action? WriteFault { get; init; }
+}

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using OreIsles.Platform.Services;
+using OreIsles.Platform.Storage;
+
+namespace OreIsles.Platform.Tests.Storage;
+
+/// <summary>A game killed outright while it saves frame after frame leaves a save that opens
+/// and holds exactly one whole frame, no older than the last one it reported committed.</summary>
+public sealed class SqliteCrashTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(40)]
+    [InlineData(700)]
+    public void AKillDuringAWriteStormKeepsTheLastCommittedFrame(int framesBeforeKill)
+    {
+        // Three launches of the probe on the same save, each killed, the way a player's
+        // machine might be reset again and again.
+        for (int launch = 0; launch < 3; launch++)
+        {
+            int reported = RunProbeAndKill(framesBeforeKill + launch * 13);
+
+            var log = new RecordingLog();
+            using var store = new SqliteStore(_folder.Path, log);
+            Assert.Empty(log.Lines); // opened cleanly, nothing was found damaged
+
+            int frame = store.GetInt("frame");
+            Assert.True(frame >= reported, $"the save holds frame {frame}, the probe had committed {reported}");
+            for (int i = 0; i < StoreProbe.Program.KeyCount; i++)
+            {
+                var key = "value " + i;
+                if (i % 2 == 0) Assert.Equal(frame * 1000 + i, store.GetInt(key));
+                else Assert.Equal(frame + i / 64f, store.GetFloat(key));
+            }
+        }
+    }
+
+    /// <summary>Starts the probe on the save, waits until it has reported
+    /// <paramref name="frames"/> commits, kills it with SIGKILL and returns the last one seen.</summary>
+    private int RunProbeAndKill(int frames)
+    {
+        var probe = Path.Combine(AppContext.BaseDirectory, "OreIsles.StoreProbe.dll");
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(probe);
+        start.ArgumentList.Add(_folder.Path);
+
+        using var child = Process.Start(start)!;
+        int last = 0;
+        try
+        {
+            var deadline = Stopwatch.StartNew();
+            while (last < frames)
+            {
+                var line = child.StandardOutput.ReadLineAsync();
+                if (!line.Wait(TimeSpan.FromSeconds(30)) || line.Result == null)
+                    Assert.Fail($"the probe stopped after {last} frames: {child.StandardError.ReadToEnd()}");
+                if (line.Result!.StartsWith("committed ", StringComparison.Ordinal))
+                    last = int.Parse(line.Result.AsSpan("committed ".Length));
+                Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(60), "the probe is too slow");
+            }
+        }
+        finally
+        {
+            child.Kill(); // SIGKILL on Unix: no cleanup, no last commit
+            child.WaitForExit();
+        }
+        return last;
+    }
+
+    private static string DotnetHost()
+    {
+        var self = Environment.ProcessPath;
+        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
+        // The runtime lives in <root>/shared/Microsoft.NETCore.App/<version>/.
+        var root = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
+        var host = Path.Combine(root, OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet");
+        return File.Exists(host) ? host : "dotnet";
+    }
+}

@@ -1,0 +1,72 @@
+using OreIsles.Platform.Services;
+using OreIsles.Platform.Storage;
+
+namespace OreIsles.Platform.Tests.Storage;
+
+public sealed class SqliteStoreFrameTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void AFrameOfWritesIsOneCommitAndQuietFramesCommitNothing()
+    {
+        using var store = new SqliteStore(_folder.Path, new RecordingLog());
+        store.EndFrame();
+        Assert.Equal(0, store.CommitCount);
+
+        store.SetFloat("All gold count key", 1);
+        store.SetFloat("All gold count key", 2);
+        store.SetInt("Axe level key", 2);
+        Assert.Equal(2, store.PendingCount);
+        store.EndFrame();
+        Assert.Equal(1, store.CommitCount);
+        Assert.Equal(0, store.PendingCount);
+
+        // Storing what is already saved (all five totals after one changed) needs no commit.
+        store.SetFloat("All gold count key", 2);
+        store.SetInt("Axe level key", 2);
+        store.EndFrame();
+        Assert.Equal(1, store.CommitCount);
+    }
+
+    [Fact]
+    public void AQuietFrameAllocatesNothing()
+    {
+        using var store = new SqliteStore(_folder.Path, new RecordingLog());
+        store.SetInt("Axe level key", 1);
+        store.EndFrame();
+        for (int i = 0; i < 100; i++) QuietFrames(store, 1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        QuietFrames(store, 10_000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static void QuietFrames(SqliteStore store, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            store.SetInt("Axe level key", 1); // unchanged value
+            store.EndFrame();
+        }
+    }
+
+    [Fact]
+    public void TheSaveIsInTheChosenFolderInWalMode()
+    {
+        var folder = Path.Combine(_folder.Path, "nested", "saves");
+        using (var store = new SqliteStore(folder, new RecordingLog()))
+        {
+            store.SetInt("a", 1);
+            store.EndFrame();
+            Assert.Equal(Path.Combine(folder, SqliteStore.FileName), store.DatabasePath);
+        }
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(folder, SqliteStore.FileName)};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA journal_mode";
+        Assert.Equal("wal", cmd.ExecuteScalar());
+    }
+}
