@@ -1,16 +1,140 @@
+using System.Numerics;
 using OreIsles.Platform.Scene;
 
 namespace OreIsles.Platform.Tweens;
 
-/// <summary>Runs the world's tweens once per frame.</summary>
+/// <summary>
+/// The world's tweens: makes value tweens and sequences (node tweens are made with the
+/// extension methods of <see cref="NodeTweens"/>), plays them once per frame after the timers
+/// and before the late steps, in the order they were made, and kills them by node. A tween
+/// made during this phase (in a callback) plays from the next frame on.
+/// </summary>
 public sealed class TweenRunner
 {
-    private readonly World _world;
+    private readonly List<Tween> _tweens = new();
+    private bool _updating;
 
-    internal TweenRunner(World world) => _world = world;
+    internal TweenRunner(World world) => World = world;
+
+    internal World World { get; }
+
+    /// <summary>The ease a new tween gets (shakes and sequences excepted, they run linear).</summary>
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+
+    /// <summary>Tweens playing on their own (not counting those inside sequences).</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _tweens.Count; i++)
+                if (!_tweens[i].IsFinished) n++;
+            return n;
+        }
+    }
+
+    /// <summary>A float from <paramref name="from"/> to <paramref name="to"/>; <paramref name="setter"/> gets every value.</summary>
+    public FloatTween Float(float from, float to, float duration, Action<float> setter) =>
+        Add(new FloatTween(this, from, to, duration, setter));
+
+    /// <summary>A float from whatever <paramref name="readStart"/> gives when the tween starts.</summary>
+    public FloatTween Float(Func<float> readStart, float to, float duration, Action<float> setter) =>
+        Add(new FloatTween(this, readStart, to, duration, setter));
+
+    /// <summary>A whole number counted from <paramref name="from"/> to <paramref name="to"/>;
+    /// <paramref name="setter"/> is called on every update.</summary>
+    public IntTween Int(int from, int to, float duration, Action<int> setter) =>
+        Add(new IntTween(this, from, to, duration, setter));
+
+    public VectorTween Vector(Vector3 from, Vector3 to, float duration, Action<Vector3> setter) =>
+        Add(new VectorTween(this, from, to, duration, setter));
+
+    /// <summary>An empty sequence to fill with Append, Join, Insert and their kin.</summary>
+    public Sequence Sequence() => Add(new Sequence(this));
+
+    internal T Add<T>(T tween) where T : Tween
+    {
+        _tweens.Add(tween);
+        return tween;
+    }
+
+    /// <summary>Kills every tween playing on <paramref name="node"/> (and every sequence with a tween
+    /// on it), completing them first if asked. Returns how many were killed.</summary>
+    public int KillTweensOf(Node node, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        int killed = 0;
+        int count = _tweens.Count; // tweens that completions start are left playing
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (t.IsFinished || !t.Involves(node)) continue;
+            t.Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    /// <summary>True while some tween plays on <paramref name="node"/>.</summary>
+    public bool IsTweening(Node node)
+    {
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsFinished && !t.HasLostTarget && t.Involves(node)) return true;
+        }
+        return false;
+    }
+
+    public void KillAll(bool complete = false)
+    {
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+            if (!_tweens[i].IsFinished) _tweens[i].Kill(complete);
+    }
 
     internal void Update(float deltaTime, float unscaledDeltaTime)
     {
-        _ = _world;
+        if (_updating) return;
+        _updating = true;
+        try
+        {
+            int count = _tweens.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var t = _tweens[i];
+                t.Tick(t.UsesRealTime ? unscaledDeltaTime : deltaTime);
+            }
+        }
+        finally
+        {
+            _updating = false;
+            Compact();
+        }
+    }
+
+    /// <summary>Drops finished tweens in place, keeping the order of the rest.</summary>
+    private void Compact()
+    {
+        int write = 0;
+        for (int read = 0; read < _tweens.Count; read++)
+        {
+            var t = _tweens[read];
+            if (t.IsFinished) continue;
+            _tweens[write++] = t;
+        }
+        if (write < _tweens.Count) _tweens.RemoveRange(write, _tweens.Count - write);
+    }
+
+    internal void Invoke(Action callback)
+    {
+        try
+        {
+            callback();
+        }
+        catch (Exception e) when (!World.Options.RethrowComponentErrors)
+        {
+            World.ReportError(null, e);
+        }
     }
 }

@@ -1,0 +1,41 @@
+namespace OreIsles.Platform.Tweens;
+
+/// <summary>A float carried from a start value to an end value; the setter gets every value.</summary>
+public sealed class FloatTween : Tween
+{
+    private readonly Func<float>? _readStart;
+    private readonly Action<float> _setter;
+    private float _from;
+
+    internal FloatTween(TweenRunner runner, float from, float to, float duration, Action<float> setter)
+        : base(runner, null, duration, runner.DefaultEase)
+    {
+        _from = from;
+        To = to;
+        _setter = setter ?? throw new ArgumentNullException(nameof(setter));
+    }
+
+    internal FloatTween(TweenRunner runner, Func<float> readStart, float to, float duration, Action<float> setter)
+        : this(runner, 0f, to, duration, setter)
+    {
+        _readStart = readStart ?? throw new ArgumentNullException(nameof(readStart));
+    }
+
+    public float From => _from;
+    public float To { get; }
+
+    /// <summary>The last value given to the setter.</summary>
+    public float Value { get; private set; }
+
+    private protected override void CaptureStart()
+    {
+        if (_readStart != null) _from = _readStart();
+    }
+
+    private protected override void Apply(float eased, int steps)
+    {
+        Value = _from * (1f - eased) + To * eased;
+        if (steps != 0) Value += (To - _from) * steps;
+        _setter(Value);
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using OreIsles.Platform.Scene;
+
+namespace OreIsles.Platform.Tweens;
+
+/// <summary>
+/// A jump: a straight move (world or local position) to the target, with <see cref="Jumps"/>
+/// parabolic arcs of <see cref="Height"/> added on the vertical axis. Each arc peaks exactly
+/// <see cref="Height"/> above the straight line half way through it. The ease applies to the
+/// whole path, arcs included.
+/// </summary>
+public sealed class JumpTween : Tween
+{
+    private readonly Vector3 _to;
+    private Vector3 _start;
+
+    internal JumpTween(TweenRunner runner, Node node, Vector3 to, float height, int jumps, float duration, bool local)
+        : base(runner, node ?? throw new ArgumentNullException(nameof(node)), duration, runner.DefaultEase)
+    {
+        Node = node;
+        _to = to;
+        Height = float.IsFinite(height) ? height : 0f;
+        Jumps = Math.Max(1, jumps);
+        IsLocal = local;
+    }
+
+    public Node Node { get; }
+    public float Height { get; }
+    public int Jumps { get; }
+    public bool IsLocal { get; }
+
+    private protected override void CaptureStart() => _start = IsLocal ? Node.LocalPosition : Node.Position;
+
+    private protected override void Apply(float eased, int steps)
+    {
+        Vector3 p;
+        if (eased == 1f)
+        {
+            p = _to;
+        }
+        else
+        {
+            float arcs = eased * Jumps;
+            float f = arcs - MathF.Floor(arcs);
+            p = _start * (1f - eased) + _to * eased;
+            p.Y += Height * 4f * f * (1f - f);
+        }
+        if (IsLocal) Node.LocalPosition = p;
+        else Node.Position = p;
+    }
+}

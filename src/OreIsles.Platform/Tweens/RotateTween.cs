@@ -1,0 +1,65 @@
+using System.Numerics;
+using OreIsles.Platform.Scene;
+
+namespace OreIsles.Platform.Tweens;
+
+/// <summary>Turns a node (world or local rotation) to euler angles in degrees, the short way,
+/// through the full angles as written, or by the angles on top of where it stands.</summary>
+public sealed class RotateTween : Tween
+{
+    private readonly Vector3 _angles;
+    private Quaternion _startRotation;
+    private Quaternion _endRotation;
+    private Vector3 _startAngles;
+    private Vector3 _endAngles;
+
+    internal RotateTween(TweenRunner runner, Node node, Vector3 angles, float duration, RotateMode mode, bool local)
+        : base(runner, node ?? throw new ArgumentNullException(nameof(node)), duration, runner.DefaultEase)
+    {
+        Node = node;
+        _angles = angles;
+        Mode = mode;
+        IsLocal = local;
+    }
+
+    public Node Node { get; }
+    public RotateMode Mode { get; }
+    public bool IsLocal { get; }
+
+    private protected override void CaptureStart()
+    {
+        _startRotation = IsLocal ? Node.LocalRotation : Node.Rotation;
+        _startAngles = Angles.ToEuler(_startRotation);
+        switch (Mode)
+        {
+            case RotateMode.Shortest:
+                _endRotation = Angles.FromEuler(_angles);
+                break;
+            case RotateMode.FullAngles:
+                _endAngles = _angles;
+                break;
+            default:
+                _endAngles = _angles; // turned on top of the start
+                break;
+        }
+    }
+
+    private protected override void Apply(float eased, int steps)
+    {
+        Quaternion q;
+        switch (Mode)
+        {
+            case RotateMode.Shortest:
+                q = eased == 1f ? _endRotation : Quaternion.Slerp(_startRotation, _endRotation, eased);
+                break;
+            case RotateMode.FullAngles:
+                q = Angles.FromEuler(_startAngles + (_endAngles - _startAngles) * (eased + steps));
+                break;
+            default:
+                q = _startRotation * Angles.FromEuler(_endAngles * (eased + steps));
+                break;
+        }
+        if (IsLocal) Node.LocalRotation = q;
+        else Node.Rotation = q;
+    }
+}
