@@ -112,13 +112,13 @@ public abstract class Tween
     /// <summary>One frame of a tween that plays on its own.</summary>
     internal void Tick(float deltaTime)
     {
-        if (_paused || IsFinished) return;
+        if (IsFinished) return;
         if (HasLostTarget)
         {
             IsKilled = true;
             return;
         }
-        SetTime(_time + deltaTime);
+        if (!_paused) SetTime(_time + deltaTime);
     }
 
     /// <summary>

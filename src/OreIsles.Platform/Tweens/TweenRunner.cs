@@ -103,7 +103,16 @@ public sealed class TweenRunner
             for (int i = 0; i < count; i++)
             {
                 var t = _tweens[i];
-                t.Tick(t.UsesRealTime ? unscaledDeltaTime : deltaTime);
+                try
+                {
+                    t.Tick(t.UsesRealTime ? unscaledDeltaTime : deltaTime);
+                }
+                catch (Exception e) when (!World.Options.RethrowComponentErrors)
+                {
+                    // A setter that fails leaves the tween in no known state: report it and drop it.
+                    World.ReportError(null, e);
+                    t.Kill();
+                }
             }
         }
         finally

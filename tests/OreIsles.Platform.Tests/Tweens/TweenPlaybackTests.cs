@@ -223,15 +223,16 @@ public class TweenPlaybackTests
     }
 
     [Fact]
-    public void FaultyCallbackIsReportedAndTheGamePlaysOn()
+    public void FaultyCallbackOrSetterIsReportedAndTheGamePlaysOn()
     {
         var log = new RecordingLog();
         var world = new World(new WorldOptions { RethrowComponentErrors = false, Log = log });
         float value = 0f;
         world.Tweens.Float(0f, 1f, 0.25f, v => value = v).OnComplete(() => throw new InvalidOperationException("boom"));
+        world.Tweens.Float(0f, 1f, 0.25f, v => throw new InvalidOperationException("bad setter"));
         world.Run(0.5f);
         Assert.Equal(1f, value);
-        Assert.Equal(1, world.ErrorCount);
+        Assert.Equal(2, world.ErrorCount); // the failing setter is reported once, its tween dropped
         Assert.Contains(log.Lines, e => e.StartsWith("error:") && e.Contains("boom"));
         Assert.Equal(0, world.Tweens.ActiveCount);
     }
