@@ -1,3 +1,4 @@
+using OreIsles.Platform.Animation;
 using OreIsles.Platform.Content;
 using OreIsles.Platform.Input;
 using OreIsles.Platform.Physics;
@@ -11,7 +12,8 @@ namespace OreIsles.Platform.Scene;
 /// <summary>
 /// The running game: the scene's nodes and components, the clock, timers, tweens, physics,
 /// input and the services. One frame (<see cref="Step"/>) runs: starts of new components,
-/// per-frame steps, physics (bodies move, trigger contacts reported), delayed calls and
+/// per-frame steps, animation (states chosen, clip events fired, rigs posed), physics (bodies
+/// move, trigger contacts reported), delayed calls and
 /// routines, tweens, late per-frame steps, deferred destroys, then the store's commit.
 /// A requested scene load happens after the frame.
 /// </summary>
@@ -38,6 +40,7 @@ public sealed class World
         Scheduler = new Scheduler(this, Clock);
         Random = new GameRandom(Options.Seed);
         Tweens = new TweenRunner(this);
+        Animation = new AnimationSystem(this);
         Physics = new PhysicsWorld(this);
         Input = new InputState();
         Store = Options.Store ?? new MemoryStore();
@@ -51,6 +54,7 @@ public sealed class World
     public Scheduler Scheduler { get; }
     public GameRandom Random { get; }
     public TweenRunner Tweens { get; }
+    public AnimationSystem Animation { get; }
     public PhysicsWorld Physics { get; }
     public InputState Input { get; }
     public IKeyValueStore Store { get; set; }
@@ -399,6 +403,7 @@ public sealed class World
             if (c != null && c.Started && c.IsLive) Run(c, ComponentStep.Update);
         }
 
+        Animation.Step(Clock.DeltaTime);
         Physics.Step(Clock.DeltaTime);
         Scheduler.Update();
         Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);

@@ -1,0 +1,68 @@
+using OreIsles.Platform.Scene;
+
+namespace OreIsles.Platform.Animation;
+
+/// <summary>
+/// Runs every live animator once per frame, right after the per-frame steps and before
+/// physics: parameters the game set in its per-frame steps choose states in the same frame,
+/// events fire, and the rigs are posed before bodies move and trigger contacts are reported
+/// (an axe's hit volume turned on by a strike event is tested in that frame, where the pose
+/// put it). Animators run in the order they became live.
+/// </summary>
+public sealed class AnimationSystem
+{
+    private readonly World _world;
+    private readonly List<Animator?> _animators = new();
+    private bool _compact;
+
+    internal AnimationSystem(World world) => _world = world;
+
+    /// <summary>Animators currently run each frame.</summary>
+    public int Count { get; private set; }
+
+    internal void Add(Animator animator)
+    {
+        if (animator.Registered) return;
+        animator.Registered = true;
+        _animators.Add(animator);
+        Count++;
+    }
+
+    internal void Remove(Animator animator)
+    {
+        if (!animator.Registered) return;
+        animator.Registered = false;
+        int i = _animators.IndexOf(animator);
+        if (i >= 0)
+        {
+            _animators[i] = null;
+            _compact = true;
+        }
+        Count--;
+    }
+
+    internal void Step(float deltaTime)
+    {
+        int count = _animators.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var a = _animators[i];
+            if (a == null) continue;
+            try
+            {
+                a.Tick(deltaTime);
+            }
+            catch (Exception e) when (!_world.Options.RethrowComponentErrors)
+            {
+                // A broken animator is reported once and stops, rather than every frame.
+                _world.ReportError(a, e);
+                a.Enabled = false;
+            }
+        }
+        if (_compact)
+        {
+            _animators.RemoveAll(static a => a == null);
+            _compact = false;
+        }
+    }
+}
