@@ -1,16 +1,268 @@
+using System.Numerics;
 using OreIsles.Platform.Scene;
 
 namespace OreIsles.Platform.Physics;
 
-/// <summary>Moves bodies and reports trigger contacts once per frame.</summary>
+/// <summary>
+/// The world's volumes and bodies. Each frame, after the per-frame steps, <see cref="Step"/>
+/// reports the leaves of volumes switched off since the last report, moves character and rigid
+/// bodies, places every volume where its node now is, and reports the pairs that started or
+/// stopped touching. Leaves of volumes switched off later in the frame are reported after the
+/// late steps. Queries (<see cref="OverlapSphere"/>, <see cref="OverlapBox"/>,
+/// <see cref="Raycast"/>) see the volumes as the last step placed them.
+/// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly World _world;
+    /// <summary>Edge of a grid cell in world units: about the size of a mine block.</summary>
+    public const float DefaultCellSize = 2f;
 
-    internal PhysicsWorld(World world) => _world = world;
+    private readonly World _world;
+    private readonly List<Volume> _volumes = new();
+    private readonly List<RigidBody> _rigidBodies = new();
+    private readonly List<Volume> _moved = new();
+    private readonly List<Volume> _queryScratch = new();
+    private readonly ContactTracker _contacts;
+    private readonly BodyMotion _motion;
+    private int _frame;
+    private int _queryStamp;
+    private int _nextId;
+    private int _bodiesVersion;
+    private int _boundBodiesVersion = -1;
+    private int _boundHierarchyVersion = -1;
+
+    internal PhysicsWorld(World world)
+    {
+        _world = world;
+        Solids = new SpatialGrid(DefaultCellSize);
+        Triggers = new SpatialGrid(DefaultCellSize);
+        _contacts = new ContactTracker(world, this);
+        _motion = new BodyMotion(this);
+        world.AfterLateUpdate += _contacts.DeliverLeavesOfSwitchedOff;
+    }
+
+    /// <summary>Acceleration of falling bodies, in units per second squared.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Volumes switched on (enabled on an active node).</summary>
+    public int VolumeCount => _volumes.Count;
+
+    /// <summary>Narrow tests of the last step, for measuring.</summary>
+    public int LastPairTests => _contacts.PairTests;
+
+    /// <summary>Volumes whose shape changed in the last step, for measuring.</summary>
+    public int LastMovedCount => _moved.Count;
+
+    internal SpatialGrid Solids { get; }
+    internal SpatialGrid Triggers { get; }
+    internal int Frame => _frame;
+
+    internal int NextQueryStamp() => ++_queryStamp;
+
+    // ---- the step -----------------------------------------------------------------------
 
     internal void Step(float deltaTime)
     {
-        _ = _world;
+        _frame++;
+        _moved.Clear();
+        _contacts.DeliverLeavesOfSwitchedOff();
+
+        if (_boundBodiesVersion != _bodiesVersion || _boundHierarchyVersion != _world.HierarchyVersion) BindBodies();
+        for (int i = 0; i < _volumes.Count; i++) Place(_volumes[i]);
+
+        if (deltaTime > 0f && float.IsFinite(deltaTime))
+        {
+            for (int i = 0; i < _volumes.Count; i++)
+                if (_volumes[i] is CharacterBody body) _motion.MoveCharacter(body, deltaTime);
+            for (int i = 0; i < _rigidBodies.Count; i++) _motion.MoveRigidBody(_rigidBodies[i], deltaTime);
+        }
+
+        _contacts.FindChanges(_moved, _frame);
+        _contacts.DeliverFound();
+    }
+
+    /// <summary>Puts a volume's shape where its node is now; a changed shape joins the volumes to test.</summary>
+    internal void Place(Volume v)
+    {
+        var slot = v.Slot;
+        if (!v.Started) return;
+        var shape = v.ComputeShape(v.Node.WorldMatrix);
+        if (!shape.IsFinite) return;
+        bool trigger = v.ActsAsTrigger;
+        if (slot.Joined && trigger == slot.JoinedAsTrigger && shape.SameAs(slot.Shape)) return;
+        slot.Shape = shape;
+        slot.Joined = true;
+        slot.JoinedAsTrigger = trigger;
+        (trigger ? Triggers : Solids).Place(v);
+        MarkMoved(v);
+    }
+
+    private void MarkMoved(Volume v)
+    {
+        if (v.Slot.MovedStamp == _frame) return;
+        v.Slot.MovedStamp = _frame;
+        _moved.Add(v);
+    }
+
+    // ---- volumes and bodies coming and going --------------------------------------------
+
+    internal void Add(Volume v)
+    {
+        var slot = v.Slot;
+        if (slot.ListIndex >= 0) return;
+        if (slot.Id == 0) slot.Id = ++_nextId;
+        slot.ListIndex = _volumes.Count;
+        _volumes.Add(v);
+        slot.BodyNode = FindBody(v.Node, out slot.Body);
+    }
+
+    internal void Remove(Volume v, bool silently)
+    {
+        var slot = v.Slot;
+        if (slot.ListIndex < 0) return;
+        int last = _volumes.Count - 1;
+        var moved = _volumes[last];
+        _volumes[slot.ListIndex] = moved;
+        moved.Slot.ListIndex = slot.ListIndex;
+        _volumes.RemoveAt(last);
+        slot.ListIndex = -1;
+
+        slot.Grid?.Remove(v);
+        slot.Joined = false;
+        _contacts.Drop(v, silently);
+        if (v is CharacterBody body) body.ResetMotion();
+    }
+
+    internal void AddRigidBody(RigidBody body)
+    {
+        if (body.ListIndex >= 0) return;
+        body.ListIndex = _rigidBodies.Count;
+        _rigidBodies.Add(body);
+    }
+
+    internal void RemoveRigidBody(RigidBody body)
+    {
+        if (body.ListIndex < 0) return;
+        int last = _rigidBodies.Count - 1;
+        var moved = _rigidBodies[last];
+        _rigidBodies[body.ListIndex] = moved;
+        moved.ListIndex = body.ListIndex;
+        _rigidBodies.RemoveAt(last);
+        body.ListIndex = -1;
+        body.IsTouchingGround = false;
+    }
+
+    /// <summary>A body component appeared or went away: every volume looks for its body again.</summary>
+    internal void BodiesChanged() => _bodiesVersion++;
+
+    private void BindBodies()
+    {
+        _boundBodiesVersion = _bodiesVersion;
+        _boundHierarchyVersion = _world.HierarchyVersion;
+        for (int i = 0; i < _volumes.Count; i++)
+        {
+            var v = _volumes[i];
+            var slot = v.Slot;
+            var node = FindBody(v.Node, out var body);
+            if (node == slot.BodyNode && body == slot.Body) continue;
+            slot.BodyNode = node;
+            slot.Body = body;
+            if (slot.Joined) MarkMoved(v);
+        }
+    }
+
+    /// <summary>The nearest node upward that carries a character body, a rigid body or a body
+    /// root; a volume outside any body is a body of its own.</summary>
+    internal static Node FindBody(Node start, out Component? body)
+    {
+        for (var n = start; n != null; n = n.Parent)
+        {
+            var comps = n.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.IsDestroyed || c.IsBeingDestroyed) continue;
+                if (c is CharacterBody or RigidBody or BodyRoot)
+                {
+                    body = c;
+                    return n;
+                }
+            }
+        }
+        body = null;
+        return start;
+    }
+
+    // ---- queries ------------------------------------------------------------------------
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the volumes that overlap the
+    /// ball; returns how many. Triggers count only when asked for.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Volume> results, bool includeTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        return Overlap(WorldShape.Ball(center, Volume.NonNegative(radius, 0f)), results, includeTriggers);
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the volumes that overlap the
+    /// turned box; returns how many.</summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, List<Volume> results, bool includeTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (rotation.LengthSquared() < 1e-12f) rotation = Quaternion.Identity;
+        return Overlap(WorldShape.OrientedBox(center, Quaternion.Normalize(rotation), halfExtents), results, includeTriggers);
+    }
+
+    private int Overlap(in WorldShape probe, List<Volume> results, bool includeTriggers)
+    {
+        results.Clear();
+        if (!probe.IsFinite) return 0;
+        _queryScratch.Clear();
+        int stamp = NextQueryStamp();
+        Solids.Query(probe.Min, probe.Max, _queryScratch, stamp);
+        if (includeTriggers) Triggers.Query(probe.Min, probe.Max, _queryScratch, stamp);
+        for (int i = 0; i < _queryScratch.Count; i++)
+            if (ShapeMath.Overlaps(probe, _queryScratch[i].Slot.Shape)) results.Add(_queryScratch[i]);
+        _queryScratch.Clear();
+        return results.Count;
+    }
+
+    /// <summary>The nearest volume a ray meets within <paramref name="maxDistance"/>. Volumes the
+    /// ray starts inside are not met. A ray straight down finds the ground under a point.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, bool includeTriggers = false)
+    {
+        hit = default;
+        if (!float.IsFinite(origin.X + origin.Y + origin.Z) || direction.LengthSquared() < 1e-12f) return false;
+        var dir = Vector3.Normalize(direction);
+        if (!float.IsFinite(dir.X + dir.Y + dir.Z)) return false;
+        float max = float.IsFinite(maxDistance) ? MathF.Min(MathF.Max(maxDistance, 0f), 1e5f) : 1e5f;
+
+        // Walk the ray in pieces a few cells long, so a long ray visits only the cells it crosses.
+        float chunk = DefaultCellSize * 4f;
+        for (float from = 0f; from <= max; from += chunk)
+        {
+            float to = MathF.Min(from + chunk, max);
+            var a = origin + dir * from;
+            var b = origin + dir * to;
+            _queryScratch.Clear();
+            int stamp = NextQueryStamp();
+            var min = Vector3.Min(a, b);
+            var maxCorner = Vector3.Max(a, b);
+            Solids.Query(min, maxCorner, _queryScratch, stamp);
+            if (includeTriggers) Triggers.Query(min, maxCorner, _queryScratch, stamp);
+            float best = float.MaxValue;
+            for (int i = 0; i < _queryScratch.Count; i++)
+            {
+                var v = _queryScratch[i];
+                if (ShapeMath.Raycast(v.Slot.Shape, origin, dir, max, out float d, out var n) && d < best)
+                {
+                    best = d;
+                    hit = new RayHit(v, origin + dir * d, n, d);
+                }
+            }
+            _queryScratch.Clear();
+            if (best <= to + 1e-4f) return true;
+            if (to >= max) break;
+        }
+        hit = default;
+        return false;
     }
 }

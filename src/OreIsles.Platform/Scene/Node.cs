@@ -108,6 +108,7 @@ public sealed class Node
         if (_parent != null) _parent._children.Remove(this);
         else World.RemoveRoot(this);
         _parent = parent;
+        World.HierarchyVersion++;
         if (parent != null) parent._children.Add(this);
         else World.AddRoot(this);
 

@@ -84,6 +84,9 @@ public sealed class World
     public event Action<string>? SceneLoaded;
 
     public IReadOnlyList<Node> Roots => _roots;
+
+    /// <summary>Counts re-parentings, so subsystems that cache something about ancestors know when to look again.</summary>
+    internal int HierarchyVersion { get; set; }
     public string ActiveSceneName { get; private set; } = "";
     public bool IsLoadPending => _pendingScene != null;
     public int ErrorCount { get; private set; }

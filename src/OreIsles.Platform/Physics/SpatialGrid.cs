@@ -1,0 +1,154 @@
+using System.Numerics;
+
+namespace OreIsles.Platform.Physics;
+
+/// <summary>
+/// A uniform grid of cubic cells over the world. A volume sits in every cell its bounds touch;
+/// one that would cover very many cells (a whole island floor) is kept in a short list that
+/// every query also looks at. A query visits only the cells of its box, so finding neighbours
+/// costs what is near, not what is in the scene. Cells are kept once made, so a scene that
+/// has been walked over stops allocating.
+/// </summary>
+internal sealed class SpatialGrid
+{
+    private const int MaxCellsPerVolume = 64;
+    private const int CoordLimit = (1 << 20) - 1;
+
+    private readonly Dictionary<long, List<Volume>> _cells = new();
+    private readonly List<Volume> _large = new();
+    private readonly List<Volume> _members = new();
+    private readonly float _inverseCell;
+
+    public SpatialGrid(float cellSize)
+    {
+        CellSize = cellSize;
+        _inverseCell = 1f / cellSize;
+    }
+
+    public float CellSize { get; }
+    public int Count => _members.Count;
+    public IReadOnlyList<Volume> Members => _members;
+
+    /// <summary>Puts the volume where its current shape is, moving it only if its cells changed.</summary>
+    public void Place(Volume v)
+    {
+        var slot = v.Slot;
+        Cell(slot.Shape.Min, out int x0, out int y0, out int z0);
+        Cell(slot.Shape.Max, out int x1, out int y1, out int z1);
+        if (slot.Grid == this && x0 == slot.X0 && y0 == slot.Y0 && z0 == slot.Z0 && x1 == slot.X1 && y1 == slot.Y1 && z1 == slot.Z1)
+            return;
+        if (slot.Grid != null) slot.Grid.Remove(v);
+
+        slot.Grid = this;
+        slot.MemberIndex = _members.Count;
+        _members.Add(v);
+        slot.X0 = x0; slot.Y0 = y0; slot.Z0 = z0;
+        slot.X1 = x1; slot.Y1 = y1; slot.Z1 = z1;
+        long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        slot.InLargeList = cells > MaxCellsPerVolume;
+        if (slot.InLargeList)
+        {
+            _large.Add(v);
+            return;
+        }
+        for (int x = x0; x <= x1; x++)
+        for (int y = y0; y <= y1; y++)
+        for (int z = z0; z <= z1; z++)
+        {
+            long key = Key(x, y, z);
+            if (!_cells.TryGetValue(key, out var list))
+            {
+                list = new List<Volume>(4);
+                _cells.Add(key, list);
+            }
+            list.Add(v);
+        }
+    }
+
+    public void Remove(Volume v)
+    {
+        var slot = v.Slot;
+        if (slot.Grid != this) return;
+        int last = _members.Count - 1;
+        var moved = _members[last];
+        _members[slot.MemberIndex] = moved;
+        moved.Slot.MemberIndex = slot.MemberIndex;
+        _members.RemoveAt(last);
+
+        if (slot.InLargeList)
+        {
+            SwapRemove(_large, v);
+        }
+        else
+        {
+            for (int x = slot.X0; x <= slot.X1; x++)
+            for (int y = slot.Y0; y <= slot.Y1; y++)
+            for (int z = slot.Z0; z <= slot.Z1; z++)
+                if (_cells.TryGetValue(Key(x, y, z), out var list)) SwapRemove(list, v);
+        }
+        slot.Grid = null;
+        slot.MemberIndex = -1;
+        slot.InLargeList = false;
+    }
+
+    /// <summary>Adds to <paramref name="results"/> every member whose bounds meet the box, once
+    /// each (<paramref name="stamp"/> marks the ones already found by this query).</summary>
+    public void Query(Vector3 min, Vector3 max, List<Volume> results, int stamp)
+    {
+        Cell(min, out int x0, out int y0, out int z0);
+        Cell(max, out int x1, out int y1, out int z1);
+        long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        if (cells > _members.Count)
+        {
+            // A huge box: looking at every member is cheaper than visiting its cells.
+            for (int i = 0; i < _members.Count; i++) Consider(_members[i], min, max, results, stamp);
+            return;
+        }
+        for (int x = x0; x <= x1; x++)
+        for (int y = y0; y <= y1; y++)
+        for (int z = z0; z <= z1; z++)
+        {
+            if (!_cells.TryGetValue(Key(x, y, z), out var list)) continue;
+            for (int i = 0; i < list.Count; i++) Consider(list[i], min, max, results, stamp);
+        }
+        for (int i = 0; i < _large.Count; i++) Consider(_large[i], min, max, results, stamp);
+    }
+
+    private static void Consider(Volume v, Vector3 min, Vector3 max, List<Volume> results, int stamp)
+    {
+        var slot = v.Slot;
+        if (slot.QueryStamp == stamp) return;
+        slot.QueryStamp = stamp;
+        ref readonly var s = ref slot.Shape;
+        if (s.Min.X > max.X || s.Max.X < min.X || s.Min.Y > max.Y || s.Max.Y < min.Y || s.Min.Z > max.Z || s.Max.Z < min.Z)
+            return;
+        results.Add(v);
+    }
+
+    private void Cell(Vector3 p, out int x, out int y, out int z)
+    {
+        x = Coord(p.X);
+        y = Coord(p.Y);
+        z = Coord(p.Z);
+    }
+
+    private int Coord(float value)
+    {
+        float c = MathF.Floor(value * _inverseCell);
+        if (!(c > -CoordLimit)) return -CoordLimit;
+        if (c > CoordLimit) return CoordLimit;
+        return (int)c;
+    }
+
+    private static long Key(int x, int y, int z) =>
+        ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+
+    private static void SwapRemove(List<Volume> list, Volume v)
+    {
+        int i = list.IndexOf(v);
+        if (i < 0) return;
+        int last = list.Count - 1;
+        list[i] = list[last];
+        list.RemoveAt(last);
+    }
+}
