@@ -28,6 +28,20 @@ internal static class SaveFiles
         return target;
     }
 
+    /// <summary>Claims the save for this running game; a second copy of the game is refused at once
+    /// (the claim ends with the process, however it ends).</summary>
+    public static FileStream Lock(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException && File.Exists(path))
+        {
+            throw new IOException("the save is in use by another running copy of the game", e);
+        }
+    }
+
     public static void Delete(string path)
     {
         File.Delete(path);

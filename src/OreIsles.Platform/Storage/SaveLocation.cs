@@ -31,6 +31,28 @@ public static class SaveLocation
         string.IsNullOrWhiteSpace(chosenFolder) ? DefaultFolder(getEnv) : Path.GetFullPath(chosenFolder);
 
     /// <summary>
+    /// Opens the desktop's save: in <paramref name="chosenFolder"/> (<c>--save-dir</c>) or the default
+    /// folder, after moving the old save aside when <paramref name="reset"/> (<c>--reset-save</c>).
+    /// </summary>
+    public static SqliteStore OpenStore(string? chosenFolder, bool reset, ILog log, SqliteStoreOptions? options = null)
+    {
+        options ??= new SqliteStoreOptions();
+        var folder = Resolve(chosenFolder);
+        if (reset)
+        {
+            try
+            {
+                ResetSave(folder, options.WallClock, log);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"Progress could not be reset in {folder}: {e.Message}");
+            }
+        }
+        return new SqliteStore(folder, log, options);
+    }
+
+    /// <summary>
     /// Starts over (<c>--reset-save</c>): the save and its backup are moved aside under a
     /// timestamped name, never deleted. Returns the paths they were moved to.
     /// </summary>

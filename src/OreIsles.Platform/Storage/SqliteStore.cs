@@ -14,6 +14,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 {
     public const string FileName = "progress.db";
     public const string BackupFileName = "progress.backup.db";
+    public const string LockFileName = "progress.lock";
     internal const string TableName = "progress";
     internal const long KindInt = 0;
     internal const long KindFloat = 1;
@@ -22,6 +23,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     private readonly ILog _log;
     private readonly SqliteStoreOptions _options;
+    private FileStream? _lock;
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
     private SqliteParameter? _key, _kind, _value;
@@ -76,7 +78,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         // Rewriting what the disk already holds needs no commit (the game stores all five totals
         // whenever one changes). Until the save was read, nothing is known to be on the disk.
-        if (_loaded && _values.TryGetValue(key, out var old) && old.Equals(value)) return;
+        if (_loaded && _values.TryGetValue(key, out var old) && SameBits(old, value)) return;
         _values[key] = value;
         _dirty.Add(key);
     }
@@ -136,6 +138,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     {
         _options.WriteFault?.Invoke();
         Directory.CreateDirectory(Folder);
+        _lock ??= SaveFiles.Lock(Path.Combine(Folder, LockFileName));
         if (!_loaded)
         {
             var onDisk = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
@@ -207,7 +210,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         _framesUntilRetry = _retryWait;
         if (_faulted) return;
         _faulted = true;
-        _log.Error($"Progress {what} at {DatabasePath}: {e.Message}. The game goes on with the values in " +
+        _log.Error($"Progress {what} at {DatabasePath}: {e.Message.TrimEnd('.')}. The game goes on with the values in " +
                    "memory and keeps trying to save.");
     }
 
@@ -219,6 +222,10 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         _connection = null;
     }
 
+    private static bool SameBits(StoredValue a, StoredValue b) =>
+        a.IsFloat == b.IsFloat && a.IntValue == b.IntValue
+        && BitConverter.SingleToInt32Bits(a.FloatValue) == BitConverter.SingleToInt32Bits(b.FloatValue);
+
     private static void Execute(SqliteConnection c, string sql)
     {
         using var cmd = c.CreateCommand();
@@ -226,8 +233,10 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         cmd.ExecuteNonQuery();
     }
 
+    /// <summary>Whatever goes wrong while saving is a reason the progress stays in memory, not a
+    /// reason to stop the game.</summary>
     private static bool IsStorageFault(Exception e) =>
-        e is SqliteException or IOException or UnauthorizedAccessException;
+        e is not (OutOfMemoryException or StackOverflowException or AccessViolationException);
 
     /// <summary>Commits what is pending (one last try) and closes the save.</summary>
     public void Dispose()
@@ -241,5 +250,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
         _disposed = true;
         Disconnect();
+        _lock?.Dispose();
+        _lock = null;
     }
 }

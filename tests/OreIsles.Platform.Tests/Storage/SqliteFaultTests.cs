@@ -109,4 +109,31 @@ public sealed class SqliteFaultTests : IDisposable
         store.Dispose();
         Assert.Contains(log.Lines, l => l.StartsWith("error: ") && l.Contains("1 changes of progress could not be saved"));
     }
+
+    [Fact]
+    public void ASecondRunningCopyIsRefusedAtOnceAndTakesOverWhenTheFirstCloses()
+    {
+        var first = new SqliteStore(_folder.Path, new RecordingLog());
+        first.SetInt("Axe level key", 1);
+        first.EndFrame();
+
+        var log = new RecordingLog();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        using var second = new SqliteStore(_folder.Path, log, new SqliteStoreOptions { RetryFrames = 1, MaxRetryFrames = 1 });
+        second.SetFloat("All gold count key", 7);
+        second.EndFrame();
+        second.EndFrame();
+        Assert.True(watch.Elapsed < TimeSpan.FromMilliseconds(500), "the refusal must not wait for the lock");
+        Assert.True(second.HasWriteFault);
+        Assert.Contains(log.Lines, l => l.Contains("in use by another running copy"));
+
+        first.SetInt("Axe level key", 3); // the first copy saves undisturbed
+        first.EndFrame();
+        first.Dispose();
+
+        for (int i = 0; i < 3; i++) second.EndFrame();
+        Assert.False(second.HasWriteFault);
+        Assert.Equal(3, second.GetInt("Axe level key")); // what the game never wrote comes from the save
+        Assert.Equal(7f, second.GetFloat("All gold count key"));
+    }
 }
