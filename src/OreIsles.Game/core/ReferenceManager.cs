@@ -1,3 +1,4 @@
+using OreIsles.Platform.Cameras;
 using OreIsles.Platform.Scene;
 
 namespace OreIsles.Game;
@@ -65,11 +66,11 @@ public sealed class ReferenceManager : Component
     public UiButton litDown = null!;
     public Node handleAnimation = null!;
     public Node tweenCoinParent = null!;
-    public Sprite goldSprite = null!;
-    public Sprite greenSprite = null!;
-    public Sprite block1BottomSprite = null!;
-    public Sprite block2BottomSprite = null!;
-    public Sprite block3BottomSprite = null!;
+    public string goldSprite = "";
+    public string greenSprite = "";
+    public string block1BottomSprite = "";
+    public string block2BottomSprite = "";
+    public string block3BottomSprite = "";
     public Node goldIconTransform = null!;
     public Node aluminiumIconTransform = null!;
     public Node steelIconTransform = null!;

@@ -1,6 +1,54 @@
+using System.Numerics;
 using OreIsles.Platform.Scene;
 
 namespace OreIsles.Game;
 
-/// <summary>The spending effect.</summary>
-public sealed class ExpenseEffectManager : Component { }
+/// <summary>
+/// Shows resources being spent: 10 to 14 pieces of the resource leave from just above the
+/// player one after another, 0.1 s apart, and jump to the target.
+/// </summary>
+public sealed class ExpenseEffectManager : Component
+{
+    public ResourceEffectBlock goldTemplate = null!;
+    public ResourceEffectBlock greenTemplate = null!;
+    public ResourceEffectBlock thirdBlockBottomTemplate = null!;
+    public ResourceEffectBlock secondBlockBottomTemplate = null!;
+    public ResourceEffectBlock firstBlockBottomTemplate = null!;
+    private ReferenceManager _referenceManager = null!;
+    public Node effectParent = null!;
+    private Node _player = null!;
+
+    protected override void Start()
+    {
+        _referenceManager = ReferenceManager.instance;
+        effectParent = _referenceManager.effectsParents;
+        _player = _referenceManager.player;
+    }
+
+    /// <summary>Plays the spending effect of <paramref name="resourceType"/> toward a world position.</summary>
+    public void Expense(ResourcesType resourceType, Vector3 targetPosition)
+    {
+        var template = resourceType switch
+        {
+            ResourcesType.ThirdBlockBottomResource => thirdBlockBottomTemplate,
+            ResourcesType.SecondBlockBottomResource => secondBlockBottomTemplate,
+            ResourcesType.FirstBlockBottomResource => firstBlockBottomTemplate,
+            ResourcesType.greenResource => greenTemplate,
+            _ => goldTemplate,
+        };
+        if (template == null)
+        {
+            World.Log.Error($"The spending effect has no piece for {resourceType}.");
+            return;
+        }
+        int count = World.Random.Range(10, 15);
+        var start = _player.Position + new Vector3(0f, 2f, 0f);
+        for (int index = 0; index < count; index++)
+        {
+            var piece = World.Instantiate(template.Node, effectParent);
+            piece.SetActive(false);
+            piece.Position = start;
+            piece.GetComponent<ResourceEffectBlock>()?.Tween(index, targetPosition);
+        }
+    }
+}

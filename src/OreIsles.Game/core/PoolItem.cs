@@ -1,0 +1,60 @@
+using System.Numerics;
+using OreIsles.Platform.Rendering;
+using OreIsles.Platform.Scene;
+using OreIsles.Platform.Tweens;
+
+namespace OreIsles.Game;
+
+/// <summary>
+/// A pooled debris piece. Started by its user, it takes the given material, is thrown up with a
+/// random sideways impulse, starts shrinking after 1 s (when asked) and goes back to the pool
+/// after its lifetime (the given time, 0.6 s shorter to 0.4 s longer), at rest and full size.
+/// </summary>
+public sealed class PoolItem : Component
+{
+    private const float ThrowStrength = 12f;
+
+    private ReferenceManager? _referenceManager;
+    public MeshRenderer? _renderer;
+    private ItemType _itemType = ItemType.Type1;
+    private float _putBackTime;
+    private Vector3 _initialScale;
+
+    public float PutBackTime => _putBackTime;
+
+    public void StartEffect(ItemType itemType, float putBackTime, bool scaleTween, Material? _material)
+    {
+        _renderer ??= GetComponent<MeshRenderer>();
+        if (_renderer != null) _renderer.material = _material;
+        _putBackTime = putBackTime + World.Random.Range(-0.6f, 0.4f);
+        _initialScale = Node.LocalScale;
+        _itemType = itemType;
+        CallLater(PutBack, _putBackTime);
+        if (scaleTween) CallLater(TweenScale, 1f);
+        AddForce();
+    }
+
+    private void AddForce()
+    {
+        float rx = World.Random.Range(-0.5f, 0.5f);
+        float rz = World.Random.Range(-0.5f, 0.5f);
+        _ = new Vector3(ThrowStrength * rx, ThrowStrength, ThrowStrength * rz);
+    }
+
+    private void TweenScale()
+    {
+        Node.TweenScale(_initialScale * 0.25f, _putBackTime);
+    }
+
+    private void PutBack()
+    {
+        CancelCalls(PutBack);
+        // A shrink still pending (a lifetime under 1 s) would shrink the idle piece and make
+        // every later use of it smaller.
+        CancelCalls(TweenScale);
+        Node.KillTweens();
+        _referenceManager ??= ReferenceManager.instance;
+        _referenceManager.poolManager.PutBackItemInPool(_itemType, Node);
+        Node.LocalScale = _initialScale;
+    }
+}

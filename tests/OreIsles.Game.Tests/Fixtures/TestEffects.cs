@@ -1,0 +1,27 @@
+using OreIsles.Platform.Scene;
+
+namespace OreIsles.Game.Tests.Fixtures;
+
+/// <summary>Effect templates and pictures for tests.</summary>
+public static class TestEffects
+{
+    public static MultiplyScoreText FloatingText(World world, Node templates)
+    {
+        var node = world.CreateNode("Floating Text", templates);
+        var text = node.AddComponent<MultiplyScoreText>();
+        text.scoreText = world.CreateNode("Text", node).AddComponent<UiLabel>();
+        text.iconSprite = world.CreateNode("Icon", node).AddComponent<UiImage>();
+        text.scoreText.Text = "template";
+        text.iconSprite.Sprite = "template";
+        return text;
+    }
+
+    public static void Sprites(ReferenceManager r)
+    {
+        r.goldSprite = "gold";
+        r.greenSprite = "green";
+        r.block1BottomSprite = "stone";
+        r.block2BottomSprite = "steel";
+        r.block3BottomSprite = "aluminium";
+    }
+}
