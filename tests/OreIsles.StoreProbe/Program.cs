@@ -49,7 +49,13 @@ public static class Program
     private static int Bench(string folder)
     {
         var keys = Keys(5); // the five totals, stored together whenever one changes
+        using (var first = new SqliteStore(folder, ConsoleLog.Instance))
+        {
+            for (int i = 0; i < 200; i++) first.SetInt("site " + i, i);
+        }
+        var launch = Stopwatch.StartNew();
         using var store = new SqliteStore(folder, ConsoleLog.Instance);
+        Console.WriteLine($"launch (read and check {store.GetInt("site 199") + 1}+ values, keep a backup): {launch.Elapsed.TotalMilliseconds:F2} ms");
         for (int i = 0; i < 200; i++) Frame(store, keys, i);
 
         const int frames = 20_000;
