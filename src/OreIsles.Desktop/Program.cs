@@ -1,10 +1,51 @@
+using OreIsles.Desktop.Cli;
+using OreIsles.Desktop.Hosting;
+using OreIsles.Platform.Services;
+
 namespace OreIsles.Desktop;
 
 public static class Program
 {
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("OreIsles: the window is not built yet.");
-        return 0;
+        var parsed = FlagParser.Parse(args);
+        if (parsed.ShowHelp)
+        {
+            Console.WriteLine(FlagParser.Usage);
+            return ExitOk;
+        }
+        if (parsed.Error != null)
+        {
+            Console.Error.WriteLine($"OreIsles: {parsed.Error}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return ExitUsage;
+        }
+
+        var displayProblem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
+        if (displayProblem != null)
+        {
+            Console.Error.WriteLine(displayProblem);
+            return ExitFailure;
+        }
+
+        try
+        {
+            return new GameHost(parsed.Options!, ConsoleLog.Instance).Run();
+        }
+        catch (HostException e)
+        {
+            Console.Error.WriteLine($"OreIsles: {e.Message}");
+            return ExitFailure;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"OreIsles stopped because of an unexpected fault: {e.Message}");
+            Console.Error.WriteLine(e);
+            return ExitFailure;
+        }
     }
 }

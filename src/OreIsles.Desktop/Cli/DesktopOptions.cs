@@ -1,0 +1,23 @@
+namespace OreIsles.Desktop.Cli;
+
+/// <summary>How the player (or a script) asked the game to run.</summary>
+public sealed record DesktopOptions
+{
+    public string? SaveDir { get; init; }
+    public bool ResetSave { get; init; }
+    public string? Scene { get; init; }
+    public float? FixedDt { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
+    public bool NoHaptics { get; init; }
+    public bool ShowFps { get; init; }
+
+    /// <summary>Timing run: no frame cap, frame times written out at the end.</summary>
+    public bool Bench { get; init; }
+
+    /// <summary>Window size in pixels (portrait by default).</summary>
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+}

@@ -1,0 +1,128 @@
+using System.Globalization;
+
+namespace OreIsles.Desktop.Cli;
+
+/// <summary>What the command line asked for: options to run with, the help text, or a mistake.</summary>
+public sealed record ParseResult(DesktopOptions? Options, bool ShowHelp, string? Error)
+{
+    public bool IsError => Error != null;
+}
+
+/// <summary>Reads the game's command line. Accepts "--flag value" and "--flag=value".</summary>
+public static class FlagParser
+{
+    public const string Usage = """
+        Usage: OreIsles [options]
+
+          --save-dir DIR      keep the saved game in DIR (default: $XDG_DATA_HOME/OreIsles,
+                              else ~/.local/share/OreIsles)
+          --reset-save        start a new game; the old save is moved aside, not deleted
+          --scene NAME        open this scene instead of the start scene
+          --fixed-dt S        step the game by S seconds every frame (e.g. 0.0166667)
+          --frames N          run N frames, then quit
+          --screenshot FILE   save the last frame as a PNG picture
+          --record FILE       write every input event of this run to FILE
+          --replay FILE       play the input events of FILE instead of the player's
+          --no-haptics        no rumble and no screen pulse
+          --fps               show the frame counter
+          --window WxH        window size in pixels (default 540x960)
+          --bench             run uncapped and print frame-time figures at the end
+          --help              show this text
+
+        Controls: drag with the left mouse button (or a finger) to walk; WASD or the arrow
+        keys walk too. F11 toggles full screen, Escape quits.
+        """;
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            // Flags without a value.
+            if (name is "--help" or "-h") return new ParseResult(null, true, null);
+            if (name is "--reset-save" or "--no-haptics" or "--fps" or "--bench")
+            {
+                if (inline != null) return Fail($"{name} takes no value.");
+                o = name switch
+                {
+                    "--reset-save" => o with { ResetSave = true },
+                    "--no-haptics" => o with { NoHaptics = true },
+                    "--fps" => o with { ShowFps = true },
+                    _ => o with { Bench = true },
+                };
+                continue;
+            }
+
+            if (!IsValueFlag(name))
+                return Fail(arg.StartsWith('-') ? $"Unknown option \"{name}\"." : $"Unexpected argument \"{arg}\".");
+
+            string? value = inline;
+            if (value == null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    return Fail($"{name} needs a value.");
+                value = args[++i];
+            }
+            if (value.Length == 0) return Fail($"{name} needs a value.");
+
+            switch (name)
+            {
+                case "--save-dir": o = o with { SaveDir = value }; break;
+                case "--scene": o = o with { Scene = value }; break;
+                case "--screenshot": o = o with { Screenshot = value }; break;
+                case "--record": o = o with { Record = value }; break;
+                case "--replay": o = o with { Replay = value }; break;
+                case "--fixed-dt":
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt)
+                        || !float.IsFinite(dt) || dt <= 0f || dt > 1f)
+                        return Fail($"--fixed-dt needs seconds between 0 and 1 (got \"{value}\").");
+                    o = o with { FixedDt = dt };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                        return Fail($"--frames needs a whole number of at least 1 (got \"{value}\").");
+                    o = o with { Frames = n };
+                    break;
+                case "--window":
+                    if (!TryParseSize(value, out var w, out var h))
+                        return Fail($"--window needs a size like 540x960 (got \"{value}\").");
+                    o = o with { Width = w, Height = h };
+                    break;
+            }
+        }
+
+        if (o.Record != null && o.Replay != null)
+            return Fail("--record and --replay cannot be used together.");
+        if (o.Record != null && o.Screenshot != null && SamePath(o.Record, o.Screenshot))
+            return Fail("--record and --screenshot name the same file.");
+        return new ParseResult(o, false, null);
+    }
+
+    private static bool IsValueFlag(string name) => name is "--save-dir" or "--scene" or "--fixed-dt" or "--frames"
+        or "--screenshot" or "--record" or "--replay" or "--window";
+
+    private static bool TryParseSize(string text, out int w, out int h)
+    {
+        w = h = 0;
+        int x = text.IndexOf('x');
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w >= 160 && h >= 160 && w <= 8192 && h <= 8192;
+    }
+
+    private static bool SamePath(string a, string b) =>
+        string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), StringComparison.Ordinal);
+
+    private static ParseResult Fail(string message) => new(null, false, message);
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using OreIsles.Platform;
+using OreIsles.Platform.Rendering;
+using OreIsles.Platform.Scene;
+using static OreIsles.Desktop.Demo.DemoBuild;
+
+namespace OreIsles.Desktop.Demo;
+
+/// <summary>Scenes of the desktop host itself: a showcase of everything the renderer draws,
+/// the timing scene with 500 blocks, and an empty scene.</summary>
+public static class DemoScenes
+{
+    public const string Demo = "Demo";
+    public const string Bench = "Bench";
+    public const string Empty = "Empty";
+
+    public static void Register(World world)
+    {
+        world.RegisterScene(Demo, BuildDemo);
+        world.RegisterScene(Bench, BuildBench);
+        world.RegisterScene(Empty, static _ => { });
+    }
+
+    private static void BuildDemo(World world)
+    {
+        Sea(world);
+        Island(world, "Home Isle", new Vector3(0, 0, 2), 6.5f);
+        Island(world, "Mine Isle", new Vector3(7.5f, 0, 13), 4.5f, 1.0f);
+        Island(world, "Far Isle", new Vector3(-8, 0, 16), 3.5f, 1.6f);
+        // A plank bridge between the first two islands.
+        for (int i = 0; i < 6; i++)
+            Shape(world, "Plank", OreIsles.Platform.Rendering.Shape.Box, Wood, new(3.7f + i * 0.55f, 1.25f, 7.3f + i * 0.6f), new(1.4f, 0.12f, 0.45f))
+                .LocalRotation = Angles.FromEuler(0, -42f, 0);
+
+        float top = 1.3f;
+        for (int x = 0; x < 4; x++)
+            for (int z = 0; z < 3; z++)
+                Block(world, new Vector3(6.2f + x * 1.05f, 1.1f, 12f + z * 1.05f), Ores[(x + z) % Ores.Length]);
+
+        Tree(world, new Vector3(-4f, top, 4.5f), 1.1f);
+        Tree(world, new Vector3(-3f, top, 6.2f), 0.8f);
+        Tree(world, new Vector3(4.2f, top, -1f), 0.9f);
+        Tree(world, new Vector3(-8.5f, 1.7f, 16.5f), 1.2f);
+
+        var figure = Figure(world, new Vector3(0, top, 1), 30f);
+        var walker = figure.AddComponent<DemoWalker>();
+        walker.centre = new Vector3(0, top, 2);
+
+        for (int i = 0; i < 3; i++)
+        {
+            var coin = Shape(world, "Coin", OreIsles.Platform.Rendering.Shape.Cylinder, Ores[0], new(-1.5f + i * 1.5f, top + 0.4f, -1.5f), new(0.45f, 0.08f, 0.45f));
+            coin.LocalRotation = Angles.FromEuler(90, 0, 0);
+            var holder = world.CreateNode("Pick-up");
+            holder.LocalPosition = new Vector3(-1.5f + i * 1.5f, top + 0.4f, -1.5f);
+            coin.SetParent(holder, keepWorldPlacement: false);
+            coin.LocalPosition = Vector3.Zero;
+            var bob = holder.AddComponent<DemoBobber>();
+            bob.baseHeight = top;
+            bob.phase = i * 0.9f;
+            DemoShadows.Under(holder, top, 0.3f);
+        }
+    }
+
+    private static void BuildBench(World world)
+    {
+        Sea(world);
+        Island(world, "Bench Isle", new Vector3(0, 0, 12), 16f, 1.0f);
+        // 500 blocks in 20 rows of 25, all in view of the start camera.
+        for (int z = 0; z < 20; z++)
+            for (int x = 0; x < 25; x++)
+                Block(world, new Vector3(-12f + x * 1f, 1.1f, 2f + z * 1f), Ores[(x * 7 + z * 3) % Ores.Length]);
+    }
+}

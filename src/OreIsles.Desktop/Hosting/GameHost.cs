@@ -1,0 +1,220 @@
+using System.Diagnostics;
+using System.Numerics;
+using OreIsles.Desktop.Cli;
+using OreIsles.Desktop.Demo;
+using OreIsles.Desktop.Rendering;
+using OreIsles.Desktop.Ui;
+using OreIsles.Platform.Scene;
+using OreIsles.Platform.Services;
+using Raylib_cs;
+
+namespace OreIsles.Desktop.Hosting;
+
+/// <summary>The window and its frame loop: input in, one world step, the picture out.</summary>
+internal sealed class GameHost
+{
+    private const int BenchFrames = 600;
+
+    private readonly DesktopOptions _options;
+    private readonly ILog _log;
+    private World _world = null!;
+    private SceneRenderer _scene = null!;
+    private FontCache _fonts = null!;
+    private bool _fullscreen;
+    private int _errors;
+
+    public GameHost(DesktopOptions options, ILog log)
+    {
+        _options = options;
+        _log = log;
+    }
+
+    public int Run()
+    {
+        var session = GameSession.Create(_options, _log);
+        if (session.Error != null)
+        {
+            _log.Error(session.Error);
+            return 1;
+        }
+        _world = session.World!;
+
+        OpenWindow();
+        try
+        {
+            _scene = new SceneRenderer();
+            _fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "content", "fonts"), _log);
+            return _options.Bench ? RunBench(session) : RunGame(session);
+        }
+        finally
+        {
+            _scene?.Dispose();
+            _fonts?.Dispose();
+            session.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, "OreIsles");
+        if (!Raylib.IsWindowReady())
+        {
+            // Some virtual X servers offer no multisampled surface: try again without it.
+            _log.Warn("The window could not open with 4x multisampling; opening it without.");
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(_options.Width, _options.Height, "OreIsles");
+        }
+        if (!Raylib.IsWindowReady()) throw new HostException("The game window could not be opened (see the messages above).");
+        Raylib.SetWindowMinSize(180, 320);
+        var icon = WindowIcon.Make();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+        Raylib.SetExitKey(KeyboardKey.Escape);
+        Raylib.SetTargetFPS(_options.Bench ? 0 : 60);
+    }
+
+    private int RunGame(GameSession session)
+    {
+        var timer = new FrameTimer(_options.FixedDt);
+        int frame = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            frame++;
+            bool last = _options.Frames is int n && frame >= n;
+            HandleWindowKeys();
+            Step(timer.Next(Raylib.GetFrameTime()));
+            DrawFrame(last ? _options.Screenshot : null);
+            if (last) break;
+        }
+        return 0;
+    }
+
+    /// <summary>Frame times of an empty window, then of the timing scene, on the same run.</summary>
+    private int RunBench(GameSession session)
+    {
+        int frames = _options.Frames ?? BenchFrames;
+        var timer = new FrameTimer(_options.FixedDt ?? 1f / 60f);
+        var empty = new FrameStats();
+        var full = new FrameStats();
+        _world.LoadSceneNow(DemoScenes.Empty);
+        var clock = Stopwatch.StartNew();
+        for (int phase = 0; phase < 2; phase++)
+        {
+            var stats = phase == 0 ? empty : full;
+            if (phase == 1) _world.LoadSceneNow(_options.Scene ?? DemoScenes.Bench);
+            for (int i = 0; i < frames + 30 && !Raylib.WindowShouldClose(); i++)
+            {
+                long start = clock.ElapsedTicks;
+                Step(timer.Next(0));
+                DrawFrame(phase == 1 && i == frames + 29 ? _options.Screenshot : null);
+                // The first frames load fonts and upload meshes: leave them out.
+                if (i >= 30) stats.Add((clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency);
+            }
+        }
+        Console.WriteLine($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, uncapped");
+        Console.WriteLine(empty.Summary("empty window"));
+        Console.WriteLine(full.Summary($"{_options.Scene ?? DemoScenes.Bench} scene ({_scene.LastInstanceCount} shapes in {_scene.LastDrawCalls} draw calls)"));
+        return 0;
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            _fullscreen = !_fullscreen;
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private void Step(float dt)
+    {
+        try
+        {
+            _world.Step(dt);
+        }
+        catch (Exception e)
+        {
+            // Component faults are logged by the world; anything else is logged here and the
+            // game plays on rather than closing under the player.
+            if (_errors++ < 20) _log.Error($"frame {_world.Clock.FrameCount}: {e}");
+        }
+    }
+
+    private void DrawFrame(string? screenshotPath)
+    {
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        var (vx, vy, vw, vh) = Letterbox.Fit(sw, sh);
+        var viewport = new Rectangle(vx, vy, vw, vh);
+        var light = _scene.Lighting;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRay(light.SkyTop * 0.55f));
+        Raylib.DrawRectangleGradientV((int)vx, (int)vy, (int)vw, (int)vh, ToRay(light.SkyTop), ToRay(light.SkyHorizon));
+        var camera = CameraSource.Current(_world);
+        _scene.Draw(_world, camera, viewport, sh, (float)_world.Clock.Time);
+        if (_options.ShowFps || _options.Bench) DrawFps(viewport);
+        if (screenshotPath != null) SaveScreenshot(screenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    private void DrawFps(Rectangle viewport)
+    {
+        var font = _fonts.Get(18, true);
+        int fps = Raylib.GetFPS();
+        var text = FpsText.For(fps, Raylib.GetFrameTime());
+        var pos = new Vector2(viewport.X + 10, viewport.Y + 10);
+        Raylib.DrawTextEx(font, text, pos + new Vector2(1, 1), 18, 0, new Color(0, 0, 0, 120));
+        Raylib.DrawTextEx(font, text, pos, 18, 0, Color.White);
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        // Read the frame before it is presented: after the swap some drivers hand back black.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!Raylib.ExportImage(image, full)) _log.Error($"Could not write the screenshot {full}.");
+            else _log.Info($"Screenshot saved: {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Could not write the screenshot {path}: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    internal static Color ToRay(OreIsles.Platform.Color c) =>
+        new((byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
+            (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.A * 255f + 0.5f, 0, 255));
+}
+
+/// <summary>A failure of the window itself, reported to the player in one line.</summary>
+internal sealed class HostException(string message) : Exception(message);
+
+/// <summary>The frame counter's text, cached per value so that drawing it allocates nothing.</summary>
+internal static class FpsText
+{
+    private static int _fps = -1, _ms = -1;
+    private static string _text = "";
+
+    public static string For(int fps, float frameSeconds)
+    {
+        int ms = (int)MathF.Round(frameSeconds * 10000f);
+        if (fps != _fps || ms / 10 != _ms / 10)
+        {
+            _fps = fps; _ms = ms;
+            _text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{fps} fps  {ms / 10f:0.0} ms");
+        }
+        return _text;
+    }
+}

@@ -1,0 +1,46 @@
+using OreIsles.Desktop.Cli;
+using OreIsles.Desktop.Demo;
+using OreIsles.Game;
+using OreIsles.Platform.Scene;
+using OreIsles.Platform.Services;
+using OreIsles.Platform.Storage;
+
+namespace OreIsles.Desktop.Hosting;
+
+/// <summary>The running game without its window: the world with its store and scenes, started
+/// in the scene the player asked for (or the game's start scene, or the demo).</summary>
+internal sealed class GameSession : IDisposable
+{
+    private GameSession(World? world, string? error)
+    {
+        World = world;
+        Error = error;
+    }
+
+    public World? World { get; }
+    public string? Error { get; }
+
+    public static GameSession Create(DesktopOptions options, ILog log)
+    {
+        var store = SaveStore.Open(options, log);
+        var world = new World(new WorldOptions
+        {
+            RethrowComponentErrors = false,
+            Store = store,
+            Log = log,
+        });
+        GameScenes.Register(world);
+        DemoScenes.Register(world);
+
+        var scene = options.Scene ?? GameScenes.StartScene ?? DemoScenes.Demo;
+        if (!world.HasScene(scene))
+            return new GameSession(null, $"There is no scene named \"{scene}\". Scenes: {string.Join(", ", world.SceneNames)}.");
+        world.LoadSceneNow(scene);
+        return new GameSession(world, null);
+    }
+
+    public void Dispose()
+    {
+        if (World?.Store is IDisposable d) d.Dispose();
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace OreIsles.Desktop.Rendering;
+
+/// <summary>A triangle list on the GPU with its own instance buffer, drawn in one instanced call
+/// however many copies a frame holds.</summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    /// <summary>Floats per instance: matrix (16), colour (4), emission + unlit flag (4).</summary>
+    public const int InstanceFloats = 24;
+
+    private uint _vao, _vbo, _instanceVbo;
+    private int _capacity;
+    private float[] _instances = new float[InstanceFloats * 64];
+
+    public GpuMesh(MeshData data)
+    {
+        VertexCount = data.VertexCount;
+        var verts = data.Interleave();
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        fixed (float* p = verts)
+            _vbo = Rlgl.LoadVertexBuffer(p, verts.Length * sizeof(float), false);
+        const int stride = 10 * sizeof(float);
+        Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, stride, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(2, 3, Rlgl.FLOAT, false, stride, 3 * sizeof(float));
+        Rlgl.EnableVertexAttribute(2);
+        Rlgl.SetVertexAttribute(3, 4, Rlgl.FLOAT, false, stride, 6 * sizeof(float));
+        Rlgl.EnableVertexAttribute(3);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        EnsureCapacity(64);
+    }
+
+    public int VertexCount { get; }
+
+    /// <summary>Instances gathered for this frame.</summary>
+    public int Count { get; private set; }
+
+    public void Clear() => Count = 0;
+
+    public void Add(in Matrix4x4 model, OreIsles.Platform.Color color, OreIsles.Platform.Color emission, bool unlit)
+    {
+        int need = (Count + 1) * InstanceFloats;
+        if (need > _instances.Length) Array.Resize(ref _instances, _instances.Length * 2);
+        int o = Count * InstanceFloats;
+        // System.Numerics keeps rows in memory; the shader reads them as the columns of a
+        // column-vector matrix, which is the same transform.
+        MemoryMarshal.Write(MemoryMarshal.AsBytes(_instances.AsSpan(o, 16)), in model);
+        _instances[o + 16] = color.R; _instances[o + 17] = color.G; _instances[o + 18] = color.B; _instances[o + 19] = color.A;
+        _instances[o + 20] = emission.R; _instances[o + 21] = emission.G; _instances[o + 22] = emission.B;
+        _instances[o + 23] = unlit ? 1f : 0f;
+        Count++;
+    }
+
+    /// <summary>Uploads this frame's instances and draws them all in one call.</summary>
+    public void Draw()
+    {
+        if (Count == 0) return;
+        EnsureCapacity(Count);
+        fixed (float* p = _instances)
+            Rlgl.UpdateVertexBuffer(_instanceVbo, p, Count * InstanceFloats * sizeof(float), 0);
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.DrawVertexArrayInstanced(0, VertexCount, Count);
+        Rlgl.DisableVertexArray();
+    }
+
+    private void EnsureCapacity(int count)
+    {
+        if (count <= _capacity) return;
+        int cap = Math.Max(64, _capacity);
+        while (cap < count) cap *= 2;
+        Rlgl.EnableVertexArray(_vao);
+        if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
+        _instanceVbo = Rlgl.LoadVertexBuffer(null, cap * InstanceFloats * sizeof(float), true);
+        const int stride = InstanceFloats * sizeof(float);
+        for (uint i = 0; i < 6; i++)
+        {
+            uint loc = Shaders.InstanceLocation + i;
+            Rlgl.SetVertexAttribute(loc, 4, Rlgl.FLOAT, false, stride, (int)i * 4 * sizeof(float));
+            Rlgl.SetVertexAttributeDivisor(loc, 1);
+            Rlgl.EnableVertexAttribute(loc);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        _capacity = cap;
+    }
+
+    public void Dispose()
+    {
+        if (_vao == 0) return;
+        Rlgl.UnloadVertexBuffer(_instanceVbo);
+        Rlgl.UnloadVertexBuffer(_vbo);
+        Rlgl.UnloadVertexArray(_vao);
+        _vao = 0;
+    }
+}

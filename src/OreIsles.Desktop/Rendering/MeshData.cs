@@ -1,0 +1,53 @@
+using System.Numerics;
+using OreIsles.Platform;
+
+namespace OreIsles.Desktop.Rendering;
+
+/// <summary>A flat list of triangles ready for the GPU: three vertices per triangle, each with a
+/// position, a normal and a colour. Triangles wind counter-clockwise seen from the side their
+/// normal points to (the cross product of (b - a) and (c - a) points along the normal).</summary>
+public sealed class MeshData
+{
+    public readonly List<Vector3> Positions = new();
+    public readonly List<Vector3> Normals = new();
+    public readonly List<Color> Colors = new();
+
+    public int VertexCount => Positions.Count;
+
+    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Color? color = null)
+    {
+        var col = color ?? Color.White;
+        Positions.Add(a); Positions.Add(b); Positions.Add(c);
+        Normals.Add(normal); Normals.Add(normal); Normals.Add(normal);
+        Colors.Add(col); Colors.Add(col); Colors.Add(col);
+    }
+
+    /// <summary>A flat triangle whose normal is its own facing.</summary>
+    public void AddFlat(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        if (n.LengthSquared() < 1e-12f) return;
+        AddTriangle(a, b, c, Vector3.Normalize(n));
+    }
+
+    /// <summary>A flat quad a-b-c-d (counter-clockwise seen from its front).</summary>
+    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        AddFlat(a, b, c);
+        AddFlat(a, c, d);
+    }
+
+    /// <summary>Interleaved floats: position (3), normal (3), colour (4) per vertex.</summary>
+    public float[] Interleave()
+    {
+        var data = new float[VertexCount * 10];
+        for (int i = 0, o = 0; i < VertexCount; i++, o += 10)
+        {
+            var p = Positions[i]; var n = Normals[i]; var c = Colors[i];
+            data[o] = p.X; data[o + 1] = p.Y; data[o + 2] = p.Z;
+            data[o + 3] = n.X; data[o + 4] = n.Y; data[o + 5] = n.Z;
+            data[o + 6] = c.R; data[o + 7] = c.G; data[o + 8] = c.B; data[o + 9] = c.A;
+        }
+        return data;
+    }
+}
