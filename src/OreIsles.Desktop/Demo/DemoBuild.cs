@@ -1,5 +1,6 @@
 using System.Numerics;
 using OreIsles.Platform;
+using OreIsles.Platform.Cameras;
 using OreIsles.Platform.Rendering;
 using OreIsles.Platform.Scene;
 
@@ -103,6 +104,15 @@ internal static class DemoBuild
         var shadow = f.AddComponent<BlobShadow>();
         shadow.radius = 0.55f;
         return f;
+    }
+
+    public static Node Camera(World world, Vector3 from, Vector3 at, float fieldOfView)
+    {
+        var cam = world.CreateNode("Main Camera");
+        cam.LocalPosition = from;
+        cam.LocalRotation = Angles.LookRotation(at - from, Vector3.UnitY);
+        cam.AddComponent<MainCamera>().FieldOfView = fieldOfView;
+        return cam;
     }
 
     public static void Sea(World world, float level = 0f)

@@ -23,24 +23,30 @@ public static class DemoScenes
 
     private static void BuildDemo(World world)
     {
+        Camera(world, new Vector3(0, 21f, -15f), new Vector3(0.5f, 0f, 7.5f), 44f);
         Sea(world);
         Island(world, "Home Isle", new Vector3(0, 0, 2), 6.5f);
-        Island(world, "Mine Isle", new Vector3(7.5f, 0, 13), 4.5f, 1.0f);
+        Island(world, "Mine Isle", new Vector3(6.5f, 0, 13), 4.5f, 1.0f);
         Island(world, "Far Isle", new Vector3(-8, 0, 16), 3.5f, 1.6f);
         // A plank bridge between the first two islands.
-        for (int i = 0; i < 6; i++)
-            Shape(world, "Plank", OreIsles.Platform.Rendering.Shape.Box, Wood, new(3.7f + i * 0.55f, 1.25f, 7.3f + i * 0.6f), new(1.4f, 0.12f, 0.45f))
-                .LocalRotation = Angles.FromEuler(0, -42f, 0);
+        var from = new Vector3(0, 0, 2);
+        var along = Vector3.Normalize(new Vector3(6.5f, 0, 11f));
+        for (int i = 0; i < 7; i++)
+        {
+            var p = from + along * (5.6f + i * 0.45f) + new Vector3(0, 1.42f - i * 0.02f, 0);
+            Shape(world, "Plank", OreIsles.Platform.Rendering.Shape.Box, Wood, p, new(1.5f, 0.12f, 0.36f))
+                .LocalRotation = Angles.FromEuler(0, Angles.YawOf(along), 0);
+        }
 
-        float top = 1.3f;
+        float top = 1.2f + 0.3f; // the grass top of the home isle
         for (int x = 0; x < 4; x++)
             for (int z = 0; z < 3; z++)
-                Block(world, new Vector3(6.2f + x * 1.05f, 1.1f, 12f + z * 1.05f), Ores[(x + z) % Ores.Length]);
+                Block(world, new Vector3(5.0f + x * 1.05f, 1.3f, 11.5f + z * 1.05f), Ores[(x + z) % Ores.Length]);
 
         Tree(world, new Vector3(-4f, top, 4.5f), 1.1f);
         Tree(world, new Vector3(-3f, top, 6.2f), 0.8f);
         Tree(world, new Vector3(4.2f, top, -1f), 0.9f);
-        Tree(world, new Vector3(-8.5f, 1.7f, 16.5f), 1.2f);
+        Tree(world, new Vector3(-8.5f, 1.9f, 16.5f), 1.2f);
 
         var figure = Figure(world, new Vector3(0, top, 1), 30f);
         var walker = figure.AddComponent<DemoWalker>();
@@ -63,11 +69,12 @@ public static class DemoScenes
 
     private static void BuildBench(World world)
     {
+        Camera(world, new Vector3(0, 21f, -13f), new Vector3(0, 0f, 10f), 50f);
         Sea(world);
         Island(world, "Bench Isle", new Vector3(0, 0, 12), 16f, 1.0f);
         // 500 blocks in 20 rows of 25, all in view of the start camera.
         for (int z = 0; z < 20; z++)
             for (int x = 0; x < 25; x++)
-                Block(world, new Vector3(-12f + x * 1f, 1.1f, 2f + z * 1f), Ores[(x * 7 + z * 3) % Ores.Length]);
+                Block(world, new Vector3(-12f + x * 1f, 1.3f, 2f + z * 1f), Ores[(x * 7 + z * 3) % Ores.Length]);
     }
 }

@@ -6,8 +6,8 @@ namespace OreIsles.Platform.Rendering;
 public sealed class Water : Component
 {
     public float size = 240f;
-    public Color deepColor = Color.Hex("#2E7FA8");
-    public Color shallowColor = Color.Hex("#5EC4CF");
+    public Color deepColor = Color.Hex("#2A6F9E");
+    public Color shallowColor = Color.Hex("#48AFC4");
 
     /// <summary>How much of what lies under the surface shows through, 0 (none) to 1.</summary>
     public float clarity = 0.15f;

@@ -1,0 +1,53 @@
+using Raylib_cs;
+
+namespace OreIsles.Desktop.Tests;
+
+public class WindowSmokeTests
+{
+    [WindowFact]
+    public void The_game_renders_a_few_hundred_frames_and_saves_a_lively_picture()
+    {
+        var dir = Directory.CreateTempSubdirectory("oreisles-smoke-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "nested", "last frame.png");
+            var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90),
+                "--frames", "300", "--fixed-dt", "0.0166667", "--screenshot", shot, "--save-dir", dir.FullName, "--no-haptics");
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            Assert.True(File.Exists(shot), $"no screenshot:\n{output}");
+
+            var (width, height, distinct, commonest) = Inspect(shot);
+            Assert.Equal((540, 960), (width, height));
+            // Sky, sea, grass, cliffs, ore colours, shading and edges: a real picture has many.
+            Assert.True(distinct >= 200, $"only {distinct} distinct colours");
+            Assert.True(commonest < 0.5, $"one colour covers {commonest:P0} of the picture");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private static unsafe (int W, int H, int Distinct, double Commonest) Inspect(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            var colors = Raylib.LoadImageColors(image);
+            var counts = new Dictionary<int, int>();
+            int n = image.Width * image.Height;
+            for (int i = 0; i < n; i++)
+            {
+                var c = colors[i];
+                int key = (c.R << 16) | (c.G << 8) | c.B;
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
+            Raylib.UnloadImageColors(colors);
+            return (image.Width, image.Height, counts.Count, counts.Values.Max() / (double)n);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
