@@ -1,9 +1,108 @@
+using System.Numerics;
 using OreIsles.Platform.Scene;
+using OreIsles.Platform.Tweens;
 
 namespace OreIsles.Game;
 
-/// <summary>Guidance arrows and the direction marker.</summary>
+/// <summary>
+/// Guides a new player: a floating arrow bobs over the ship site, then over the mine's blocks,
+/// and a ground arrow beside the player turns toward the current target and glides along.
+/// </summary>
 public sealed class MarkerManager : Component
 {
-    public void HideBlockOverMarker() { }
+    private const float BobLow = 4f;
+    private const float BobHigh = 5.5f;
+    private const float BobTime = 1f;
+    private const float MarkerOffset = 1.5f;
+    private const float Follow = 5f;
+
+    public Node markerTransform = null!;
+    public Node shipTransform = null!;
+    public Node player = null!;
+    public Node shipUnlockArrow = null!;
+    public Node blockOverArrow = null!;
+    public Node arrowTweenTransform = null!;
+
+    private Node? _targetTransform;
+    private bool _showDirection;
+
+    public Node? Target => _targetTransform;
+    public bool ShowsDirection => _showDirection;
+
+    protected override void Awake()
+    {
+        arrowTweenTransform = shipUnlockArrow;
+        DisableDirectionMarker();
+        if (World.ActiveSceneName == Keys.IntroScene) TweenShipUnlockDown();
+    }
+
+    public void EnableShipDirectionMarker()
+    {
+        _targetTransform = shipTransform;
+        _showDirection = true;
+        markerTransform.SetActive(true);
+    }
+
+    public void EnableBlockDirectionMarker()
+    {
+        _targetTransform = blockOverArrow;
+        _showDirection = true;
+        var p = player.Position;
+        markerTransform.Position = new Vector3(p.X, markerTransform.Position.Y, p.Z);
+        markerTransform.SetActive(true);
+    }
+
+    public void HideShipUnlockMarker()
+    {
+        if (!shipUnlockArrow.ActiveInHierarchy) return;
+        shipUnlockArrow.KillTweens();
+        CustomDebug.Log(shipUnlockArrow.Name);
+        shipUnlockArrow.SetActive(false);
+        EnableBlockDirectionMarker();
+        arrowTweenTransform = blockOverArrow;
+        TweenShipUnlockUp();
+    }
+
+    public void HideBlockOverMarker()
+    {
+        if (!blockOverArrow.ActiveInHierarchy) return;
+        blockOverArrow.KillTweens();
+        CustomDebug.Log(blockOverArrow.Name);
+        blockOverArrow.SetActive(false);
+        DisableDirectionMarker();
+    }
+
+    public void DisableDirectionMarker()
+    {
+        _showDirection = false;
+        markerTransform.SetActive(false);
+    }
+
+    public void TweenShipUnlockDown() =>
+        arrowTweenTransform.TweenLocalMoveY(BobLow, BobTime).OnComplete(TweenShipUnlockUp);
+
+    public void TweenShipUnlockUp() =>
+        arrowTweenTransform.TweenLocalMoveY(BobHigh, BobTime).OnComplete(TweenShipUnlockDown);
+
+    protected override void Update()
+    {
+        if (!_showDirection || _targetTransform == null) return;
+        float dt = World.Clock.DeltaTime;
+        var playerPos = player.Position;
+        var targetPos = _targetTransform.Position;
+        var toTarget = targetPos - playerPos;
+        var d = toTarget.LengthSquared() > 1e-12f ? Vector3.Normalize(toTarget) : Vector3.Zero;
+
+        var marker = markerTransform.Position;
+        var goal = new Vector3(playerPos.X + MarkerOffset * d.X, marker.Y, playerPos.Z + MarkerOffset * d.Z);
+        float t = Math.Clamp(dt * Follow, 0f, 1f);
+        markerTransform.Position = new Vector3(
+            marker.X + (goal.X - marker.X) * t, marker.Y, marker.Z + (goal.Z - marker.Z) * t);
+
+        marker = markerTransform.Position;
+        var look = new Vector3(targetPos.X - marker.X, 0f, targetPos.Z - marker.Z);
+        if (look.LengthSquared() < 1e-12f) return;
+        var wanted = Angles.LookRotation(look, Vector3.UnitY);
+        markerTransform.Rotation = Quaternion.Slerp(markerTransform.Rotation, wanted, Math.Clamp(dt * Follow, 0f, 1f));
+    }
 }
