@@ -26,6 +26,7 @@ public sealed class TestGame : IDisposable
         _configure = configure;
         World.RegisterScene(SceneName, Build);
         World.RegisterScene(Keys.IntroScene, Build);
+        World.RegisterScene(Keys.GameScene, Build);
     }
 
     public World World { get; }
