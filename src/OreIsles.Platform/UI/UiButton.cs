@@ -1,0 +1,112 @@
+using OreIsles.Platform.Scene;
+
+namespace OreIsles.Platform.UI;
+
+/// <summary>How a button looks right now; the renderer tints its picture by it.</summary>
+public enum ButtonLook { Normal, Highlighted, Pressed, Disabled }
+
+/// <summary>
+/// A control that runs its click actions when a pointer presses and releases on it, or when
+/// <see cref="Click"/> is called. It is usable while it is interactable, live, and no group above
+/// it is switched to not interactable; an unusable button ignores presses and calls.
+/// Click actions run in the order they were added; an action added twice runs twice.
+/// </summary>
+public sealed class UiButton : Component
+{
+    private List<Action> _actions = new();
+    private List<Action> _running = new();
+    private bool _clicking;
+
+    public bool Interactable = true;
+
+    /// <summary>The picture tinted by the look; the image on the same node when not set.</summary>
+    public UiImage? Target;
+
+    public Color NormalTint = Color.White;
+    public Color HighlightedTint = new(0.96f, 0.96f, 0.96f);
+    public Color PressedTint = new(0.78f, 0.78f, 0.78f);
+    public Color DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>A pointer holds it down and is over it.</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>The mouse is over it.</summary>
+    public bool IsHighlighted { get; internal set; }
+
+    public bool IsUsable => Interactable && IsLive && UiGroup.InteractableAt(Node);
+
+    public ButtonLook Look => !IsUsable ? ButtonLook.Disabled
+        : IsPressed ? ButtonLook.Pressed
+        : IsHighlighted ? ButtonLook.Highlighted
+        : ButtonLook.Normal;
+
+    public Color CurrentTint => Look switch
+    {
+        ButtonLook.Disabled => DisabledTint,
+        ButtonLook.Pressed => PressedTint,
+        ButtonLook.Highlighted => HighlightedTint,
+        _ => NormalTint,
+    };
+
+    /// <summary>The graphic the look tints.</summary>
+    public UiGraphic? TargetGraphic => Target ?? (UiGraphic?)GetComponent<UiImage>();
+
+    public int ClickActionCount => _actions.Count;
+
+    public void AddClickAction(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _actions.Add(action);
+    }
+
+    /// <summary>Removes one attachment of the action (the last one); false when it was not attached.</summary>
+    public bool RemoveClickAction(Action action)
+    {
+        for (int i = _actions.Count - 1; i >= 0; i--)
+        {
+            if (!_actions[i].Equals(action)) continue;
+            _actions.RemoveAt(i);
+            return true;
+        }
+        return false;
+    }
+
+    public void RemoveAllClickActions() => _actions.Clear();
+
+    /// <summary>Presses the button: runs its click actions when it is usable. Returns whether it ran them.</summary>
+    public bool Click()
+    {
+        if (!IsUsable) return false;
+        // Actions may add or remove actions, or click again: run a snapshot.
+        var list = _clicking ? new List<Action>(_actions) : _running;
+        if (!_clicking) list.AddRange(_actions);
+        bool outer = !_clicking;
+        _clicking = true;
+        try
+        {
+            for (int i = 0; i < list.Count; i++) World.Run(this, list[i]);
+        }
+        finally
+        {
+            if (outer)
+            {
+                _clicking = false;
+                _running.Clear();
+            }
+        }
+        return true;
+    }
+
+    protected internal override void OnDisable()
+    {
+        IsPressed = false;
+        IsHighlighted = false;
+    }
+
+    protected internal override void OnCopied(Component original)
+    {
+        _actions = new List<Action>(((UiButton)original)._actions);
+        _running = new List<Action>();
+        _clicking = false;
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using OreIsles.Platform.Cameras;
+using OreIsles.Platform.Scene;
+using OreIsles.Platform.UI;
+
+namespace OreIsles.Platform.Tests.UI;
+
+public class UiFrameCostTests
+{
+    [Fact]
+    public void AFrameOfUiAndCamerasAllocatesNothing()
+    {
+        var world = new World();
+        var canvas = UiBuild.Canvas(world);
+        for (int i = 0; i < 20; i++)
+        {
+            var b = UiBuild.Button(canvas.Node, "b" + i, "button", Anchors.BottomLeft, new Vector2(60 + 40 * i, 60), new Vector2(30, 30));
+            UiBuild.Label(b.Node, "t", "<b>" + i + "</b>", 20, Anchors.Center, Vector2.Zero, new Vector2(30, 30));
+        }
+        var view = UiBuild.View(canvas.Node, "message", visible: true);
+        var site = world.CreateNode("site");
+        UiBuild.Fill(UiBuild.WorldPanel(site, "panel", new Vector2(200, 50)).Node, "bar").Node.AddComponent<UiImage>();
+        var cam = world.CreateNode("cam");
+        cam.AddComponent<MainCamera>();
+        cam.AddComponent<CameraDirector>();
+        var rig = world.CreateNode("rig").AddComponent<VirtualCamera>();
+        rig.Follow = site;
+        rig.Noise.AmplitudeGain = 1f;
+
+        var pos = canvas.CanvasToScreenPoint(new Vector2(60, 60));
+        world.Input.PressMouse(pos);
+        for (int i = 0; i < 10; i++) world.Step(1f / 60f);
+        view.Hide();
+        view.Show();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            world.Input.SetMousePosition(pos + new Vector2(i % 7, 0));
+            world.Step(1f / 60f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
