@@ -15,7 +15,10 @@ namespace OreIsles.Platform.Animation;
 /// them (a long frame over several passes fires each pass, at most 100 a frame). They fire
 /// from layers whose weight is above 0; while a state fades out, its events still fire for the
 /// first half of the fade, while it holds the larger share of the pose. An event at the very
-/// start of a state fires when the state is entered.</para>
+/// start of a state fires when the state is entered. An event "Strike" calls every
+/// parameterless operation named Strike on the node's components (found by reflection once)
+/// and every handler given to <see cref="AddEventHandler"/>; a failing receiver is logged and
+/// the others still run.</para>
 /// <para>A disabled animator (or one on an inactive node) holds its pose and its time.</para>
 /// </summary>
 public sealed class Animator : Component
@@ -108,7 +111,7 @@ public sealed class Animator : Component
     // ---- parameters -----------------------------------------------------------------------
 
     /// <summary>The controller's parameters with their types, in the order they were added.</summary>
-    public IReadOnlyList<AnimatorParameter> Parameters => EnsureBound() ? _c!.Parameters : Array.Empty<AnimatorParameter>();
+    public AnimatorParameterList Parameters => new(EnsureBound() ? _c!.Parameters : []);
 
     public int ParameterCount => EnsureBound() ? _c!.Parameters.Length : 0;
 

@@ -124,4 +124,31 @@ public class AnimationEventTests
         Assert.Equal(["EnableCollider"], receiver.Calls.Select(c => c.Name));
         Assert.Equal(0.9f, a.GetNormalizedTime(1), 4);
     }
+
+    [Fact]
+    public void InTheGameAFailingHandlerOrABrokenDefinitionIsLoggedAndPlayGoesOn()
+    {
+        var log = new OreIsles.Platform.Services.RecordingLog();
+        var world = new OreIsles.Platform.Scene.World(new OreIsles.Platform.Scene.WorldOptions { Log = log, RethrowComponentErrors = false });
+        var root = world.CreateNode("Player");
+        world.CreateNode("ArmR", root);
+        var c = new AnimatorController();
+        c.AddLayer("Swing").AddState("Swing", Swing());
+        var a = root.AddComponent<Animator>();
+        a.controller = c;
+        a.AddEventHandler("EnableCollider", () => throw new InvalidOperationException("axe missing"));
+        var receiver = root.AddComponent<SwingReceiver>();
+
+        var broken = new AnimatorController("Broken");
+        broken.AddLayer("Base").AddState("Idle", Swing()).EnterWhen("nothing");
+        var other = world.CreateNode("Enemy").AddComponent<Animator>();
+        other.controller = broken;
+
+        for (int i = 0; i < 16; i++) world.Step(0.125f);
+
+        Assert.Equal(2, receiver.Strikes);
+        Assert.Equal(2, log.Lines.Count(l => l.Contains("axe missing")));
+        Assert.Single(log.Lines, l => l.Contains("'nothing' that does not exist"));
+        Assert.False(other.Enabled);
+    }
 }

@@ -1,0 +1,54 @@
+using OreIsles.Platform.Animation;
+using OreIsles.Platform.Scene;
+
+namespace OreIsles.Platform.Tests.Animation;
+
+public class AnimatorAllocationTests
+{
+    private static readonly int Run = Animator.ParameterId("run");
+    private static readonly int Idle = Animator.ParameterId("idle");
+
+    /// <summary>Runs and stops every half second, swings on and off every 0.7 s.</summary>
+    private sealed class Restless : Component
+    {
+        private Animator _animator = null!;
+        private int _frame;
+
+        protected internal override void Start() => _animator = GetComponent<Animator>()!;
+
+        protected internal override void Update()
+        {
+            _frame++;
+            // What the game does: every bool parameter off, then the wanted one on.
+            foreach (var p in _animator.Parameters)
+                if (p.Type == AnimatorParameterType.Bool) _animator.SetBool(p.Id, false);
+            _animator.SetBool(_frame / 30 % 2 == 0 ? Run : Idle, true);
+            _animator.SetLayerWeight(1, _frame / 42 % 2);
+        }
+    }
+
+    [Fact]
+    public void PlayingFadingAndRaisingEventsAllocatesNothingPerFrame()
+    {
+        var rig = new AnimRig();
+        var c = new AnimatorController().AddBool("idle").AddBool("run");
+        var layer = c.AddLayer("Base");
+        layer.AddState("Idle", AnimRig.Hold("idle", "Legs", 0f)).EnterWhen("idle");
+        layer.AddState("Run", AnimRig.Hold("run", "Legs", 40f)).EnterWhen("run");
+        c.AddLayer("Swing", 0f).MaskTo("Body").AddState("Swing", AnimationClip.Create("swing").Length(0.5f).Looping()
+            .Bone("ArmR").Rotation(0f, 0, 0, 0).Rotation(0.25f, -90, 0, 0, KeyInterpolation.Smooth).Rotation(0.5f, 0, 0, 0)
+            .Event(0.2f, "EnableCollider").Event(0.3f, "DisableCollider").Build());
+        rig.Animate(c);
+        var receiver = rig.Root.AddComponent<SwingReceiver>();
+        rig.Root.AddComponent<Restless>();
+        rig.Step(1f / 60f, 300);
+        receiver.Calls.Capacity = 10_000;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Step(1f / 60f, 600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(receiver.Strikes > 5);
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using OreIsles.Platform.Effects;
+using OreIsles.Platform.Scene;
+
+namespace OreIsles.Platform.Tests.Effects;
+
+public class ParticleAllocationTests
+{
+    [Fact]
+    public void ReplayedBurstsAndAStreamAllocateNothingPerFrame()
+    {
+        var world = new World();
+        var spark = world.CreateNode("blockHit").AddComponent<ParticleEffect>();
+        spark.shape = ParticleShape.Cube;
+        spark.spin = new FloatRange(-180f, 180f);
+        spark.radius = 0.2f;
+        var aura = world.CreateNode("aura").AddComponent<ParticleEffect>();
+        aura.shape = ParticleShape.Quad;
+        aura.direction = EmitDirection.Sphere;
+        aura.burstCount = 0;
+        aura.rate = 30f;
+        aura.looping = true;
+        aura.followNode = true;
+        aura.drag = 0.5f;
+        aura.Play();
+
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                if (i % 10 == 0)
+                {
+                    spark.Node.Position = new Vector3(i % 7, 0, i % 5);
+                    spark.Play();
+                }
+                aura.Node.Position += new Vector3(0.01f, 0, 0);
+                world.Step(1f / 60f);
+            }
+        }
+
+        Frames(300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(spark.AliveCount > 0 && aura.AliveCount > 20);
+    }
+}
