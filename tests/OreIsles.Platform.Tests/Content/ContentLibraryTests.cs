@@ -9,13 +9,19 @@ public sealed class ContentLibraryTests : IDisposable
     private readonly TempFolder _root = new();
     private readonly ContentLibrary _content;
 
-    public ContentLibraryTests() => _content = new ContentLibrary(_root.Path);
+    private readonly string _contentRoot;
+
+    public ContentLibraryTests()
+    {
+        _contentRoot = _root.File("content");
+        _content = new ContentLibrary(_contentRoot);
+    }
 
     public void Dispose() => _root.Dispose();
 
     private string Write(string assetPath, string json)
     {
-        var file = Path.Combine(_root.Path, assetPath + ".json");
+        var file = Path.Combine(_contentRoot, assetPath + ".json");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllText(file, json);
         return file;
@@ -131,7 +137,7 @@ public sealed class ContentLibraryTests : IDisposable
     [InlineData("Data//Block Values")]
     public void APathOutsideTheContentFolderIsRefused(string path)
     {
-        File.WriteAllText(Path.Combine(Path.GetDirectoryName(_root.Path)!, "outside.json"), "{}");
+        File.WriteAllText(_root.File("outside.json"), "{}"); // next to the content folder
         var e = Assert.Throws<ContentException>(() => _content.Load<DebugSettings>(path));
         Assert.Contains("not a resource path", e.Message);
     }
