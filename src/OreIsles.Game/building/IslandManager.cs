@@ -5,4 +5,5 @@ namespace OreIsles.Game;
 /// <summary>Opens the second location.</summary>
 public sealed class IslandManager : Component
 {
+    public void EnableLocation2() { }
 }

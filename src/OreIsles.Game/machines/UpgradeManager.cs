@@ -5,4 +5,6 @@ namespace OreIsles.Game;
 /// <summary>Axe upgrades.</summary>
 public sealed class UpgradeManager : Component
 {
+    public void ShowUpgradeView(UpdateUiInfoHolder holder) { }
+    public void HideUpgradeView() { }
 }
