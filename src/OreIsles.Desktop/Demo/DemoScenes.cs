@@ -49,7 +49,8 @@ public static class DemoScenes
         Tree(world, new Vector3(-8.5f, 1.9f, 16.5f), 1.2f);
 
         var figure = Figure(world, new Vector3(0, top, 1), 30f);
-        figure.AddComponent<DemoPlayer>().islandCentre = new Vector3(0, top, 2);
+        var walker = figure.AddComponent<DemoWalker>();
+        walker.centre = new Vector3(0, top, 2);
 
         for (int i = 0; i < 3; i++)
         {
@@ -62,9 +63,7 @@ public static class DemoScenes
             var bob = holder.AddComponent<DemoBobber>();
             bob.baseHeight = top;
             bob.phase = i * 0.9f;
-            var shadow = holder.AddComponent<BlobShadow>();
-            shadow.groundHeight = top;
-            shadow.radius = 0.3f;
+            DemoShadows.Under(holder, top, 0.3f);
         }
     }
 

@@ -1,8 +1,50 @@
+using OreIsles.Platform.Physics;
 using OreIsles.Platform.Scene;
 
 namespace OreIsles.Game;
 
-/// <summary>The player's enemy-detection area.</summary>
+/// <summary>
+/// The area around the player in which enemies count as near. While any is near, the player
+/// swings all the time, the health bar shows and health does not refill; when the last one
+/// leaves (or dies), the bar hides, the swing stops and health refills 5 s later.
+/// </summary>
 public sealed class EnemyDetectArea : Component
 {
+    /// <summary>Enemies near the player, without duplicates.</summary>
+    public List<EnemyScript> allEnemyInRange = new();
+    private ReferenceManager _referenceManager = null!;
+    private PlayerHealthManager? _playerHealthManager;
+
+    protected override void Start()
+    {
+        _referenceManager = ReferenceManager.instance;
+        _playerHealthManager = _referenceManager.playerHealthManager;
+    }
+
+    protected override void OnCopied(Component original) => allEnemyInRange = new List<EnemyScript>();
+
+    public void RemoveEnemyFromInRange(EnemyScript enemy)
+    {
+        allEnemyInRange.Remove(enemy);
+        if (allEnemyInRange.Count > 0) return;
+        _playerHealthManager?.HideHealth();
+        _playerHealthManager?.ReSetHealth();
+        _referenceManager.characterAnimationManager?.UpdateSwingLayerWeight(0);
+    }
+
+    protected override void OnTriggerEnter(Volume other)
+    {
+        if (!other.Node.CompareTag("enemy")) return;
+        var enemy = other.Node.GetComponentInParent<EnemyScript>();
+        if (enemy != null && !allEnemyInRange.Contains(enemy)) allEnemyInRange.Add(enemy);
+        _playerHealthManager?.StopResetHealth();
+        _playerHealthManager?.ShowHealth();
+    }
+
+    protected override void OnTriggerExit(Volume other)
+    {
+        if (!other.Node.CompareTag("enemy")) return;
+        var enemy = other.Node.GetComponentInParent<EnemyScript>();
+        if (enemy != null) RemoveEnemyFromInRange(enemy);
+    }
 }

@@ -1,9 +1,132 @@
+using OreIsles.Platform.Animation;
 using OreIsles.Platform.Scene;
 
 namespace OreIsles.Game;
 
-/// <summary>Chooses the character's animation.</summary>
+/// <summary>
+/// Picks the character's base animation (idle, run, sit) and switches the axe swing, played on
+/// the "Swing" layer over the base animation, on and off. Next to a block the character stands
+/// and swings; with an enemy near it swings all the time, running or not. The swing's strike
+/// and end events arrive here and switch the axe's hit volumes.
+/// </summary>
 public sealed class CharacterAnimationManager : Component
 {
-    public void IdleAnimation() { }
+    private Animator _animator = null!;
+    private int _swingLayerIndex = -1;
+    public static readonly int Sit = Animator.ParameterId("sit");
+    public static readonly int Idle = Animator.ParameterId("idle");
+    public static readonly int Run = Animator.ParameterId("run");
+    private ReferenceManager _referenceManager = null!;
+    private AxeScript? _axeScript;
+    private GameManager _gameManager = null!;
+    private SimpleMove? _simpleMove;
+    private EnemyDetectArea? _enemyDetectArea;
+
+    public bool idle;
+    private float _currentLayerWeight;
+
+    /// <summary>The weight last given to the swing layer (0 or 1).</summary>
+    public float SwingWeight => _currentLayerWeight;
+
+    protected override void Awake()
+    {
+        _animator = GetComponent<Animator>()!;
+        if (_animator != null) _swingLayerIndex = _animator.GetLayerIndex("Swing");
+    }
+
+    protected override void Start()
+    {
+        _referenceManager = ReferenceManager.instance;
+        _axeScript = _referenceManager.axeScript;
+        _gameManager = _referenceManager.gameManager;
+        _simpleMove = _referenceManager.simpleMove;
+        _enemyDetectArea = _referenceManager.enemyDetectArea;
+        IdleAnimation();
+        UpdateSwingLayerWeight(0);
+    }
+
+    protected override void Update()
+    {
+        if (_gameManager.inBullDozer) return;
+
+        float speed = _simpleMove != null ? _simpleMove.speed : 0f;
+        if (_gameManager.tooCloseToBlock && !idle)
+        {
+            IdleAnimation();
+            UpdateSwingLayerWeight(1);
+        }
+        else if (_enemyDetectArea != null && _enemyDetectArea.allEnemyInRange.Count > 0)
+        {
+            if (speed > 0f) RunAnimation();
+            else if (!idle) IdleAnimation();
+            UpdateSwingLayerWeight(1);
+        }
+        else if (speed > 0f)
+        {
+            RunAnimation();
+            UpdateSwingLayerWeight(0);
+        }
+        else if (!idle)
+        {
+            IdleAnimation();
+            UpdateSwingLayerWeight(0);
+        }
+    }
+
+    public void IdleAnimation()
+    {
+        DisableAll();
+        idle = true;
+        _animator?.SetBool(Idle, true);
+    }
+
+    public void RunAnimation()
+    {
+        DisableAll();
+        _animator?.SetBool(Run, true);
+    }
+
+    public void SitAnimation()
+    {
+        DisableAll();
+        _animator?.SetBool(Sit, true);
+    }
+
+    /// <summary>Every bool parameter of the state machine off, whatever its name.</summary>
+    private void DisableAll()
+    {
+        idle = false;
+        if (_animator == null) return;
+        var parameters = _animator.Parameters;
+        for (int i = 0; i < parameters.Count; i++)
+            if (parameters[i].Type == AnimatorParameterType.Bool) _animator.SetBool(parameters[i].Id, false);
+    }
+
+    /// <summary>Swing on while anything hittable is in reach; off also puts the axe's hit volumes away.</summary>
+    public void UpdateSwingLayerWeight(int blockCount)
+    {
+        float weight;
+        if (blockCount > 0)
+        {
+            weight = 1f;
+        }
+        else
+        {
+            _axeScript?.DisableCollider();
+            weight = 0f;
+        }
+        _currentLayerWeight = weight;
+        if (_animator != null && _swingLayerIndex >= 0) _animator.SetLayerWeight(_swingLayerIndex, weight);
+    }
+
+    /// <summary>The swing's strike event: the axe's hit volumes come on if the swing is really playing.</summary>
+    public void EnableCollider()
+    {
+        if (_animator != null && _swingLayerIndex >= 0 && _animator.GetLayerWeight(_swingLayerIndex) > 0.5f)
+            _axeScript?.EnableCollider();
+    }
+
+    public void EnableAxeCollider() => _axeScript?.EnableCollider();
+
+    public void DisableCollider() => _axeScript?.DisableCollider();
 }

@@ -1,8 +1,60 @@
+using OreIsles.Platform.Physics;
 using OreIsles.Platform.Scene;
 
 namespace OreIsles.Game;
 
-/// <summary>The character's movement.</summary>
+/// <summary>
+/// Turns the character smoothly toward the joystick's heading and walks it forward at a speed
+/// proportional to the stick's deflection. The character walks the way it faces, so a sharp
+/// change of heading walks an arc. Next to a block (too close) it still turns but stands.
+/// Nothing moves or turns while the character body is switched off.
+/// </summary>
 public sealed class SimpleMove : Component
 {
+    public CharacterBody controller = null!;
+    public float maxSpeed = 7f;
+    public float rotateSpeed = 5f;
+    public InputSystem inputSystem = null!;
+    public Node player = null!;
+
+    private ReferenceManager _referenceManager = null!;
+    private GameManager _gameManager = null!;
+
+    public float speed;
+
+    protected override void Awake()
+    {
+        inputSystem = GetComponent<InputSystem>()!;
+        controller ??= GetComponent<CharacterBody>()!;
+        player = controller != null ? controller.Node : Node;
+    }
+
+    protected override void Start()
+    {
+        _referenceManager = ReferenceManager.instance;
+        _gameManager = _referenceManager.gameManager;
+    }
+
+    public void EnableCharacterController()
+    {
+        if (controller != null) controller.Enabled = true;
+    }
+
+    public void DisableCharacterController()
+    {
+        speed = 0f;
+        if (controller != null) controller.Enabled = false;
+    }
+
+    protected override void Update()
+    {
+        if (controller == null || !controller.IsLive || inputSystem == null) return;
+        float dt = Time.DeltaTime;
+
+        var target = Angles.FromEuler(0f, inputSystem.inputDirection, 0f);
+        player.Rotation = System.Numerics.Quaternion.Slerp(player.Rotation, target, Math.Clamp(rotateSpeed * dt, 0f, 1f));
+
+        speed = _gameManager.tooCloseToBlock ? 0f : Math.Clamp(maxSpeed * inputSystem.speedModifier, 0f, maxSpeed);
+        controller.Velocity = player.Forward * speed;
+    }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using OreIsles.Platform.Scene;
-using OreIsles.Platform.UI;
 
 namespace OreIsles.Game;
 

@@ -130,8 +130,6 @@ internal sealed class BodyMotion
         float stepTime = dt / steps;
         var delta = Vector3.Zero;
         bool grounded = false;
-        // What gravity adds in one frame must not bounce, or a piece would hop for ever at low frame rates.
-        float bounceSpeed = BounceSpeed + (body.UseGravity ? _physics.Gravity.Length() * dt : 0f);
 
         for (int s = 0; s < steps; s++)
         {
@@ -151,7 +149,7 @@ internal sealed class BodyMotion
                         delta += n * depth;
                         pushed = true;
                         if (n.Y > 0.7f) grounded = true;
-                        v = Bounce(v, n, bounceSpeed, body.Bounciness, body.Friction);
+                        v = Bounce(v, n, body.Bounciness, body.Friction);
                     }
                 }
                 if (!pushed) break;
@@ -168,11 +166,11 @@ internal sealed class BodyMotion
         for (int i = 0; i < _bodyVolumes.Count; i++) _physics.Place(_bodyVolumes[i]);
     }
 
-    private static Vector3 Bounce(Vector3 v, Vector3 n, float bounceSpeed, float bounciness, float friction)
+    private static Vector3 Bounce(Vector3 v, Vector3 n, float bounciness, float friction)
     {
         float into = Vector3.Dot(v, n);
         if (into >= 0f) return v;
-        float keep = -into > bounceSpeed ? Math.Clamp(bounciness, 0f, 1f) : 0f;
+        float keep = -into > BounceSpeed ? Math.Clamp(bounciness, 0f, 1f) : 0f;
         var along = v - n * into;
         float alongSpeed = along.Length();
         if (alongSpeed > 0f)

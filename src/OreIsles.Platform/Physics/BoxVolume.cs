@@ -11,11 +11,7 @@ public sealed class BoxVolume : Volume
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            _size = Vector3.Abs(Finite(value, _size));
-            ShapeVersion++;
-        }
+        set => _size = Vector3.Abs(Finite(value, _size));
     }
 
     internal override WorldShape ComputeShape(in Matrix4x4 world) => WorldShape.Box(world, Center, _size);

@@ -15,21 +15,13 @@ public sealed class CapsuleVolume : Volume
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = NonNegative(value, _radius);
-            ShapeVersion++;
-        }
+        set => _radius = NonNegative(value, _radius);
     }
 
     public float Height
     {
         get => _height;
-        set
-        {
-            _height = NonNegative(value, _height);
-            ShapeVersion++;
-        }
+        set => _height = NonNegative(value, _height);
     }
 
     internal override WorldShape ComputeShape(in Matrix4x4 world) => WorldShape.Capsule(world, Center, _radius, _height);

@@ -10,11 +10,7 @@ public sealed class SphereVolume : Volume
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = NonNegative(value, _radius);
-            ShapeVersion++;
-        }
+        set => _radius = NonNegative(value, _radius);
     }
 
     internal override WorldShape ComputeShape(in Matrix4x4 world) => WorldShape.Sphere(world, Center, _radius);

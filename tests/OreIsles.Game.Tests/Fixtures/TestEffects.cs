@@ -1,5 +1,4 @@
 using OreIsles.Platform.Scene;
-using OreIsles.Platform.UI;
 
 namespace OreIsles.Game.Tests.Fixtures;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
-using OreIsles.Platform.Effects;
-using OreIsles.Platform.Physics;
+using OreIsles.Platform;
 using OreIsles.Platform.Rendering;
 using OreIsles.Platform.Scene;
-using OreIsles.Platform;
 
 namespace OreIsles.Game.Tests.Fixtures;
 
@@ -38,8 +36,6 @@ public sealed class TestMine
 
         var debris = world.CreateNode("Debris", mine.Templates);
         debris.AddComponent<MeshRenderer>();
-        debris.AddComponent<SphereVolume>();
-        debris.AddComponent<RigidBody>().UseGravity = false;
         debris.AddComponent<PoolItem>();
         debris.LocalScale = new Vector3(0.2f);
         var poolNode = world.CreateNode("Pool");
@@ -86,7 +82,6 @@ public sealed class TestMine
         var lower = world.CreateNode("Lower", node);
         lower.AddComponent<MeshRenderer>().material = FirstMat;
         var rocks = world.CreateNode("Rocks", upper);
-        node.AddComponent<BoxVolume>();
         var block = node.AddComponent<Block>();
         block.collectibleResourceType = type;
         block.blockProperty = props;

@@ -1,0 +1,208 @@
+using System.Numerics;
+using OreIsles.Platform.Scene;
+using OreIsles.Platform.Tweens;
+using Image = OreIsles.Platform.UI.UiImage;
+using Label = OreIsles.Platform.UI.UiLabel;
+
+namespace OreIsles.Game;
+
+/// <summary>
+/// An enemy guarding its home point (the origin of its node's parent). It stands at home until
+/// the player comes within <see cref="followDistance"/>, then turns and runs after the player;
+/// within <see cref="hitDistance"/> it stands and swings. When the player gets away it shows
+/// "?" for a second and walks home. Running into a block ends a chase the same way. The axe
+/// takes the axe's damage from its health; at zero it vanishes in a puff.
+/// </summary>
+public sealed class EnemyScript : Component
+{
+    public Node _enemyTransform = null!;
+    private EnemyDetectArea? _enemyDetectArea;
+    public EnemyAnimator _enemyAnimator = null!;
+    public EnemyTrigger _enemytrigger = null!;
+    public Node healthCanvas = null!;
+    public Node expressionCanvas = null!;
+    public Label expressionText = null!;
+    public Image healthBar = null!;
+    public float oneUnitMoveTime = 0.3f;
+    public float moveSpeed = 4f;
+    public float lookRotationSpeed = 5f;
+    public float hitDistance = 2f;
+    public int maxHealth = 3;
+    public int health;
+    public float followDistance = 10f;
+    public bool follow;
+    private Vector3 _initialRotation;
+    private ReferenceManager _referenceManager = null!;
+    private GameStateManager _gameStateManager = null!;
+    private MessageManager? _messageManager;
+    private Node _player = null!;
+    public bool hitable;
+    public bool blockInForward;
+    public int messageShowingRange = 15;
+    private bool _calledShowMessage;
+
+    protected override void Awake()
+    {
+        health = maxHealth;
+        hitable = true;
+        if (_enemyTransform == null) _enemyTransform = Node;
+        _initialRotation = _enemyTransform.LocalEulerAngles;
+    }
+
+    protected override void Start()
+    {
+        _referenceManager = ReferenceManager.instance;
+        _enemyDetectArea = _referenceManager.enemyDetectArea;
+        _gameStateManager = _referenceManager.gameStateManager;
+        _messageManager = _referenceManager.messageManager;
+        _player = _referenceManager.player;
+        UpdateHealthBar();
+    }
+
+    protected override void Update()
+    {
+        if (_player == null || _player.IsDestroyed) return;
+        float distance = Vector3.Distance(_enemyTransform.Position, _player.Position);
+
+        if (distance <= messageShowingRange && !_calledShowMessage)
+        {
+            CustomDebug.Log("distance: " + distance);
+            _calledShowMessage = true;
+            _messageManager?.ShowEnemyMessage();
+        }
+        if (distance > messageShowingRange) _calledShowMessage = false;
+
+        if (blockInForward) return;
+
+        if (distance <= hitDistance)
+        {
+            _enemyAnimator.IdleAnimation();
+            _enemyAnimator.UpdateSwingLayerWeight(1f);
+        }
+        else if (distance <= followDistance)
+        {
+            if (!follow) EnableFollow();
+            var to = _player.Position - _enemyTransform.Position;
+            if (to.LengthSquared() > 1e-12f)
+            {
+                var look = Angles.LookRotation(to, Vector3.UnitY);
+                _enemyTransform.Rotation = Quaternion.Slerp(_enemyTransform.Rotation, look,
+                    Math.Clamp(lookRotationSpeed * Time.DeltaTime, 0f, 1f));
+            }
+            _enemyTransform.KillTweens();
+            _enemyAnimator.RunAnimation();
+            _enemyTransform.Position += _enemyTransform.Forward * moveSpeed * Time.DeltaTime;
+            _enemyAnimator.UpdateSwingLayerWeight(0f);
+        }
+        else if (follow)
+        {
+            DisableFollow();
+        }
+    }
+
+    public void EnableFollow()
+    {
+        follow = true;
+        _enemyAnimator.RunAnimation();
+        if (healthCanvas != null) healthCanvas.SetActive(true);
+    }
+
+    public void DisableFollow()
+    {
+        follow = false;
+        _enemyAnimator.IdleAnimation();
+        _enemyAnimator.UpdateSwingLayerWeight(0f);
+        CallLater(BackToCentre, 1f);
+        SetExpression("?");
+        if (healthCanvas != null) healthCanvas.SetActive(false);
+    }
+
+    /// <summary>The walk home, a second after a chase ended.</summary>
+    private void BackToCentre()
+    {
+        if (expressionCanvas != null) expressionCanvas.SetActive(false);
+        _enemyTransform.KillTweens();
+        float d = _enemyTransform.LocalPosition.Length();
+        _enemyAnimator.RunAnimation();
+        CallLater(StartedMoving, 0.5f);
+        _enemyTransform.TweenLocalMove(Vector3.Zero, d * oneUnitMoveTime).SetEase(Ease.Linear).OnComplete(OnReachedCentre);
+        LookTowordsTarget();
+    }
+
+    private void StartedMoving() => blockInForward = false;
+
+    private void LookTowordsTarget()
+    {
+        var toHome = -_enemyTransform.LocalPosition;
+        toHome.Y = 0f;
+        if (toHome.LengthSquared() < 1e-12f) return;
+        float yaw = Angles.YawOf(toHome);
+        _enemyTransform.TweenLocalRotate(new Vector3(0f, yaw, 0f), 0.4f).SetEase(Ease.Linear);
+    }
+
+    private void OnReachedCentre()
+    {
+        blockInForward = false;
+        _enemyAnimator.IdleAnimation();
+        _enemyTransform.LocalEulerAngles = _initialRotation;
+    }
+
+    /// <summary>Puts the enemy home at once, with a puff.</summary>
+    public void RepositionToCentre()
+    {
+        CancelCalls(StartedMoving);
+        _enemyTransform.KillTweens();
+        _enemyDetectArea?.RemoveEnemyFromInRange(this);
+        EffectPlayer.PlayAt(_referenceManager.poof, _enemyTransform.Position);
+        _enemyTransform.LocalPosition = Vector3.Zero;
+        OnReachedCentre();
+        _enemytrigger?.EnableCollider();
+    }
+
+    /// <summary>One axe hit.</summary>
+    public void GetDamage()
+    {
+        if (!hitable) return;
+        hitable = false;
+        _gameStateManager.InvokeLightVibrate();
+        health -= _referenceManager.gameManager.axeDamagePower;
+
+        if (health <= 0)
+        {
+            Dead();
+            health = 0;
+        }
+        else
+        {
+            _enemyTransform.ShakeScale(0.5f, 1f, 1, 90f, fadeOut: false);
+            var mesh = _referenceManager.playerMesh;
+            if (mesh != null && !mesh.IsDestroyed) mesh.ShakePosition(0.2f, 0.1f, 1, 90f, snapping: false, fadeOut: true);
+            CallLater(EnambeHit, 0.7f);
+        }
+
+        EffectPlayer.PlayAt(_referenceManager.blockHit, _enemyTransform.Position + new Vector3(0f, 2f, 0f));
+        UpdateHealthBar();
+    }
+
+    private void EnambeHit() => hitable = true;
+
+    /// <summary>The enemy vanishes in a puff.</summary>
+    public void Dead()
+    {
+        if (IsBeingDestroyed || Node.IsDestroyPending) return;
+        EffectPlayer.PlayAt(_referenceManager.poof, _enemyTransform.Position);
+        _enemyTransform.KillTweens();
+        _referenceManager.enemyDetectArea?.RemoveEnemyFromInRange(this);
+        World.Destroy(Node);
+    }
+
+    private void SetExpression(string text)
+    {
+        if (expressionText != null) expressionText.Text = text;
+    }
+
+    private void UpdateHealthBar()
+    {
+        if (healthBar != null) healthBar.FillAmount = (float)health / maxHealth;
+    }
+}
