@@ -11,7 +11,7 @@ namespace OreIsles.Platform.Physics;
 /// </summary>
 internal sealed class BodyMotion
 {
-    private const int MaxSteps = 32;
+    private const int MaxSteps = 64;
     private const int PushRounds = 4;
     /// <summary>Impacts slower than this do not bounce, so pieces come to rest.</summary>
     private const float BounceSpeed = 1f;
@@ -20,6 +20,7 @@ internal sealed class BodyMotion
     private readonly PhysicsWorld _physics;
     private readonly List<Volume> _obstacles = new();
     private readonly List<Volume> _bodyVolumes = new();
+    private readonly List<Volume> _escaping = new();
     private WorldShape[] _bodyShapes = new WorldShape[4];
 
     public BodyMotion(PhysicsWorld physics) => _physics = physics;
@@ -123,6 +124,20 @@ internal sealed class BodyMotion
             return;
         }
 
+        // A piece thrown out of a block starts inside it: it passes out of whatever holds its
+        // centre instead of being shoved out sideways. Resting on the floor, its centre is above it.
+        _escaping.Clear();
+        for (int k = 0; k < count; k++)
+        {
+            FindObstacles(_bodyShapes[k], node, forRigidBody: true);
+            for (int i = 0; i < _obstacles.Count; i++)
+            {
+                var o = _obstacles[i];
+                var c = _bodyShapes[k].Center;
+                if (Vector3.DistanceSquared(ShapeMath.ClosestPoint(o.Slot.Shape, c), c) < 1e-8f && !_escaping.Contains(o)) _escaping.Add(o);
+            }
+        }
+
         float thickness = float.MaxValue;
         for (int k = 0; k < count; k++) thickness = MathF.Min(thickness, _bodyShapes[k].Thickness);
         var motion = v * dt;
@@ -130,6 +145,8 @@ internal sealed class BodyMotion
         float stepTime = dt / steps;
         var delta = Vector3.Zero;
         bool grounded = false;
+        // What gravity adds in one frame must not bounce, or a piece would hop for ever at low frame rates.
+        float bounceSpeed = BounceSpeed + (body.UseGravity ? _physics.Gravity.Length() * dt : 0f);
 
         for (int s = 0; s < steps; s++)
         {
@@ -144,12 +161,13 @@ internal sealed class BodyMotion
                     FindObstacles(_bodyShapes[k], node, forRigidBody: true);
                     for (int i = 0; i < _obstacles.Count; i++)
                     {
+                        if (_escaping.Count > 0 && _escaping.Contains(_obstacles[i])) continue;
                         if (!ShapeMath.Penetration(_bodyShapes[k], _obstacles[i].Slot.Shape, out var n, out float depth)) continue;
                         Translate(count, n * depth);
                         delta += n * depth;
                         pushed = true;
                         if (n.Y > 0.7f) grounded = true;
-                        v = Bounce(v, n, body.Bounciness, body.Friction);
+                        v = Bounce(v, n, bounceSpeed, body.Bounciness, body.Friction);
                     }
                 }
                 if (!pushed) break;
@@ -166,11 +184,11 @@ internal sealed class BodyMotion
         for (int i = 0; i < _bodyVolumes.Count; i++) _physics.Place(_bodyVolumes[i]);
     }
 
-    private static Vector3 Bounce(Vector3 v, Vector3 n, float bounciness, float friction)
+    private static Vector3 Bounce(Vector3 v, Vector3 n, float bounceSpeed, float bounciness, float friction)
     {
         float into = Vector3.Dot(v, n);
         if (into >= 0f) return v;
-        float keep = -into > BounceSpeed ? Math.Clamp(bounciness, 0f, 1f) : 0f;
+        float keep = -into > bounceSpeed ? Math.Clamp(bounciness, 0f, 1f) : 0f;
         var along = v - n * into;
         float alongSpeed = along.Length();
         if (alongSpeed > 0f)

@@ -11,7 +11,11 @@ public sealed class BoxVolume : Volume
     public Vector3 Size
     {
         get => _size;
-        set => _size = Vector3.Abs(Finite(value, _size));
+        set
+        {
+            _size = Vector3.Abs(Finite(value, _size));
+            ShapeVersion++;
+        }
     }
 
     internal override WorldShape ComputeShape(in Matrix4x4 world) => WorldShape.Box(world, Center, _size);

@@ -15,13 +15,21 @@ public sealed class CapsuleVolume : Volume
     public float Radius
     {
         get => _radius;
-        set => _radius = NonNegative(value, _radius);
+        set
+        {
+            _radius = NonNegative(value, _radius);
+            ShapeVersion++;
+        }
     }
 
     public float Height
     {
         get => _height;
-        set => _height = NonNegative(value, _height);
+        set
+        {
+            _height = NonNegative(value, _height);
+            ShapeVersion++;
+        }
     }
 
     internal override WorldShape ComputeShape(in Matrix4x4 world) => WorldShape.Capsule(world, Center, _radius, _height);

@@ -22,14 +22,22 @@ public sealed class CharacterBody : Volume
     public float Radius
     {
         get => _radius;
-        set => _radius = NonNegative(value, _radius);
+        set
+        {
+            _radius = NonNegative(value, _radius);
+            ShapeVersion++;
+        }
     }
 
     /// <summary>Full height, ends included.</summary>
     public float Height
     {
         get => _height;
-        set => _height = NonNegative(value, _height);
+        set
+        {
+            _height = NonNegative(value, _height);
+            ShapeVersion++;
+        }
     }
 
     /// <summary>Walking velocity in world units per second; kept until the game changes it.</summary>

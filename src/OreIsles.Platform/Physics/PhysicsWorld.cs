@@ -19,7 +19,10 @@ public sealed class PhysicsWorld
     private readonly World _world;
     private readonly List<Volume> _volumes = new();
     private readonly List<RigidBody> _rigidBodies = new();
+    private readonly List<CharacterBody> _characters = new();
     private readonly List<Volume> _moved = new();
+    private List<Volume> _toPlace = new();
+    private List<Volume> _placing = new();
     private readonly List<Volume> _queryScratch = new();
     private readonly ContactTracker _contacts;
     private readonly BodyMotion _motion;
@@ -67,12 +70,11 @@ public sealed class PhysicsWorld
         _contacts.DeliverLeavesOfSwitchedOff();
 
         if (_boundBodiesVersion != _bodiesVersion || _boundHierarchyVersion != _world.HierarchyVersion) BindBodies();
-        for (int i = 0; i < _volumes.Count; i++) Place(_volumes[i]);
+        PlaceQueued();
 
         if (deltaTime > 0f && float.IsFinite(deltaTime))
         {
-            for (int i = 0; i < _volumes.Count; i++)
-                if (_volumes[i] is CharacterBody body) _motion.MoveCharacter(body, deltaTime);
+            for (int i = 0; i < _characters.Count; i++) _motion.MoveCharacter(_characters[i], deltaTime);
             for (int i = 0; i < _rigidBodies.Count; i++) _motion.MoveRigidBody(_rigidBodies[i], deltaTime);
         }
 
@@ -80,14 +82,52 @@ public sealed class PhysicsWorld
         _contacts.DeliverFound();
     }
 
+    /// <summary>Places the volumes whose node moved or whose shape changed since the last step.</summary>
+    private void PlaceQueued()
+    {
+        (_placing, _toPlace) = (_toPlace, _placing);
+        for (int i = 0; i < _placing.Count; i++)
+        {
+            var v = _placing[i];
+            v.Slot.Queued = false;
+            if (v.Slot.ListIndex < 0) continue;
+            if (!v.Started)
+            {
+                Requeue(v);   // joins in the first step after it started
+                continue;
+            }
+            Place(v);
+        }
+        _placing.Clear();
+    }
+
+    internal void Requeue(Volume v)
+    {
+        if (v.Slot.Queued) return;
+        v.Slot.Queued = true;
+        _toPlace.Add(v);
+    }
+
+    /// <summary>A node with volumes moved (or one of its ancestors did).</summary>
+    internal void OnNodeMoved(Node node)
+    {
+        var comps = node.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Volume { Slot.ListIndex: >= 0 } v) Requeue(v);
+    }
+
     /// <summary>Puts a volume's shape where its node is now; a changed shape joins the volumes to test.</summary>
     internal void Place(Volume v)
     {
         var slot = v.Slot;
         if (!v.Started) return;
-        var shape = v.ComputeShape(v.Node.WorldMatrix);
-        if (!shape.IsFinite) return;
+        var matrix = v.Node.WorldMatrix;
         bool trigger = v.ActsAsTrigger;
+        if (slot.Joined && trigger == slot.JoinedAsTrigger && slot.ShapeVersion == v.ShapeVersion && matrix == slot.ShapeMatrix) return;
+        var shape = v.ComputeShape(matrix);
+        if (!shape.IsFinite) return;
+        slot.ShapeMatrix = matrix;
+        slot.ShapeVersion = v.ShapeVersion;
         if (slot.Joined && trigger == slot.JoinedAsTrigger && shape.SameAs(slot.Shape)) return;
         slot.Shape = shape;
         slot.Joined = true;
@@ -113,6 +153,9 @@ public sealed class PhysicsWorld
         slot.ListIndex = _volumes.Count;
         _volumes.Add(v);
         slot.BodyNode = FindBody(v.Node, out slot.Body);
+        if (v is CharacterBody body) _characters.Add(body);
+        v.Node.PhysicsVolumes++;
+        Requeue(v);
     }
 
     internal void Remove(Volume v, bool silently)
@@ -125,11 +168,16 @@ public sealed class PhysicsWorld
         moved.Slot.ListIndex = slot.ListIndex;
         _volumes.RemoveAt(last);
         slot.ListIndex = -1;
+        v.Node.PhysicsVolumes--;
 
         slot.Grid?.Remove(v);
         slot.Joined = false;
         _contacts.Drop(v, silently);
-        if (v is CharacterBody body) body.ResetMotion();
+        if (v is CharacterBody body)
+        {
+            _characters.Remove(body);
+            body.ResetMotion();
+        }
     }
 
     internal void AddRigidBody(RigidBody body)

@@ -177,28 +177,78 @@ internal static class ShapeMath
         return len <= s.Radius ? p : c + d * (s.Radius / len);
     }
 
-    /// <summary>Distance to a box is convex along a segment, so a narrowing search finds its low point.</summary>
+    /// <summary>
+    /// Nearest points of a segment and a box. In the box's frame the squared distance along the
+    /// segment is a sum of per-axis squares that switch on and off where the segment crosses a
+    /// face plane; between those crossings it is one quadratic, whose low point is exact.
+    /// </summary>
     private static void ClosestSegmentBox(Vector3 a, Vector3 b, in WorldShape box, out Vector3 onSegment, out Vector3 onBox)
     {
-        var ab = b - a;
-        if (ab.LengthSquared() < Tiny * Tiny)
+        var ra = a - box.Center;
+        var rb = b - box.Center;
+        var start = new Vector3(Vector3.Dot(ra, box.AxisX), Vector3.Dot(ra, box.AxisY), Vector3.Dot(ra, box.AxisZ));
+        var end = new Vector3(Vector3.Dot(rb, box.AxisX), Vector3.Dot(rb, box.AxisY), Vector3.Dot(rb, box.AxisZ));
+        var d = end - start;
+        var e = box.HalfExtents;
+
+        Span<float> cuts = stackalloc float[8];
+        int n = 0;
+        cuts[n++] = 0f;
+        cuts[n++] = 1f;
+        for (int i = 0; i < 3; i++)
         {
-            onSegment = a;
-            onBox = ClosestOnBox(box, a);
-            return;
+            float di = d[i];
+            if (MathF.Abs(di) < 1e-12f) continue;
+            float t1 = (-e[i] - start[i]) / di, t2 = (e[i] - start[i]) / di;
+            if (t1 > 0f && t1 < 1f) cuts[n++] = t1;
+            if (t2 > 0f && t2 < 1f) cuts[n++] = t2;
         }
-        float lo = 0f, hi = 1f;
-        for (int i = 0; i < 28; i++)
+        for (int i = 1; i < n; i++)
         {
-            float m1 = lo + (hi - lo) * 0.382f;
-            float m2 = hi - (hi - lo) * 0.382f;
-            var p1 = a + ab * m1;
-            var p2 = a + ab * m2;
-            if (Vector3.DistanceSquared(p1, ClosestOnBox(box, p1)) <= Vector3.DistanceSquared(p2, ClosestOnBox(box, p2))) hi = m2;
-            else lo = m1;
+            float v = cuts[i];
+            int j = i - 1;
+            while (j >= 0 && cuts[j] > v)
+            {
+                cuts[j + 1] = cuts[j];
+                j--;
+            }
+            cuts[j + 1] = v;
         }
-        onSegment = a + ab * ((lo + hi) * 0.5f);
+
+        float bestT = 0f, bestDist = float.MaxValue;
+        for (int k = 0; k + 1 < n; k++)
+        {
+            float lo = cuts[k], hi = cuts[k + 1];
+            float mid = (lo + hi) * 0.5f;
+            float qa = 0f, qb = 0f;
+            for (int i = 0; i < 3; i++)
+            {
+                float p = start[i] + d[i] * mid;
+                float face = p > e[i] ? e[i] : p < -e[i] ? -e[i] : float.NaN;
+                if (float.IsNaN(face)) continue;
+                float c = start[i] - face;
+                qa += d[i] * d[i];
+                qb += 2f * d[i] * c;
+            }
+            float t = qa > 1e-12f ? Math.Clamp(-qb / (2f * qa), lo, hi) : lo;
+            float dist = OutsideSquared(start + d * t, e);
+            if (dist < bestDist)
+            {
+                bestDist = dist;
+                bestT = t;
+            }
+            if (n == 2) break;
+        }
+        float endDist = OutsideSquared(end, e);
+        if (endDist < bestDist) bestT = 1f;
+        onSegment = a + (b - a) * bestT;
         onBox = ClosestOnBox(box, onSegment);
+    }
+
+    private static float OutsideSquared(Vector3 p, Vector3 e)
+    {
+        var q = Vector3.Clamp(p, -e, e);
+        return Vector3.DistanceSquared(p, q);
     }
 
     /// <summary>Closest points of segments p1-q1 and p2-q2.</summary>

@@ -10,7 +10,11 @@ public sealed class SphereVolume : Volume
     public float Radius
     {
         get => _radius;
-        set => _radius = NonNegative(value, _radius);
+        set
+        {
+            _radius = NonNegative(value, _radius);
+            ShapeVersion++;
+        }
     }
 
     internal override WorldShape ComputeShape(in Matrix4x4 world) => WorldShape.Sphere(world, Center, _radius);

@@ -17,8 +17,19 @@ public abstract class Volume : Component
 {
     private Vector3 _center;
 
+    private bool _isTrigger;
+
     /// <summary>A trigger reports contacts and blocks nothing; a solid volume blocks bodies.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            ShapeVersion++;
+        }
+    }
 
     internal VolumeSlot Slot = new();
 
@@ -26,8 +37,25 @@ public abstract class Volume : Component
     public Vector3 Center
     {
         get => _center;
-        set => _center = Finite(value, _center);
+        set
+        {
+            _center = Finite(value, _center);
+            ShapeVersion++;
+        }
     }
+
+    /// <summary>Counts changes of the shape's settings; a change has the volume placed again.</summary>
+    internal int ShapeVersion
+    {
+        get => _shapeVersion;
+        set
+        {
+            _shapeVersion = value;
+            if (Slot.ListIndex >= 0) World.Physics.Requeue(this);
+        }
+    }
+
+    private int _shapeVersion;
 
     /// <summary>The volumes this one is touching now (those whose enter has been found and whose leave has not).</summary>
     public IReadOnlyList<Volume> Touching => Slot.Contacts;

@@ -12,7 +12,10 @@ internal sealed class VolumeSlot
     public bool Joined;
     public bool JoinedAsTrigger;
     public WorldShape Shape;
-    public readonly List<Volume> Contacts = new();
+    /// <summary>The node's world matrix and the volume's shape version the shape was made from.</summary>
+    public System.Numerics.Matrix4x4 ShapeMatrix;
+    public int ShapeVersion = -1;
+    public readonly List<Volume> Contacts = new(4);
 
     public Node? BodyNode;
     /// <summary>The CharacterBody, RigidBody or BodyRoot that makes <see cref="BodyNode"/> a body, if any.</summary>
@@ -23,6 +26,8 @@ internal sealed class VolumeSlot
     public bool InLargeList;
     public int X0, Y0, Z0, X1, Y1, Z1;
 
+    /// <summary>Waiting in the list of volumes to place again.</summary>
+    public bool Queued;
     public int QueryStamp;
     public int MovedStamp;
 }

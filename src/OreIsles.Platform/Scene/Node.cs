@@ -308,8 +308,13 @@ public sealed class Node
         // A clean node has clean ancestors, so a dirty node's subtree is already dirty.
         if (_worldDirty) return;
         _worldDirty = true;
+        if (PhysicsVolumes > 0) World.Physics.OnNodeMoved(this);
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
+
+    /// <summary>Switched-on physics volumes on this node; physics hears when such a node moves,
+    /// so still volumes cost nothing per frame.</summary>
+    internal int PhysicsVolumes;
 
     private void UpdateWorld()
     {

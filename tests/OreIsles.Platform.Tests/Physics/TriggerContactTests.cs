@@ -187,6 +187,43 @@ public class TriggerContactTests
         Assert.True(block.Node.IsDestroyed);
     }
 
+    [Fact]
+    public void ACopiedVolumeHasContactsOfItsOwn()
+    {
+        var w = new World();
+        var block = Box(w, "block", Vector3.Zero, Vector3.One);
+        var area = Box(w, "area", Vector3.Zero, Vector3.One * 3f, trigger: true);
+        var log = area.Node.AddComponent<ContactLog>();
+        Run(w, 1);
+
+        var copy = w.Instantiate(block.Node);
+        copy.Name = "copy";
+        Run(w, 1);
+        Assert.Equal(new[] { "0:enter:block", "1:enter:copy" }, log.Heard);
+        Assert.Single(block.Touching);
+        Assert.Equal(2, area.Touching.Count);
+
+        copy.Position = new Vector3(10f, 0f, 0f);
+        Run(w, 1);
+        Assert.Equal(new[] { "0:enter:block", "1:enter:copy", "2:exit:copy" }, log.Heard);
+        Assert.Single(block.Touching);
+    }
+
+    [Fact]
+    public void TurningASolidIntoATriggerAndBackIsSeen()
+    {
+        var w = new World();
+        var a = Box(w, "a", Vector3.Zero, Vector3.One);
+        Box(w, "b", new Vector3(0.5f, 0f, 0f), Vector3.One);
+        var log = a.Node.AddComponent<ContactLog>();
+        Run(w, 1);
+        a.IsTrigger = true;
+        Run(w, 1);
+        a.IsTrigger = false;
+        Run(w, 1);
+        Assert.Equal(new[] { "1:enter:b", "2:exit:b" }, log.Heard);
+    }
+
     public enum BodyKind { SameNode, CharacterBody, RigidBody, BodyRoot }
 
     [Theory]

@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using System.Numerics;
+using OreIsles.Platform.Physics;
+using OreIsles.Platform.Scene;
+using Xunit.Abstractions;
+using static OreIsles.Platform.Tests.Physics.PhysicsFixture;
+
+namespace OreIsles.Platform.Tests.Physics;
+
+/// <summary>A mine of still blocks with a few things moving through it, as in play.</summary>
+public class MineScaleTests(ITestOutputHelper output)
+{
+    /// <summary>Goes round a circle by placing its node (enemies move like this).</summary>
+    private sealed class Circler : Component
+    {
+        public Vector3 Middle;
+        public float Radius = 3f, Speed = 1.5f, Angle;
+
+        protected internal override void Update()
+        {
+            Angle += Speed * Time.DeltaTime;
+            Node.Position = Middle + new Vector3(MathF.Cos(Angle), 0f, MathF.Sin(Angle)) * Radius;
+        }
+    }
+
+    /// <summary>Walks the character round a circle through its velocity.</summary>
+    private sealed class Walker : Component
+    {
+        public CharacterBody? Body;
+        private float _angle;
+
+        protected internal override void Update()
+        {
+            _angle += 1.2f * Time.DeltaTime;
+            Body!.Velocity = new Vector3(-MathF.Sin(_angle), 0f, MathF.Cos(_angle)) * 4f;
+        }
+    }
+
+    /// <summary>Throws its debris piece again every so often.</summary>
+    private sealed class Thrower : Component
+    {
+        public RigidBody? Piece;
+        public Vector3 From;
+        public int Every = 90;
+        private int _frames, _throws;
+
+        protected internal override void Update()
+        {
+            if (_frames++ % Every != 0) return;
+            Piece!.Node.Position = From;
+            Piece.Velocity = Vector3.Zero;
+            float turn = _throws++ % 4 * MathF.PI / 2f;   // four directions, so the pieces keep to known ground
+            Piece.AddImpulse(new Vector3(3f * MathF.Sin(turn), 6f, 3f * MathF.Cos(turn)));
+        }
+    }
+
+    /// <summary>Switches a trigger area on and off.</summary>
+    private sealed class Blinker : Component
+    {
+        public Volume? Area;
+        private int _frames;
+
+        protected internal override void Update()
+        {
+            if (++_frames % 30 == 0) Area!.Enabled = !Area.Enabled;
+        }
+    }
+
+    private static World Mine(int volumes)
+    {
+        var w = new World();
+        Box(w, "island", new Vector3(0f, -1f, 0f), new Vector3(400f, 2f, 400f));
+        const int movingVolumes = 6 + 3 + 4 + 1 + 1;
+        int blocks = volumes - movingVolumes;
+        int side = (int)MathF.Ceiling(MathF.Sqrt(blocks / 2f));
+        var mine = w.CreateNode("mine");
+        for (int i = 0; i < blocks; i++)
+        {
+            int layer = i / (side * side), cell = i % (side * side);
+            var b = Box(w, "block", new Vector3(cell % side * 1.2f, 0.45f + layer * 0.95f, cell / side * 1.2f), Vector3.One * 0.9f, parent: mine);
+            b.Node.Tag = "block";
+        }
+        float middle = side * 0.6f;
+
+        for (int i = 0; i < 6; i++)
+        {
+            var enemy = w.CreateNode("enemy" + i);
+            enemy.AddComponent<BodyRoot>();
+            var c = enemy.AddComponent<Circler>();
+            c.Middle = new Vector3(middle, 0.5f, middle);
+            c.Radius = 2f + i * 1.5f;
+            c.Angle = i;
+            var sense = enemy.AddComponent<SphereVolume>();
+            sense.IsTrigger = true;
+            sense.Radius = 1f;
+            enemy.AddComponent<ContactCounter>();
+        }
+
+        var player = w.CreateNode("player");
+        player.Position = new Vector3(-6f, 0f, middle);
+        var body = player.AddComponent<CharacterBody>();
+        player.AddComponent<Walker>().Body = body;
+        var reach = w.CreateNode("reach", player).AddComponent<CapsuleVolume>();
+        reach.IsTrigger = true;
+        reach.Radius = 1.5f;
+        reach.Center = Vector3.UnitY;
+        reach.Node.AddComponent<ContactCounter>();
+        var close = w.CreateNode("close", player).AddComponent<SphereVolume>();
+        close.IsTrigger = true;
+        close.Center = new Vector3(0f, 0.5f, 0.6f);
+
+        for (int i = 0; i < 4; i++)
+        {
+            var piece = Box(w, "debris", new Vector3(-10f - i, 0.15f, -5f), Vector3.One * 0.3f);
+            var rb = piece.Node.AddComponent<RigidBody>();
+            var t = w.CreateNode("thrower").AddComponent<Thrower>();
+            t.Piece = rb;
+            t.From = piece.Node.Position;
+            t.Every = 90 + i * 7;
+        }
+
+        var site = Box(w, "site", new Vector3(-6f, 1f, middle + 3f), Vector3.One * 3f, trigger: true);
+        w.CreateNode("blinker").AddComponent<Blinker>().Area = site;
+        return w;
+    }
+
+    private sealed class ContactCounter : Component
+    {
+        public int Enters, Exits;
+        protected internal override void OnTriggerEnter(Volume other) => Enters++;
+        protected internal override void OnTriggerExit(Volume other) => Exits++;
+    }
+
+    [Fact]
+    public void AMineInPlayAllocatesNothingPerFrame()
+    {
+        var w = Mine(1000);
+        Run(w, 600);   // warm-up: every place the movers go has been visited once
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(w, 600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        var counters = w.FindComponents<ContactCounter>();
+        Assert.Contains(counters, c => c.Enters > 20 && c.Exits > 20);
+        Assert.True(w.FindNode("player")!.GetComponent<CharacterBody>()!.IsGrounded);
+    }
+
+    /// <summary>The movers touch about as many blocks in a big mine as in a small one, so the
+    /// pair work per frame must not grow with the mine; the time per frame is written out.</summary>
+    [Fact]
+    public void ABiggerMineDoesNotCostMorePairTests()
+    {
+        var pairTests = new Dictionary<int, double>();
+        foreach (int size in new[] { 250, 1000, 4000 })
+        {
+            var w = Mine(size);
+            Run(w, 300);
+            long tests = 0;
+            var watch = Stopwatch.StartNew();
+            const int frames = 600;
+            for (int i = 0; i < frames; i++)
+            {
+                w.Step(Dt);
+                tests += w.Physics.LastPairTests;
+            }
+            watch.Stop();
+            pairTests[size] = (double)tests / frames;
+
+            output.WriteLine($"{w.Physics.VolumeCount} volumes: {watch.Elapsed.TotalMilliseconds * 1000 / frames:F1} us per frame, " +
+                             $"{pairTests[size]:F1} pair tests per frame");
+        }
+        Assert.True(pairTests[4000] < pairTests[250] * 2 + 20, $"pair tests {pairTests[250]:F1} -> {pairTests[4000]:F1}");
+    }
+}
