@@ -53,7 +53,7 @@ public class FlagParserTests
     [InlineData("--window needs a size", "--window", "big")]
     [InlineData("--window needs a size", "--window", "10x10")]
     [InlineData("--fps takes no value", "--fps=yes")]
-    [InlineData("cannot be used together", "--record", "a.txt", "--replay", "b.txt")]
+    [InlineData("name the same file", "--record", "a.txt", "--replay", "./a.txt")]
     public void Mistakes_are_named(string expected, params string[] args)
     {
         var r = FlagParser.Parse(args);

@@ -101,8 +101,8 @@ public static class FlagParser
             }
         }
 
-        if (o.Record != null && o.Replay != null)
-            return Fail("--record and --replay cannot be used together.");
+        if (o.Record != null && o.Replay != null && SamePath(o.Record, o.Replay))
+            return Fail("--record and --replay name the same file; the replay would overwrite itself.");
         if (o.Record != null && o.Screenshot != null && SamePath(o.Record, o.Screenshot))
             return Fail("--record and --screenshot name the same file.");
         return new ParseResult(o, false, null);

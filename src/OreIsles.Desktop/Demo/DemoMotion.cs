@@ -1,33 +1,89 @@
 using System.Numerics;
-using OreIsles.Platform.Rendering;
+using OreIsles.Platform.Input;
 using OreIsles.Platform.Scene;
 
 namespace OreIsles.Desktop.Demo;
 
-/// <summary>Walks the demo's figure round a circle and swings its axe.</summary>
-internal sealed class DemoWalker : Component
+/// <summary>
+/// The demo's figure: a floating stick read from the first finger or the left mouse button
+/// (the walking keys arrive as a finger too), a walk on the home isle along the stick's heading
+/// (clockwise from screen up, so stick right walks toward +X), and an axe that keeps swinging.
+/// It keeps its place and its taps in the store, so a replayed run can be checked.
+/// </summary>
+internal sealed class DemoPlayer : Component
 {
-    public Vector3 centre;
-    public float radius = 2.5f;
-    public float speed = 0.35f;
-    public float angle;
+    public Vector3 islandCentre;
+    public float islandRadius = 5.5f;
+    public float speed = 4f;
+    public float maxDrag = 90f;
 
     private Node? _arm;
+    private Vector2 _knob;
+    private Vector2 _lastMouse;
+    private bool _dragging;
+
+    /// <summary>0 to 1, and the heading in degrees (0 up the screen, 90 right).</summary>
+    public float Strength { get; private set; }
+    public float Heading { get; private set; }
 
     protected override void Start() => _arm = Node.Find("Arm R");
 
     protected override void Update()
     {
-        angle += speed * Time.DeltaTime;
-        var p = centre + new Vector3(MathF.Sin(angle) * radius, 0, MathF.Cos(angle) * radius);
-        var ahead = centre + new Vector3(MathF.Sin(angle + 0.1f) * radius, 0, MathF.Cos(angle + 0.1f) * radius);
-        Node.Position = p;
-        Node.LocalRotation = Angles.FromEuler(0, Angles.YawOf(ahead - p), 0);
+        var input = World.Input;
+        Vector2 delta = Vector2.Zero;
+        if (input.TouchCount > 0)
+        {
+            var t = input.GetTouch(0);
+            if (t.Phase == TouchPhase.Began) { _knob = Vector2.Zero; _dragging = true; Tap(t.Position); }
+            else if (t.Phase is TouchPhase.Ended or TouchPhase.Cancelled) _dragging = false;
+            else delta = t.Delta;
+        }
+        else if (input.GetMouseButtonDown(MouseButton.Left))
+        {
+            _knob = Vector2.Zero;
+            _dragging = true;
+            _lastMouse = input.MousePosition;
+            Tap(input.MousePosition);
+        }
+        else if (input.GetMouseButton(MouseButton.Left))
+        {
+            delta = input.MousePosition - _lastMouse;
+            _lastMouse = input.MousePosition;
+        }
+        else _dragging = false;
+
+        if (!_dragging) _knob = Vector2.Zero;
+        else if (delta != Vector2.Zero)
+        {
+            _knob += delta;
+            if (_knob.Length() > maxDrag) _knob = Vector2.Normalize(_knob) * maxDrag;
+        }
+        Strength = _knob.Length() / maxDrag;
+        if (Strength > 0f) Heading = Angles.Wrap360(MathF.Atan2(_knob.X, -_knob.Y) * Angles.Rad2Deg);
+
+        if (Strength > 0f)
+        {
+            var rot = Angles.FromEuler(0, Heading, 0);
+            Node.LocalRotation = rot;
+            var p = Node.Position + Vector3.Transform(Vector3.UnitZ, rot) * (speed * Strength * Time.DeltaTime);
+            var off = new Vector3(p.X - islandCentre.X, 0, p.Z - islandCentre.Z);
+            if (off.Length() > islandRadius) p = new Vector3(islandCentre.X, p.Y, islandCentre.Z) + Vector3.Normalize(off) * islandRadius;
+            Node.Position = p;
+        }
         if (_arm != null)
         {
             float swing = MathF.Sin((float)Time.Time * 7f);
-            _arm.LocalRotation = Angles.FromEuler(-60f * MathF.Max(0f, swing) + 10f, 0, 0);
+            _arm.LocalRotation = Angles.FromEuler(-70f * MathF.Max(0f, swing) + 10f, 0, 0);
         }
+        World.Store.SetFloat("demo.x", Node.Position.X);
+        World.Store.SetFloat("demo.z", Node.Position.Z);
+    }
+
+    private void Tap(Vector2 at)
+    {
+        World.Store.SetInt("demo.taps", World.Store.GetInt("demo.taps") + 1);
+        World.Store.SetFloat("demo.lastTapX", at.X);
     }
 }
 
@@ -43,16 +99,5 @@ internal sealed class DemoBobber : Component
         var p = Node.Position;
         Node.Position = new Vector3(p.X, baseHeight + 0.35f + MathF.Sin(t * 2.2f) * 0.2f, p.Z);
         Node.LocalRotation = Angles.FromEuler(0, t * 90f, 0);
-    }
-}
-
-/// <summary>Keeps a shadow's ground under a node that moves up and down.</summary>
-internal static class DemoShadows
-{
-    public static void Under(Node node, float ground, float radius)
-    {
-        var s = node.AddComponent<BlobShadow>();
-        s.groundHeight = ground;
-        s.radius = radius;
     }
 }

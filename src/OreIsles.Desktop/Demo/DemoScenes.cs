@@ -49,8 +49,7 @@ public static class DemoScenes
         Tree(world, new Vector3(-8.5f, 1.9f, 16.5f), 1.2f);
 
         var figure = Figure(world, new Vector3(0, top, 1), 30f);
-        var walker = figure.AddComponent<DemoWalker>();
-        walker.centre = new Vector3(0, top, 2);
+        figure.AddComponent<DemoPlayer>().islandCentre = new Vector3(0, top, 2);
 
         for (int i = 0; i < 3; i++)
         {
@@ -63,7 +62,9 @@ public static class DemoScenes
             var bob = holder.AddComponent<DemoBobber>();
             bob.baseHeight = top;
             bob.phase = i * 0.9f;
-            DemoShadows.Under(holder, top, 0.3f);
+            var shadow = holder.AddComponent<BlobShadow>();
+            shadow.groundHeight = top;
+            shadow.radius = 0.3f;
         }
     }
 

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using OreIsles.Desktop.Cli;
 using OreIsles.Desktop.Demo;
+using OreIsles.Desktop.Haptics;
+using OreIsles.Desktop.Input;
 using OreIsles.Desktop.Rendering;
 using OreIsles.Desktop.Ui;
 using OreIsles.Platform.Scene;
@@ -20,7 +22,12 @@ internal sealed class GameHost
     private World _world = null!;
     private SceneRenderer _scene = null!;
     private FontCache _fonts = null!;
-    private bool _fullscreen;
+    private readonly List<InputEvent> _events = new();
+    private readonly InputFeed _feed = new();
+    private readonly WindowInput _windowInput = new();
+    private readonly ScreenPulse _pulse = new();
+    private InputRecording? _replay;
+    private InputRecorder? _recorder;
     private int _errors;
 
     public GameHost(DesktopOptions options, ILog log)
@@ -31,26 +38,53 @@ internal sealed class GameHost
 
     public int Run()
     {
-        var session = GameSession.Create(_options, _log);
+        if (_options.Replay != null)
+        {
+            try
+            {
+                _replay = InputRecording.Load(_options.Replay);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                _log.Error($"Cannot replay {_options.Replay}: {e.Message}");
+                return 2;
+            }
+        }
+
+        IHaptics haptics = _options.NoHaptics ? SilentHaptics.Instance : _pulse;
+        using var session = GameSession.Create(_options, _log, haptics);
         if (session.Error != null)
         {
             _log.Error(session.Error);
-            return 1;
+            return 2;
         }
         _world = session.World!;
+
+        if (_options.Record != null)
+        {
+            try
+            {
+                _recorder = new InputRecorder(_options.Record);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Error($"Cannot record into {_options.Record}: {e.Message}");
+                return 1;
+            }
+        }
 
         OpenWindow();
         try
         {
             _scene = new SceneRenderer();
             _fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "content", "fonts"), _log);
-            return _options.Bench ? RunBench(session) : RunGame(session);
+            return _options.Bench ? RunBench() : RunGame();
         }
         finally
         {
+            _recorder?.Dispose();
             _scene?.Dispose();
             _fonts?.Dispose();
-            session.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -77,24 +111,60 @@ internal sealed class GameHost
         Raylib.SetTargetFPS(_options.Bench ? 0 : 60);
     }
 
-    private int RunGame(GameSession session)
+    private int RunGame()
     {
         var timer = new FrameTimer(_options.FixedDt);
-        int frame = 0;
-        while (!Raylib.WindowShouldClose())
+        long limit = _options.Frames ?? _replay?.EndFrame ?? long.MaxValue;
+        float replayDt = 1f / 60f;
+        if (_replay != null) SizeWindowForReplay();
+        long frame = 0;
+        while (frame < limit && !Raylib.WindowShouldClose())
         {
-            frame++;
-            bool last = _options.Frames is int n && frame >= n;
             HandleWindowKeys();
-            Step(timer.Next(Raylib.GetFrameTime()));
-            DrawFrame(last ? _options.Screenshot : null);
-            if (last) break;
+            var (vx, vy, vw, vh) = Viewport();
+            _events.Clear();
+            float dt;
+            if (_replay != null)
+            {
+                _replay.TakeFrame(frame, _events);
+                for (int i = 0; i < _events.Count; i++)
+                    if (_events[i].Kind == InputEventKind.FrameTime) replayDt = _events[i].A;
+                dt = _options.FixedDt ?? replayDt;
+            }
+            else
+            {
+                _windowInput.Poll(frame, new Vector2(vx, vy), new Vector2(vw, vh), _events);
+                dt = timer.Next(Raylib.GetFrameTime());
+            }
+            _recorder?.Write(frame, dt, _events);
+            _feed.Apply(_events, _world.Input);
+            Step(dt);
+            _pulse.Advance(Raylib.GetFrameTime());
+            frame++;
+            DrawFrame(frame == limit ? _options.Screenshot : null);
         }
+        _recorder?.Finish(frame);
         return 0;
     }
 
+    /// <summary>A replay feeds the game the recorded screen; the window takes that size too
+    /// (where the desktop allows), so that the picture matches the recorded one.</summary>
+    private void SizeWindowForReplay()
+    {
+        foreach (var e in _replay!.Events)
+        {
+            if (e.Kind != InputEventKind.ScreenSize) continue;
+            if (e.A >= 160 && e.B >= 160 && ((int)e.A != Raylib.GetScreenWidth() || (int)e.B != Raylib.GetScreenHeight()))
+                Raylib.SetWindowSize((int)e.A, (int)e.B);
+            return;
+        }
+    }
+
+    private static (float X, float Y, float W, float H) Viewport() =>
+        Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
     /// <summary>Frame times of an empty window, then of the timing scene, on the same run.</summary>
-    private int RunBench(GameSession session)
+    private int RunBench()
     {
         int frames = _options.Frames ?? BenchFrames;
         var timer = new FrameTimer(_options.FixedDt ?? 1f / 60f);
@@ -109,6 +179,8 @@ internal sealed class GameHost
             for (int i = 0; i < frames + 30 && !Raylib.WindowShouldClose(); i++)
             {
                 long start = clock.ElapsedTicks;
+                var (vx, vy, vw, vh) = Viewport();
+                _world.Input.SetScreenSize((int)vw, (int)vh);
                 Step(timer.Next(0));
                 DrawFrame(phase == 1 && i == frames + 29 ? _options.Screenshot : null);
                 // The first frames load fonts and upload meshes: leave them out.
@@ -123,11 +195,7 @@ internal sealed class GameHost
 
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            _fullscreen = !_fullscreen;
-            Raylib.ToggleBorderlessWindowed();
-        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
     }
 
     private void Step(float dt)
@@ -154,7 +222,10 @@ internal sealed class GameHost
         Raylib.ClearBackground(ToRay(light.SkyTop * 0.55f));
         Raylib.DrawRectangleGradientV((int)vx, (int)vy, (int)vw, (int)vh, ToRay(light.SkyTop), ToRay(light.SkyHorizon));
         var camera = CameraSource.Current(_world);
+        float pulse = _pulse.Amount;
+        if (pulse > 0f) camera = camera with { FieldOfView = camera.FieldOfView * (1f - 0.012f * pulse) };
         _scene.Draw(_world, camera, viewport, sh, (float)_world.Clock.Time);
+        if (pulse > 0f) PulseOverlay.Draw(viewport, pulse);
         if (_options.ShowFps || _options.Bench) DrawFps(viewport);
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();

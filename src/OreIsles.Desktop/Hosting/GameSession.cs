@@ -3,12 +3,11 @@ using OreIsles.Desktop.Demo;
 using OreIsles.Game;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Services;
-using OreIsles.Platform.Storage;
 
 namespace OreIsles.Desktop.Hosting;
 
-/// <summary>The running game without its window: the world with its store and scenes, started
-/// in the scene the player asked for (or the game's start scene, or the demo).</summary>
+/// <summary>The running game without its window: the world with its store, services and
+/// scenes, started in the scene the player asked for (or the game's start scene, or the demo).</summary>
 internal sealed class GameSession : IDisposable
 {
     private GameSession(World? world, string? error)
@@ -20,13 +19,19 @@ internal sealed class GameSession : IDisposable
     public World? World { get; }
     public string? Error { get; }
 
-    public static GameSession Create(DesktopOptions options, ILog log)
+    public static GameSession Create(DesktopOptions options, ILog log, IHaptics haptics)
     {
         var store = SaveStore.Open(options, log);
+        var folder = SaveStore.Folder(options);
+        var services = new ServiceHub(new EventLogFile(Path.Combine(folder, "service-events.jsonl"), () => DateTimeOffset.UtcNow, log))
+        {
+            Haptics = haptics,
+        };
         var world = new World(new WorldOptions
         {
             RethrowComponentErrors = false,
             Store = store,
+            Services = services,
             Log = log,
         });
         GameScenes.Register(world);
@@ -34,7 +39,10 @@ internal sealed class GameSession : IDisposable
 
         var scene = options.Scene ?? GameScenes.StartScene ?? DemoScenes.Demo;
         if (!world.HasScene(scene))
+        {
+            (store as IDisposable)?.Dispose();
             return new GameSession(null, $"There is no scene named \"{scene}\". Scenes: {string.Join(", ", world.SceneNames)}.");
+        }
         world.LoadSceneNow(scene);
         return new GameSession(world, null);
     }

@@ -1,15 +1,20 @@
 using OreIsles.Desktop.Cli;
 using OreIsles.Platform.Services;
 using OreIsles.Platform.Storage;
+using OreIsles.Platform.Timing;
 
 namespace OreIsles.Desktop.Hosting;
 
-/// <summary>Opens the store that keeps the player's progress.</summary>
+/// <summary>Opens the store that keeps the player's progress, in the save folder.</summary>
 internal static class SaveStore
 {
+    public static string Folder(DesktopOptions options) => SaveLocation.Resolve(options.SaveDir);
+
     public static IKeyValueStore Open(DesktopOptions options, ILog log)
     {
-        // The durable store is on its way; until then progress lives for one run.
-        return new MemoryStore();
+        var folder = Folder(options);
+        if (options.ResetSave) SaveLocation.ResetSave(folder, SystemWallClock.Instance, log);
+        // The store reports a folder it cannot write to and plays on from memory.
+        return new SqliteStore(folder, log);
     }
 }

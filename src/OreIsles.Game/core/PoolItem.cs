@@ -1,4 +1,5 @@
 using System.Numerics;
+using OreIsles.Platform.Physics;
 using OreIsles.Platform.Rendering;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Tweens;
@@ -14,6 +15,7 @@ public sealed class PoolItem : Component
 {
     private const float ThrowStrength = 12f;
 
+    public RigidBody? _rb;
     private ReferenceManager? _referenceManager;
     public MeshRenderer? _renderer;
     private ItemType _itemType = ItemType.Type1;
@@ -38,7 +40,10 @@ public sealed class PoolItem : Component
     {
         float rx = World.Random.Range(-0.5f, 0.5f);
         float rz = World.Random.Range(-0.5f, 0.5f);
-        _ = new Vector3(ThrowStrength * rx, ThrowStrength, ThrowStrength * rz);
+        _rb ??= GetComponent<RigidBody>();
+        if (_rb == null) return;
+        _rb.UseGravity = true;
+        _rb.AddImpulse(new Vector3(ThrowStrength * rx, ThrowStrength, ThrowStrength * rz));
     }
 
     private void TweenScale()
@@ -54,6 +59,11 @@ public sealed class PoolItem : Component
         CancelCalls(TweenScale);
         Node.KillTweens();
         _referenceManager ??= ReferenceManager.instance;
+        if (_rb != null)
+        {
+            _rb.UseGravity = false;
+            _rb.Velocity = Vector3.Zero;
+        }
         _referenceManager.poolManager.PutBackItemInPool(_itemType, Node);
         Node.LocalScale = _initialScale;
     }

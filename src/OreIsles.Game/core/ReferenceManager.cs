@@ -1,5 +1,7 @@
 using OreIsles.Platform.Cameras;
+using OreIsles.Platform.Effects;
 using OreIsles.Platform.Scene;
+using OreIsles.Platform.UI;
 
 namespace OreIsles.Game;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Tweens;
-using Image = OreIsles.Platform.UI.UiImage;
-using Label = OreIsles.Platform.UI.UiLabel;
+using OreIsles.Platform.UI;
 
 namespace OreIsles.Game;
 
@@ -21,8 +20,8 @@ public sealed class EnemyScript : Component
     public EnemyTrigger _enemytrigger = null!;
     public Node healthCanvas = null!;
     public Node expressionCanvas = null!;
-    public Label expressionText = null!;
-    public Image healthBar = null!;
+    public UiLabel expressionText = null!;
+    public UiImage healthBar = null!;
     public float oneUnitMoveTime = 0.3f;
     public float moveSpeed = 4f;
     public float lookRotationSpeed = 5f;

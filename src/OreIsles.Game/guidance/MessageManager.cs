@@ -1,9 +1,50 @@
+using System.Globalization;
 using OreIsles.Platform.Scene;
 
 namespace OreIsles.Game;
 
-/// <summary>Progress and enemy messages.</summary>
+/// <summary>
+/// The entry point of the two messages: the enemy warning, at most one per 3 s, and the ship's
+/// progress. Each message passed on gives a light haptic pulse.
+/// </summary>
 public sealed class MessageManager : Component
 {
-    public void ShowEnemyMessage() { }
+    private const float EnemyMessageQuiet = 3f;
+
+    public bool showingEnemyMessage;
+
+    private ReferenceManager? _referenceManager;
+    private UiManager _uiManager = null!;
+    private GameStateManager _gameStateManager = null!;
+
+    protected override void Start() => TakeRegistry();
+
+    private void TakeRegistry()
+    {
+        _referenceManager = World.FindComponent<ReferenceManager>() ?? ReferenceManager.instance;
+        _uiManager = _referenceManager.uiManager;
+        _gameStateManager = _referenceManager.gameStateManager;
+    }
+
+    public void ShowEnemyMessage()
+    {
+        if (showingEnemyMessage) return;
+        if (_referenceManager == null) TakeRegistry();
+        _gameStateManager.InvokeLightVibrate();
+        showingEnemyMessage = true;
+        CancelCalls(DisableShowingEnemyMessage);
+        CallLater(DisableShowingEnemyMessage, EnemyMessageQuiet);
+        _uiManager.ShowHideEnemyMessage();
+    }
+
+    public void ShowProgressMessage(int percentage)
+    {
+        if (_referenceManager == null) TakeRegistry();
+        _gameStateManager.InvokeLightVibrate();
+        _referenceManager!.progressMessageText.Text =
+            "<color=white>Ship " + percentage.ToString(CultureInfo.InvariantCulture) + "%  Complete";
+        _uiManager.ShowHideProgressMessagePanel();
+    }
+
+    public void DisableShowingEnemyMessage() => showingEnemyMessage = false;
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Tweens;
+using OreIsles.Platform.UI;
 
 namespace OreIsles.Game;
 

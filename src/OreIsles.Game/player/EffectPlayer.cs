@@ -1,4 +1,5 @@
 using System.Numerics;
+using OreIsles.Platform.Effects;
 
 namespace OreIsles.Game;
 

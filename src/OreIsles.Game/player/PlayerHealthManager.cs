@@ -1,7 +1,7 @@
 using System.Numerics;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Tweens;
-using Image = OreIsles.Platform.UI.UiImage;
+using OreIsles.Platform.UI;
 
 namespace OreIsles.Game;
 
@@ -14,7 +14,7 @@ namespace OreIsles.Game;
 public sealed class PlayerHealthManager : Component
 {
     public Node healthCanvas = null!;
-    public Image healthBarImage = null!;
+    public UiImage healthBarImage = null!;
     public int maxHealth = 10;
     public int currentHealth;
     public Node respawnPoint = null!;

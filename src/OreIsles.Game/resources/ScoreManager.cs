@@ -1,5 +1,6 @@
 using System.Numerics;
 using OreIsles.Platform.Scene;
+using OreIsles.Platform.UI;
 
 namespace OreIsles.Game;
 

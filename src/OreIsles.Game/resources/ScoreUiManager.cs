@@ -1,14 +1,187 @@
 using System.Numerics;
 using OreIsles.Platform.Scene;
+using OreIsles.Platform.Tweens;
+using OreIsles.Platform.UI;
 
 namespace OreIsles.Game;
 
-/// <summary>The resource bar: five slots with their labels, counts, pops and flying icons.</summary>
+/// <summary>
+/// The resource bar: one slot per resource, hidden while its total is 0 at the scene start and
+/// shown for good once it rises above 0. Labels count from the old to the new total (1.5 s) or
+/// jump and pop; a flying collection sends the icons from a world position into the slot.
+/// </summary>
 public sealed class ScoreUiManager : Component
 {
-    public void Collect(ResourcesType type, Vector3 position) { }
+    private const float CountTime = 1.5f;
 
-    public void TweenScore(UiLabel scoreText, float finalValue, float lastScore) { }
+    private ReferenceManager _referenceManager = null!;
+    private Node _tweenCoinParent = null!;
+    public string? targetSprite;
+    public Vector3 targetPosition;
+    public List<ResourceIcon> allIcons = new();
+    private Tween? _scoreTween;
+    private UiLabel? _scoreText;
+    private Sequence? _scoreSizeSwquence;
+    public UiLabel? scoreTextToTween;
+    private GameManager _gameManager = null!;
 
-    public void Instantupdate(UiLabel scoreText, float finalValue) { }
+    protected override void Start()
+    {
+        _referenceManager = ReferenceManager.instance;
+        _tweenCoinParent = _referenceManager.tweenCoinParent;
+        _gameManager = _referenceManager.gameManager;
+        GatherCoinsImages();
+        SetInitialScoreAppearence();
+        SetAllScore();
+    }
+
+    private void GatherCoinsImages()
+    {
+        allIcons = new List<ResourceIcon>();
+        if (_tweenCoinParent == null) return;
+        for (int i = 0; i < _tweenCoinParent.ChildCount; i++)
+        {
+            var icon = _tweenCoinParent.GetChild(i).GetComponent<ResourceIcon>();
+            if (icon != null) allIcons.Add(icon);
+        }
+    }
+
+    private void SetInitialScoreAppearence()
+    {
+        var g = _gameManager;
+        var r = _referenceManager;
+        if (g.goldCurrentScore == 0f) r.goldCurrentScorePanel?.SetActive(false);
+        if (g.greenCurrentScore == 0f) r.greenScorePanel?.SetActive(false);
+        if (g.firstBlockBottomCurrentScore == 0f) r.firstBlockBottomPanel?.SetActive(false);
+        if (g.secondBlockBottomCurrentScore == 0f) r.secondBlockBottomPanel?.SetActive(false);
+        if (g.thirdBlockBottomCurrentScore == 0f) r.thirdBlockBottomPanel?.SetActive(false);
+        if (g.goldCurrentScore == 0f && g.greenCurrentScore == 0f && g.firstBlockBottomCurrentScore == 0f &&
+            g.secondBlockBottomCurrentScore == 0f && g.thirdBlockBottomCurrentScore == 0f)
+            r.allCurrencyPanel?.SetActive(false);
+    }
+
+    /// <summary>Writes all five labels from the totals.</summary>
+    public void SetAllScore()
+    {
+        var g = _gameManager;
+        var r = _referenceManager;
+        SetText(r.goldCurrentScoreText, g.goldCurrentScore);
+        SetText(r.firstBlockBottomText, g.firstBlockBottomCurrentScore);
+        SetText(r.secondBlockBottomText, g.secondBlockBottomCurrentScore);
+        SetText(r.thirdBlockBottomText, g.thirdBlockBottomCurrentScore);
+        SetText(r.greenScoreText, g.greenCurrentScore);
+    }
+
+    // Shows the slot of every total above 0, and the bar with them; hides nothing.
+    private void UpdateScoreAppearence()
+    {
+        var g = _gameManager;
+        var r = _referenceManager;
+        bool any = false;
+        any |= ShowIfAboveZero(r.goldCurrentScorePanel, g.goldCurrentScore);
+        any |= ShowIfAboveZero(r.greenScorePanel, g.greenCurrentScore);
+        any |= ShowIfAboveZero(r.firstBlockBottomPanel, g.firstBlockBottomCurrentScore);
+        any |= ShowIfAboveZero(r.secondBlockBottomPanel, g.secondBlockBottomCurrentScore);
+        any |= ShowIfAboveZero(r.thirdBlockBottomPanel, g.thirdBlockBottomCurrentScore);
+        if (any) r.allCurrencyPanel?.SetActive(true);
+    }
+
+    private static bool ShowIfAboveZero(Node? slot, float total)
+    {
+        if (total <= 0f) return false;
+        slot?.SetActive(true);
+        return true;
+    }
+
+    /// <summary>Icons gather at the screen point of <paramref name="position"/> and fly into the kind's slot.</summary>
+    public void Collect(ResourcesType type, Vector3 position)
+    {
+        ChangeIcon(type);
+        PositionTweenCoinParent(position);
+        TweenIconToMainScore();
+    }
+
+    private void ChangeIcon(ResourcesType type)
+    {
+        targetSprite = null;
+        targetPosition = Vector3.Zero;
+        var r = _referenceManager;
+        switch (type)
+        {
+            case ResourcesType.Gold: Target(r.goldSprite, r.goldIconTransform); break;
+            case ResourcesType.ThirdBlockBottomResource: Target(r.block3BottomSprite, r.aluminiumIconTransform); break;
+            case ResourcesType.SecondBlockBottomResource: Target(r.block2BottomSprite, r.steelIconTransform); break;
+            case ResourcesType.greenResource: Target(r.greenSprite, r.ironIconTransform); break;
+        }
+        foreach (var icon in allIcons) icon.ChangeIcon(targetSprite);
+    }
+
+    private void Target(string sprite, Node? slot)
+    {
+        targetSprite = sprite;
+        if (slot != null) targetPosition = slot.Position;
+    }
+
+    private void PositionTweenCoinParent(Vector3 position)
+    {
+        if (_tweenCoinParent == null) return;
+        var canvas = _tweenCoinParent.GetComponentInParent<UiCanvas>();
+        var point = canvas?.WorldToCanvasPoint(position);
+        if (point == null) return;
+        _tweenCoinParent.Position = canvas!.Node.TransformPoint(point.Value);
+    }
+
+    private void TweenIconToMainScore()
+    {
+        foreach (var icon in allIcons) icon.Tween(targetPosition);
+    }
+
+    /// <summary>The label counts from <paramref name="lastScore"/> to <paramref name="finalValue"/>
+    /// in 1.5 s; a count already running stops where it stands. At the end all labels are rewritten.</summary>
+    public void TweenScore(UiLabel scoreText, float finalValue, float lastScore)
+    {
+        _scoreTween?.Kill();
+        _scoreText = scoreText;
+        _scoreTween = World.Tweens.Float(lastScore, finalValue, CountTime, ShowCount).SetTarget(Node).OnComplete(TweenComplete);
+    }
+
+    private void ShowCount(float value)
+    {
+        if (_scoreText != null) SetText(_scoreText, value);
+    }
+
+    private void TweenComplete()
+    {
+        SetAllScore();
+        UpdateScoreAppearence();
+    }
+
+    /// <summary>The label shows the new total at once and pops.</summary>
+    public void Instantupdate(UiLabel scoreText, float finalValue)
+    {
+        SetText(scoreText, finalValue);
+        TweenTextScale(scoreText);
+        UpdateScoreAppearence();
+    }
+
+    private void TweenTextScale(UiLabel scoreText)
+    {
+        if (scoreTextToTween != null)
+        {
+            _scoreSizeSwquence?.Kill();
+            if (!scoreTextToTween.Node.IsDestroyed) scoreTextToTween.Node.LocalScale = Vector3.One;
+        }
+        scoreTextToTween = scoreText;
+        _scoreSizeSwquence?.Kill();
+        var node = scoreText.Node;
+        _scoreSizeSwquence = World.Tweens.Sequence()
+            .Append(node.TweenScale(2f, 0.1f).SetEase(Ease.InBounce))
+            .Append(node.TweenScale(1f, 0.1f).SetEase(Ease.OutBounce))
+            .SetTarget(node);
+    }
+
+    private static void SetText(UiLabel? label, float value)
+    {
+        if (label != null) label.Text = ThousandToK.ConvertToK(value);
+    }
 }

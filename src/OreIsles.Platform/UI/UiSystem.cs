@@ -83,6 +83,23 @@ public sealed class UiSystem
     /// <summary>The button a hit belongs to: on the hit's node or the nearest above it.</summary>
     public static UiButton? ButtonOf(UiGraphic? hit) => hit?.Node.GetComponentInParent<UiButton>();
 
+    /// <summary>The live graphics of a UI tree (a canvas's or a world panel's node) in drawing order:
+    /// parents before children, earlier siblings before later ones. <paramref name="results"/> is cleared first.</summary>
+    public static void GetDrawOrder(Node root, List<UiGraphic> results)
+    {
+        results.Clear();
+        CollectGraphics(root, results);
+    }
+
+    private static void CollectGraphics(Node node, List<UiGraphic> results)
+    {
+        if (!node.ActiveInHierarchy) return;
+        var comps = node.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiGraphic g && g.IsLive) results.Add(g);
+        for (int i = 0; i < node.ChildCount; i++) CollectGraphics(node.GetChild(i), results);
+    }
+
     /// <summary>Lays out every UI tree now (done twice a frame by the world).</summary>
     public void Layout()
     {

@@ -117,6 +117,13 @@ public sealed class UiView : Component
     }
 
     public void ShowInstant() => Show(false);
+
+    protected internal override void OnCopied(Component original)
+    {
+        // A copy has its own listeners.
+        Shown = null;
+        Hidden = null;
+    }
     public void HideInstant() => Hide(false);
 
     protected internal override void Update()

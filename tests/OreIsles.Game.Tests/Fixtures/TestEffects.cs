@@ -1,4 +1,5 @@
 using OreIsles.Platform.Scene;
+using OreIsles.Platform.UI;
 
 namespace OreIsles.Game.Tests.Fixtures;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
-using OreIsles.Platform;
+using OreIsles.Platform.Effects;
+using OreIsles.Platform.Physics;
 using OreIsles.Platform.Rendering;
 using OreIsles.Platform.Scene;
+using OreIsles.Platform;
 
 namespace OreIsles.Game.Tests.Fixtures;
 
@@ -36,6 +38,8 @@ public sealed class TestMine
 
         var debris = world.CreateNode("Debris", mine.Templates);
         debris.AddComponent<MeshRenderer>();
+        debris.AddComponent<SphereVolume>();
+        debris.AddComponent<RigidBody>().UseGravity = false;
         debris.AddComponent<PoolItem>();
         debris.LocalScale = new Vector3(0.2f);
         var poolNode = world.CreateNode("Pool");
@@ -82,6 +86,7 @@ public sealed class TestMine
         var lower = world.CreateNode("Lower", node);
         lower.AddComponent<MeshRenderer>().material = FirstMat;
         var rocks = world.CreateNode("Rocks", upper);
+        node.AddComponent<BoxVolume>();
         var block = node.AddComponent<Block>();
         block.collectibleResourceType = type;
         block.blockProperty = props;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OreIsles.Game.Tests.Fixtures;
+using OreIsles.Platform.Effects;
 using OreIsles.Platform.Physics;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Services;

@@ -94,6 +94,20 @@ public class CanvasLayoutTests
     }
 
     [Fact]
+    public void GraphicsDrawParentsFirstThenChildrenInOrder()
+    {
+        var panel = UiBuild.Image(_canvas.Node, "panel", null, Anchors.Center, Vector2.Zero, new Vector2(500, 500));
+        var hidden = UiBuild.Image(panel.Node, "hidden", null, Anchors.Center, Vector2.Zero, new Vector2(50, 50));
+        var icon = UiBuild.Image(panel.Node, "icon", "coin", Anchors.Center, Vector2.Zero, new Vector2(50, 50));
+        var text = UiBuild.Label(icon.Node, "amount", "12", 30, Anchors.Center, Vector2.Zero, new Vector2(50, 50));
+        var top = UiBuild.Image(_canvas.Node, "top", null, Anchors.Center, Vector2.Zero, new Vector2(10, 10));
+        hidden.Node.SetActive(false);
+        var order = new List<UiGraphic>();
+        UiSystem.GetDrawOrder(_canvas.Node, order);
+        Assert.Equal(new UiGraphic[] { panel, icon, text, top }, order);
+    }
+
+    [Fact]
     public void GroupAlphasMultiplyDownTheTree()
     {
         var outer = UiBuild.Fill(_canvas.Node, "outer").Node.AddComponent<UiGroup>();

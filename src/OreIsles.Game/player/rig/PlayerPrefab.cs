@@ -5,8 +5,7 @@ using OreIsles.Platform.Physics;
 using OreIsles.Platform.Rendering;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.UI;
-using Effect = OreIsles.Platform.Effects.ParticleEffect;
-using Image = OreIsles.Platform.UI.UiImage;
+using OreIsles.Platform.Effects;
 
 namespace OreIsles.Game;
 
@@ -47,7 +46,7 @@ public sealed class PlayerParts
         registry.enemyDetectArea = EnemyDetect;
         registry.playerHealthManager = Health;
         registry.axeScript = Axe;
-        registry.powerUpsParticle = PowerUpEffect.GetComponent<ParticleEffect>() ?? PowerUpEffect.AddComponent<ParticleEffect>();
+        registry.powerUpsParticle = PowerUpEffect.GetComponent<ParticleEffect>()!;
     }
 }
 
@@ -198,7 +197,7 @@ public static class PlayerPrefab
 
         // Sparkles around the player while a power-up lasts.
         var effectNode = RigParts.Bone(root, "PowerUpEffect", new Vector3(0f, 1f, 0f));
-        var sparkle = effectNode.AddComponent<Effect>();
+        var sparkle = effectNode.AddComponent<ParticleEffect>();
         sparkle.looping = true;
         sparkle.rate = 24f;
         sparkle.burstCount = 0;
@@ -210,8 +209,7 @@ public static class PlayerPrefab
         sparkle.startColor = new Color(1f, 0.9f, 0.3f);
         sparkle.endColor = new Color(1f, 0.5f, 0.1f, 0f);
         sparkle.startSize = new(0.12f, 0.2f);
-        sparkle.direction = Platform.Effects.EmitDirection.Sphere;
-        effectNode.AddComponent<ParticleEffect>();
+        sparkle.direction = EmitDirection.Sphere;
         effectNode.SetActive(false);
         p.PowerUpEffect = effectNode;
     }

@@ -1,0 +1,45 @@
+namespace OreIsles.Desktop.Input;
+
+/// <summary>Writes every input event of the run to a file as it happens, so that a run cut short
+/// still leaves its input up to the last frame.</summary>
+internal sealed class InputRecorder : IDisposable
+{
+    private readonly StreamWriter _writer;
+    private float _lastDt = -1f;
+
+    public InputRecorder(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        _writer = new StreamWriter(full, append: false) { AutoFlush = false, NewLine = "\n" };
+        _writer.WriteLine(InputScript.Header);
+        _writer.WriteLine("# frame event values; positions are pixels of the game's screen");
+        FilePath = full;
+    }
+
+    public string FilePath { get; }
+
+    public void Write(long frame, float dt, List<InputEvent> events)
+    {
+        if (dt != _lastDt)
+        {
+            _lastDt = dt;
+            _writer.WriteLine(InputScript.Format(new InputEvent(frame, InputEventKind.FrameTime, 0, dt)));
+        }
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (events[i].Kind == InputEventKind.FrameTime) continue;
+            _writer.WriteLine(InputScript.Format(events[i]));
+        }
+        if (frame % 60 == 0) _writer.Flush();
+    }
+
+    public void Finish(long frames)
+    {
+        _writer.WriteLine(InputScript.FormatEnd(frames));
+        _writer.Flush();
+    }
+
+    public void Dispose() => _writer.Dispose();
+}

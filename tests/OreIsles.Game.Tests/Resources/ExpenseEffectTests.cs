@@ -1,0 +1,86 @@
+using System.Numerics;
+using OreIsles.Game.Tests.Fixtures;
+using OreIsles.Platform.Scene;
+
+namespace OreIsles.Game.Tests.Resources;
+
+public class ExpenseEffectTests
+{
+    public static ExpenseEffectManager AddExpenseEffect(TestGame g)
+    {
+        var templates = g.World.CreateNode("Piece Templates");
+        templates.SetActive(false);
+        ResourceEffectBlock Piece(string name)
+        {
+            var n = g.World.CreateNode(name, templates);
+            return n.AddComponent<ResourceEffectBlock>();
+        }
+        var effect = g.World.CreateNode("Expense Effect").AddComponent<ExpenseEffectManager>();
+        effect.goldTemplate = Piece("gold piece");
+        effect.greenTemplate = Piece("green piece");
+        effect.thirdBlockBottomTemplate = Piece("third piece");
+        effect.secondBlockBottomTemplate = Piece("second piece");
+        effect.firstBlockBottomTemplate = Piece("first piece");
+        g.Registry.expenseEffectManager = effect;
+        return effect;
+    }
+
+    private static List<Node> Pieces(TestGame g) => g.Registry.effectsParents.Children.ToList();
+
+    [Theory]
+    [InlineData(ResourcesType.Gold, "gold piece")]
+    [InlineData(ResourcesType.greenResource, "green piece")]
+    [InlineData(ResourcesType.ThirdBlockBottomResource, "third piece")]
+    [InlineData(ResourcesType.SecondBlockBottomResource, "second piece")]
+    [InlineData(ResourcesType.FirstBlockBottomResource, "first piece")]
+    [InlineData((ResourcesType)17, "gold piece")]
+    public void EachKindSendsItsOwnPieceAndUnknownKindsSendGold(ResourcesType type, string piece)
+    {
+        using var game = TestGame.Start(g => AddExpenseEffect(g));
+
+        game.Registry.expenseEffectManager.Expense(type, new Vector3(5, 0, 5));
+
+        Assert.All(Pieces(game), p => Assert.Equal(piece, p.Name));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void PiecesLeaveOneByOneFromAboveThePlayerAndLandScatteredAroundTheTarget(int seed)
+    {
+        using var game = TestGame.Start(g => AddExpenseEffect(g), seed: seed);
+        game.Registry.player.LocalPosition = new Vector3(1, 0, 1);
+        var target = new Vector3(10, 0, 4);
+
+        game.Registry.expenseEffectManager.Expense(ResourcesType.Gold, target);
+        var pieces = Pieces(game);
+        Assert.InRange(pieces.Count, 10, 14);
+        Assert.All(pieces, p => Assert.False(p.ActiveSelf));
+        Assert.All(pieces, p => Assert.Equal(new Vector3(1, 2, 1), p.Position));
+
+        // The first leaves at once, each next one 0.1 s after the one before.
+        var left = new int[pieces.Count];
+        var landed = new Dictionary<Node, Vector3>();
+        for (int frame = 1; frame <= 110; frame++)
+        {
+            game.Step();
+            for (int i = 0; i < pieces.Count; i++)
+            {
+                if (left[i] == 0 && pieces[i].ActiveSelf) left[i] = frame;
+                if (pieces[i].IsDestroyed) landed.TryAdd(pieces[i], pieces[i].Position);
+            }
+        }
+        for (int i = 0; i < pieces.Count; i++) Assert.InRange(left[i], 1 + 6 * i - 1, 1 + 6 * i + 1);
+
+        // All are gone 1.7 s after the call at the latest, each landing within half a unit of the target.
+        Assert.All(pieces, p => Assert.True(p.IsDestroyed));
+        Assert.Equal(pieces.Count, landed.Count);
+        Assert.All(landed.Values, at =>
+        {
+            Assert.InRange(at.X, target.X - 0.55f, target.X + 0.55f);
+            Assert.InRange(at.Z, target.Z - 0.55f, target.Z + 0.55f);
+        });
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using OreIsles.Game.Tests.Fixtures;
+using OreIsles.Platform.Storage;
+using OreIsles.Platform.UI;
+
+namespace OreIsles.Game.Tests.Resources;
+
+public class ResourceBarTests
+{
+    private static TestGame Start(params (string Key, float Value)[] stored)
+    {
+        var store = new MemoryStore();
+        foreach (var (k, v) in stored) store.SetFloat(k, v);
+        return TestGame.Start(store: store);
+    }
+
+    private static bool[] Slots(ReferenceManager r) => new[]
+    {
+        r.goldCurrentScorePanel.ActiveSelf, r.greenScorePanel.ActiveSelf, r.firstBlockBottomPanel.ActiveSelf,
+        r.secondBlockBottomPanel.ActiveSelf, r.thirdBlockBottomPanel.ActiveSelf,
+    };
+
+    private static string[] Labels(ReferenceManager r) => new[]
+    {
+        r.goldCurrentScoreText.Text, r.greenScoreText.Text, r.firstBlockBottomText.Text,
+        r.secondBlockBottomText.Text, r.thirdBlockBottomText.Text,
+    };
+
+    [Fact]
+    public void OnAFirstRunTheBarIsHiddenAndEachSlotShowsWithItsFirstCredit()
+    {
+        using var game = Start();
+        var r = game.Registry;
+        Assert.False(r.allCurrencyPanel.ActiveSelf);
+        Assert.Equal(new[] { false, false, false, false, false }, Slots(r));
+
+        game.Ledger.UpdateScoreInstant(ResourcesType.greenResource, 1f);
+        Assert.True(r.allCurrencyPanel.ActiveSelf);
+        Assert.Equal(new[] { false, true, false, false, false }, Slots(r));
+
+        // A counting credit shows its slot when the count ends.
+        game.Ledger.UpdateScore(ResourcesType.SecondBlockBottomResource, 2f);
+        Assert.False(r.secondBlockBottomPanel.ActiveSelf);
+        game.Run(1.55f);
+        Assert.Equal(new[] { false, true, false, true, false }, Slots(r));
+    }
+
+    [Fact]
+    public void ASlotSpentDownToZeroStaysShownUntilTheNextSceneStart()
+    {
+        using var game = Start((Keys.AllGoldsCountKey, 5f), (Keys.greenScoreKey, 1234f));
+        var r = game.Registry;
+        Assert.Equal(new[] { true, true, false, false, false }, Slots(r));
+        Assert.Equal(new[] { "5", "1.23K", "0", "0", "0" }, Labels(r));
+
+        game.Ledger.UpdateScore(ResourcesType.Gold, -5f);
+        game.Run(1.6f);
+        Assert.True(r.goldCurrentScorePanel.ActiveSelf);
+        Assert.Equal("0", r.goldCurrentScoreText.Text);
+
+        game.Reload();
+        Assert.Equal(new[] { false, true, false, false, false }, Slots(game.Registry));
+    }
+
+    [Fact]
+    public void ALabelCountsFromTheOldTotalToTheNewOverOneAndAHalfSeconds()
+    {
+        using var game = Start((Keys.AllGoldsCountKey, 10f), (Keys.ThirdBlockBottomKey, 10f));
+        var r = game.Registry;
+        var shown = new List<float>();
+
+        game.Ledger.UpdateScore(ResourcesType.Gold, 5f);
+        for (int i = 0; i < 90; i++)
+        {
+            game.Step();
+            shown.Add(float.Parse(r.goldCurrentScoreText.Text, System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        Assert.Equal(15f, game.Game.goldCurrentScore);
+        Assert.All(shown, v => Assert.InRange(v, 10f, 15f));
+        Assert.True(shown[20] > 10f && shown[20] < 15f);
+        Assert.Equal(shown.OrderBy(v => v), shown);
+        Assert.Equal("15", r.goldCurrentScoreText.Text);
+
+        // Counting down: only that label moves until the count ends.
+        game.Ledger.UpdateScore(ResourcesType.ThirdBlockBottomResource, -3f);
+        game.Run(0.7f);
+        Assert.InRange(float.Parse(r.thirdBlockBottomText.Text, System.Globalization.CultureInfo.InvariantCulture), 7.01f, 9.99f);
+        Assert.Equal("15", r.goldCurrentScoreText.Text);
+        game.Run(0.85f);
+        Assert.Equal("7", r.thirdBlockBottomText.Text);
+    }
+
+    [Fact]
+    public void ASecondCountStopsTheFirstWhereItStandsAndItsEndRewritesEveryLabel()
+    {
+        using var game = Start((Keys.AllGoldsCountKey, 10f));
+        var r = game.Registry;
+
+        game.Ledger.UpdateScore(ResourcesType.Gold, 90f);
+        game.Run(0.5f);
+        game.Ledger.UpdateScore(ResourcesType.greenResource, 4f);
+        var stopped = r.goldCurrentScoreText.Text;
+        game.Run(1f);
+
+        Assert.Equal(stopped, r.goldCurrentScoreText.Text);
+        Assert.NotEqual("100", stopped);
+        game.Run(0.55f);
+        Assert.Equal(new[] { "100", "4", "0", "0", "0" }, Labels(r));
+    }
+
+    [Fact]
+    public void ANewPopSnapsTheLastLabelBackAndPopsTheNewOne()
+    {
+        using var game = Start();
+        var r = game.Registry;
+
+        game.Ledger.UpdateScoreInstant(ResourcesType.FirstBlockBottomResource, 2f);
+        Assert.Equal("2", r.firstBlockBottomText.Text);
+        game.Run(0.05f);
+        Assert.True(r.firstBlockBottomText.Node.LocalScale.X > 1f);
+
+        game.Ledger.UpdateScoreInstant(ResourcesType.greenResource, 1f);
+        Assert.Equal(Vector3.One, r.firstBlockBottomText.Node.LocalScale);
+        game.Run(0.1f);
+        Assert.Equal(2f, r.greenScoreText.Node.LocalScale.X, 2);
+        game.Run(0.12f);
+        Assert.Equal(Vector3.One, r.greenScoreText.Node.LocalScale);
+        Assert.Equal(Vector3.One, r.firstBlockBottomText.Node.LocalScale);
+    }
+
+    [Fact]
+    public void AGoldCollectionSendsEveryIconFromTheBlocksScreenPointToTheGoldSlot()
+    {
+        using var game = Start();
+        var r = game.Registry;
+        var icons = r.tweenCoinParent.Children.Select(c => c.GetComponent<ResourceIcon>()!).ToList();
+        var homes = icons.Select(i => i.Node.LocalPosition).ToList();
+        var block = new Vector3(2, 0, 3);
+        var canvas = r.tweenCoinParent.GetComponentInParent<UiCanvas>()!;
+
+        game.Ledger.CollectResource(ResourcesType.Gold, block);
+
+        var at = canvas.WorldToCanvasPoint(block)!.Value;
+        Assert.Equal(at.X, r.tweenCoinParent.Position.X, 2);
+        Assert.Equal(at.Y, r.tweenCoinParent.Position.Y, 2);
+        Assert.Equal(TestBar.Icons, icons.Count);
+        Assert.All(icons, i => Assert.True(i.Node.ActiveSelf));
+        Assert.All(icons, i => Assert.Equal(ResourceBarBuilder.GoldPicture, i.GetComponent<UiImage>()!.Sprite));
+        game.Run(0.1f);
+        Assert.All(icons, i => Assert.Equal(1f, i.Node.LocalScale.X, 2));
+        game.Run(0.4f);
+        var slot = r.goldIconTransform.Position;
+        Assert.All(icons, i => Assert.True(Vector3.Distance(slot, i.Node.Position) < 1f));
+        game.Run(0.12f);
+        Assert.All(icons, i => Assert.False(i.Node.ActiveSelf));
+        Assert.Equal(homes, icons.Select(i => i.Node.LocalPosition));
+    }
+
+    [Fact]
+    public void ACollectionDuringAFlightEndsWithEveryIconHiddenAtItsHome()
+    {
+        using var game = Start();
+        var r = game.Registry;
+        var icons = r.tweenCoinParent.Children.Select(c => c.GetComponent<ResourceIcon>()!).ToList();
+        var homes = icons.Select(i => i.Node.LocalPosition).ToList();
+
+        game.Ledger.CollectResource(ResourcesType.Gold, new Vector3(2, 0, 3));
+        game.Run(0.3f);
+        game.Ledger.CollectResource(ResourcesType.greenResource, new Vector3(-2, 0, 1));
+        Assert.All(icons, i => Assert.Equal(ResourceBarBuilder.GreenPicture, i.GetComponent<UiImage>()!.Sprite));
+        game.Run(0.65f);
+
+        Assert.All(icons, i => Assert.False(i.Node.ActiveSelf));
+        Assert.Equal(homes, icons.Select(i => i.Node.LocalPosition));
+        Assert.Equal(homes, icons.Select(i => i.Home));
+    }
+}
