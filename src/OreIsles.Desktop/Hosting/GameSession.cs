@@ -23,7 +23,7 @@ internal sealed class GameSession : IDisposable
     {
         var store = SaveStore.Open(options, log);
         var folder = SaveStore.Folder(options);
-        var services = new ServiceHub(new EventLogFile(Path.Combine(folder, "service-events.jsonl"), () => DateTimeOffset.UtcNow, log))
+        var services = new ServiceHub(new EventLogFile(Path.Combine(folder, "events.jsonl"), () => DateTimeOffset.UtcNow, log))
         {
             Haptics = haptics,
         };
