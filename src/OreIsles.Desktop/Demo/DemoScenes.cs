@@ -23,14 +23,14 @@ public static class DemoScenes
 
     private static void BuildDemo(World world)
     {
-        Camera(world, new Vector3(0, 21f, -15f), new Vector3(0.5f, 0f, 7.5f), 44f);
+        Camera(world, new Vector3(0.5f, 21f, -15f), new Vector3(1f, 0f, 7.5f), 44f);
         Sea(world);
         Island(world, "Home Isle", new Vector3(0, 0, 2), 6.5f);
-        Island(world, "Mine Isle", new Vector3(6.5f, 0, 13), 4.5f, 1.0f);
+        Island(world, "Mine Isle", new Vector3(5.5f, 0, 13.5f), 4.5f, 1.0f);
         Island(world, "Far Isle", new Vector3(-8, 0, 16), 3.5f, 1.6f);
         // A plank bridge between the first two islands.
         var from = new Vector3(0, 0, 2);
-        var along = Vector3.Normalize(new Vector3(6.5f, 0, 11f));
+        var along = Vector3.Normalize(new Vector3(5.5f, 0, 11.5f));
         for (int i = 0; i < 7; i++)
         {
             var p = from + along * (5.6f + i * 0.45f) + new Vector3(0, 1.42f - i * 0.02f, 0);
@@ -41,7 +41,7 @@ public static class DemoScenes
         float top = 1.2f + 0.3f; // the grass top of the home isle
         for (int x = 0; x < 4; x++)
             for (int z = 0; z < 3; z++)
-                Block(world, new Vector3(5.0f + x * 1.05f, 1.3f, 11.5f + z * 1.05f), Ores[(x + z) % Ores.Length]);
+                Block(world, new Vector3(3.8f + x * 1.05f, 1.3f, 12.2f + z * 1.05f), Ores[(x + z) % Ores.Length]);
 
         Tree(world, new Vector3(-4f, top, 4.5f), 1.1f);
         Tree(world, new Vector3(-3f, top, 6.2f), 0.8f);
@@ -70,12 +70,14 @@ public static class DemoScenes
 
     private static void BuildBench(World world)
     {
-        Camera(world, new Vector3(0, 21f, -13f), new Vector3(0, 0f, 10f), 50f);
+        Camera(world, new Vector3(0, 32f, -14f), new Vector3(0, 0f, 13f), 52f);
         Sea(world);
         Island(world, "Bench Isle", new Vector3(0, 0, 12), 16f, 1.0f);
-        // 500 blocks in 20 rows of 25, all in view of the start camera.
-        for (int z = 0; z < 20; z++)
-            for (int x = 0; x < 25; x++)
-                Block(world, new Vector3(-12f + x * 1f, 1.3f, 2f + z * 1f), Ores[(x * 7 + z * 3) % Ores.Length]);
+        // 500 blocks in rows of 18, all in view of the start camera.
+        for (int i = 0; i < 500; i++)
+        {
+            int x = i % 18, z = i / 18;
+            Block(world, new Vector3(-8.5f + x * 1f, 1.3f, -1f + z * 1f), Ores[(x * 7 + z * 3) % Ores.Length]);
+        }
     }
 }

@@ -11,7 +11,12 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Floats per instance: matrix (16), colour (4), emission + unlit flag (4).</summary>
     public const int InstanceFloats = 24;
 
-    private uint _vao, _vbo, _instanceVbo;
+    // Instances go to a ring of buffers, one per frame in flight: writing into a buffer the
+    // rasteriser may still be reading would make the driver wait for it.
+    private const int Ring = 3;
+    private readonly uint[] _instanceVbos = new uint[Ring];
+    private uint _vao, _vbo;
+    private int _ringIndex;
     private int _capacity;
     private float[] _instances = new float[InstanceFloats * 64];
 
@@ -61,11 +66,15 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         if (Count == 0) return;
         EnsureCapacity(Count);
+        _ringIndex = (_ringIndex + 1) % Ring;
+        uint vbo = _instanceVbos[_ringIndex];
         fixed (float* p = _instances)
-            Rlgl.UpdateVertexBuffer(_instanceVbo, p, Count * InstanceFloats * sizeof(float), 0);
+            Rlgl.UpdateVertexBuffer(vbo, p, Count * InstanceFloats * sizeof(float), 0);
         Rlgl.EnableVertexArray(_vao);
+        BindInstances(vbo);
         Rlgl.DrawVertexArrayInstanced(0, VertexCount, Count);
         Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
     }
 
     private void EnsureCapacity(int count)
@@ -73,9 +82,19 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (count <= _capacity) return;
         int cap = Math.Max(64, _capacity);
         while (cap < count) cap *= 2;
-        Rlgl.EnableVertexArray(_vao);
-        if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
-        _instanceVbo = Rlgl.LoadVertexBuffer(null, cap * InstanceFloats * sizeof(float), true);
+        for (int i = 0; i < Ring; i++)
+        {
+            if (_instanceVbos[i] != 0) Rlgl.UnloadVertexBuffer(_instanceVbos[i]);
+            _instanceVbos[i] = Rlgl.LoadVertexBuffer(null, cap * InstanceFloats * sizeof(float), true);
+        }
+        Rlgl.DisableVertexBuffer();
+        _capacity = cap;
+    }
+
+    /// <summary>Points the instance attributes of the mesh's vertex array at one buffer.</summary>
+    private static void BindInstances(uint vbo)
+    {
+        Rlgl.EnableVertexBuffer(vbo);
         const int stride = InstanceFloats * sizeof(float);
         for (uint i = 0; i < 6; i++)
         {
@@ -84,15 +103,13 @@ internal sealed unsafe class GpuMesh : IDisposable
             Rlgl.SetVertexAttributeDivisor(loc, 1);
             Rlgl.EnableVertexAttribute(loc);
         }
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableVertexBuffer();
-        _capacity = cap;
     }
 
     public void Dispose()
     {
         if (_vao == 0) return;
-        Rlgl.UnloadVertexBuffer(_instanceVbo);
+        foreach (var id in _instanceVbos)
+            if (id != 0) Rlgl.UnloadVertexBuffer(id);
         Rlgl.UnloadVertexBuffer(_vbo);
         Rlgl.UnloadVertexArray(_vao);
         _vao = 0;

@@ -62,6 +62,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         int calls = 0, instances = 0;
+        SortByCount(_opaque);
         _lit.Use();
         SetCommon(_lit, camera, viewProj);
         _lit.Set("lightColor", Lighting.SunColor);
@@ -134,6 +135,24 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         LastDrawCalls = calls;
         LastInstanceCount = instances;
+    }
+
+    /// <summary>Batches of many small copies (blocks, trees) first, big ground shapes after:
+    /// what is drawn first hides the ground behind it from the depth test, so the pixels under
+    /// the blocks are never shaded twice.</summary>
+    private static void SortByCount(List<GpuMesh> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var m = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Count < m.Count)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = m;
+        }
     }
 
     private void SetCommon(ShaderProgram p, in CameraView camera, in Matrix4x4 viewProj)
@@ -257,15 +276,38 @@ internal sealed class SceneRenderer : IDisposable
         _shadowQuad.Add(model, new PColor(0.08f, 0.1f, 0.16f, bs.opacity * fade), PColor.Black, true);
     }
 
+    /// <summary>A square grid of triangles of side 1; every vertex carries the offsets to the
+    /// other two corners of its triangle, for the sea's faceted waves.</summary>
     private static MeshData WaterGrid(int cells)
     {
         var m = new MeshData();
+        void Tri(Vector3 a, Vector3 b, Vector3 c)
+        {
+            Corner(a, b, c); Corner(b, c, a); Corner(c, a, b);
+        }
+        void Corner(Vector3 p, Vector3 next, Vector3 last)
+        {
+            m.Positions.Add(p);
+            m.Normals.Add(next - p);
+            var d = last - p;
+            m.Colors.Add(new PColor(d.X, d.Y, d.Z, 1f));
+        }
         for (int z = 0; z < cells; z++)
             for (int x = 0; x < cells; x++)
             {
                 float x0 = x / (float)cells - 0.5f, x1 = (x + 1) / (float)cells - 0.5f;
                 float z0 = z / (float)cells - 0.5f, z1 = (z + 1) / (float)cells - 0.5f;
-                m.AddQuad(new(x0, 0, z0), new(x0, 0, z1), new(x1, 0, z1), new(x1, 0, z0));
+                // Alternate the diagonal so that the facets do not line up in stripes.
+                if (((x + z) & 1) == 0)
+                {
+                    Tri(new(x0, 0, z0), new(x0, 0, z1), new(x1, 0, z1));
+                    Tri(new(x0, 0, z0), new(x1, 0, z1), new(x1, 0, z0));
+                }
+                else
+                {
+                    Tri(new(x0, 0, z0), new(x0, 0, z1), new(x1, 0, z0));
+                    Tri(new(x0, 0, z1), new(x1, 0, z1), new(x1, 0, z0));
+                }
             }
         return m;
     }

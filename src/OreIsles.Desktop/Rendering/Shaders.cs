@@ -19,68 +19,57 @@ internal static class Shaders
         uniform mat4 viewProj;
         """;
 
+    // Fog, lighting and colour are worked out per vertex: the shapes are faceted (one normal
+    // per face), so this is exact for them, and it leaves the software rasteriser almost
+    // nothing to do per pixel, which keeps multisampling affordable.
     private const string Fog = """
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 cameraPos;
-        vec3 applyFog(vec3 col, vec3 world)
+        float fogAmount(vec3 world)
         {
             float d = distance(world, cameraPos);
-            float f = smoothstep(fogRange.x, fogRange.y, d);
-            return mix(col, fogColor, f * 0.85);
+            return smoothstep(fogRange.x, fogRange.y, d) * 0.85;
         }
         """;
 
-    public const string LitVertex = "#version 330\n" + InstanceInputs + """
+    public const string LitVertex = "#version 330\n" + InstanceInputs + Fog + """
 
-        out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec4 fragEmission;
-        void main()
-        {
-            mat4 model = mat4(instanceC0, instanceC1, instanceC2, instanceC3);
-            vec4 world = model * vec4(vertexPosition, 1.0);
-            mat3 m = mat3(model);
-            // Inverse-transpose by cofactors: right for stretched shapes, cheap per vertex.
-            mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            float det = dot(m[0], cof[0]);
-            fragNormal = (cof * vertexNormal) * (det < 0.0 ? -1.0 : 1.0);
-            fragWorld = world.xyz;
-            fragColor = vertexColor * instanceColor;
-            fragEmission = instanceEmission;
-            gl_Position = viewProj * world;
-        }
-        """;
-
-    public const string LitFragment = "#version 330\n" + Fog + """
-
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec4 fragEmission;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 model = mat4(instanceC0, instanceC1, instanceC2, instanceC3);
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            vec4 base = vertexColor * instanceColor;
+            vec3 col = base.rgb;
+            if (instanceEmission.a < 0.5)
+            {
+                mat3 m = mat3(model);
+                // Inverse-transpose by cofactors: right for stretched shapes, cheap per vertex.
+                mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+                float det = dot(m[0], cof[0]);
+                vec3 n = normalize((cof * vertexNormal) * (det < 0.0 ? -1.0 : 1.0));
+                float ndl = max(dot(n, -lightDir), 0.0);
+                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+                col = col * (ambient + lightColor * ndl);
+            }
+            col += instanceEmission.rgb;
+            fragColor = vec4(mix(col, fogColor, fogAmount(world.xyz)), base.a);
+            gl_Position = viewProj * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 base = fragColor.rgb;
-            vec3 col;
-            if (fragEmission.a > 0.5)
-            {
-                col = base;
-            }
-            else
-            {
-                vec3 n = normalize(fragNormal);
-                float ndl = max(dot(n, -lightDir), 0.0);
-                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-                col = base * (ambient + lightColor * ndl);
-            }
-            col += fragEmission.rgb;
-            finalColor = vec4(applyFog(col, fragWorld), fragColor.a);
+            finalColor = fragColor;
         }
         """;
 
@@ -112,45 +101,56 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The sea: a grid gently lifted by waves, faceted from screen derivatives.</summary>
-    public const string WaterVertex = """
-        #version 330
+    /// <summary>The sea: a grid gently lifted by waves. Each vertex knows the other two corners
+    /// of its triangle (as offsets in the normal and colour slots), so the vertex shader lifts
+    /// all three and lights the facet; the colour is not interpolated, which keeps it faceted.</summary>
+    public const string WaterVertex = "#version 330\n" + Fog + """
+
         layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
         uniform mat4 viewProj;
         uniform vec4 waterPlace; // x, y, z of the centre, w = size
         uniform float time;
-        out vec3 fragWorld;
-        void main()
-        {
-            vec3 p = vertexPosition * vec3(waterPlace.w, 1.0, waterPlace.w) + waterPlace.xyz;
-            float wave = sin(p.x * 0.55 + time * 1.1) * 0.07 + sin(p.z * 0.7 - time * 0.9) * 0.06
-                       + sin((p.x + p.z) * 1.3 + time * 1.7) * 0.03;
-            p.y += wave;
-            fragWorld = p;
-            gl_Position = viewProj * vec4(p, 1.0);
-        }
-        """;
-
-    public const string WaterFragment = "#version 330\n" + Fog + """
-
-        in vec3 fragWorld;
         uniform vec3 lightDir;
         uniform vec3 deepColor;
         uniform vec3 shallowColor;
         uniform float waterAlpha;
-        out vec4 finalColor;
+        flat out vec4 fragColor;
+        vec3 lift(vec3 local)
+        {
+            vec3 p = local * vec3(waterPlace.w, 1.0, waterPlace.w) + waterPlace.xyz;
+            p.y += sin(p.x * 0.55 + time * 1.1) * 0.07 + sin(p.z * 0.7 - time * 0.9) * 0.06
+                 + sin((p.x + p.z) * 1.3 + time * 1.7) * 0.03;
+            return p;
+        }
         void main()
         {
-            vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
+            vec3 a = lift(vertexPosition);
+            vec3 b = lift(vertexPosition + vertexNormal);
+            vec3 c = lift(vertexPosition + vertexColor.xyz);
+            vec3 n = normalize(cross(b - a, c - a));
             if (n.y < 0.0) n = -n;
-            vec3 toEye = normalize(cameraPos - fragWorld);
+            vec3 centre = (a + b + c) / 3.0;
+            vec3 toEye = normalize(cameraPos - centre);
             float fresnel = pow(1.0 - max(dot(n, toEye), 0.0), 3.0);
             float ndl = max(dot(n, -lightDir), 0.0);
             vec3 col = mix(shallowColor, deepColor, 0.35 + 0.65 * fresnel);
             col *= 0.8 + 0.25 * ndl;
             vec3 h = normalize(-lightDir + toEye);
-            col += vec3(1.0) * pow(max(dot(n, h), 0.0), 90.0) * 0.35;
-            finalColor = vec4(applyFog(col, fragWorld), waterAlpha);
+            col += vec3(1.0) * pow(max(dot(n, h), 0.0), 60.0) * 0.3;
+            fragColor = vec4(mix(col, fogColor, fogAmount(centre)), waterAlpha);
+            gl_Position = viewProj * vec4(a, 1.0);
+        }
+        """;
+
+    public const string WaterFragment = """
+        #version 330
+        flat in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
         }
         """;
 }
