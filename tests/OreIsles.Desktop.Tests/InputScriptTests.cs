@@ -62,64 +62,32 @@ public class InputScriptTests
     }
 }
 
-public class KeyStickTests
+public class InputFeedTests
 {
-    private static List<InputEvent> Keys(params (Key Key, bool Down)[] keys) =>
-        keys.Select(k => new InputEvent(0, k.Down ? InputEventKind.KeyDown : InputEventKind.KeyUp, (int)k.Key)).ToList();
-
-    private static void Frame(InputFeed feed, World world, List<InputEvent> events, Action<InputState> look)
-    {
-        feed.Apply(events, world.Input);
-        look(world.Input);
-        world.Step(1f / 60f);
-    }
-
     [Fact]
-    public void A_key_puts_a_finger_down_then_slides_it_along_the_keys()
+    public void Events_reach_the_input_model_in_the_frame_they_happened()
     {
+        var world = new World();
         var feed = new InputFeed();
-        var input = new World();
-        feed.Apply(new List<InputEvent> { new(0, InputEventKind.ScreenSize, 0, 540, 960) }, input.Input);
-        var anchor = feed.Stick.Anchor;
+        feed.Apply(new List<InputEvent>
+        {
+            new(0, InputEventKind.ScreenSize, 0, 540, 960),
+            new(0, InputEventKind.MouseMove, 0, 100, 200),
+            new(0, InputEventKind.MouseDown, (int)MouseButton.Left),
+            new(0, InputEventKind.KeyDown, (int)Key.D),
+            new(0, InputEventKind.TouchDown, 3, 50, 60),
+        }, world.Input);
+        var input = world.Input;
+        Assert.Equal(new Vector2(540, 960), input.ScreenSize);
+        Assert.Equal(new Vector2(100, 200), input.MousePosition);
+        Assert.True(input.GetMouseButtonDown(MouseButton.Left));
+        Assert.True(input.GetKeyDown(Key.D));
+        Assert.Equal(TouchPhase.Began, input.GetTouch(0).Phase);
+        world.Step(1f / 60f);
 
-        // Press D: the finger comes down at the anchor (this is the touch that starts play).
-        Frame(feed, input, Keys((Key.D, true)), i =>
-        {
-            Assert.Equal(1, i.TouchCount);
-            Assert.Equal(TouchPhase.Began, i.GetTouch(0).Phase);
-            Assert.Equal(anchor, i.GetTouch(0).Position);
-            Assert.True(i.GetKey(Key.D));
-        });
-        // Next frame it slides right, far past any rim.
-        Frame(feed, input, new(), i =>
-        {
-            var t = i.GetTouch(0);
-            Assert.Equal(TouchPhase.Moved, t.Phase);
-            Assert.True(t.Delta.X > 1000f && t.Delta.Y == 0f, $"delta {t.Delta}");
-        });
-        // Held: it stays put (the knob stays on the rim).
-        Frame(feed, input, new(), i => Assert.Equal(TouchPhase.Stationary, i.GetTouch(0).Phase));
-        // W as well: it slides up-right.
-        Frame(feed, input, Keys((Key.W, true)), i =>
-        {
-            var d = i.GetTouch(0).Delta;
-            Assert.True(d.X > 0 && d.Y < 0 && MathF.Abs(d.X + d.Y) < 1f, $"delta {d}");
-        });
-        // Both up: the finger lifts.
-        Frame(feed, input, Keys((Key.D, false), (Key.W, false)), i => Assert.Equal(TouchPhase.Ended, i.GetTouch(0).Phase));
-        Frame(feed, input, new(), i => Assert.Equal(0, i.TouchCount));
-    }
-
-    [Theory]
-    [InlineData(Key.Right, 1, 0)]
-    [InlineData(Key.A, -1, 0)]
-    [InlineData(Key.Up, 0, -1)]
-    [InlineData(Key.S, 0, 1)]
-    public void Arrows_and_letters_point_the_same_ways(Key key, float x, float y)
-    {
-        var stick = new KeyStick();
-        Assert.True(stick.Key(key, true));
-        Assert.Equal(new Vector2(x, y), stick.Direction);
-        Assert.False(stick.Key(Key.Q, true));
+        feed.Apply(new List<InputEvent> { new(1, InputEventKind.TouchMove, 3, 70, 60), new(1, InputEventKind.FocusLost) }, world.Input);
+        Assert.Equal(TouchPhase.Cancelled, input.GetTouch(0).Phase);
+        Assert.True(input.GetMouseButtonUp(MouseButton.Left));
+        Assert.True(input.GetKeyUp(Key.D));
     }
 }

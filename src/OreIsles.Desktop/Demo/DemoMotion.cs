@@ -5,9 +5,9 @@ using OreIsles.Platform.Scene;
 namespace OreIsles.Desktop.Demo;
 
 /// <summary>
-/// The demo's figure: a floating stick read from the first finger or the left mouse button
-/// (the walking keys arrive as a finger too), a walk on the home isle along the stick's heading
-/// (clockwise from screen up, so stick right walks toward +X), and an axe that keeps swinging.
+/// The demo's figure: a floating stick read from the first finger or the left mouse button,
+/// else from the walking keys, a walk on the home isle along the stick's heading (clockwise
+/// from screen up, so stick right walks toward +X), and an axe that keeps swinging.
 /// It keeps its place and its taps in the store, so a replayed run can be checked.
 /// </summary>
 internal sealed class DemoPlayer : Component
@@ -53,7 +53,13 @@ internal sealed class DemoPlayer : Component
         }
         else _dragging = false;
 
-        if (!_dragging) _knob = Vector2.Zero;
+        if (!_dragging)
+        {
+            // WASD and the arrows hold the stick against its rim; a key press counts as a tap.
+            var keys = new Vector2(Axis(input, Key.D, Key.Right) - Axis(input, Key.A, Key.Left), Axis(input, Key.S, Key.Down) - Axis(input, Key.W, Key.Up));
+            _knob = keys == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(keys) * maxDrag;
+            if (AnyKeyDown(input)) Tap(input.MousePosition);
+        }
         else if (delta != Vector2.Zero)
         {
             _knob += delta;
@@ -79,6 +85,12 @@ internal sealed class DemoPlayer : Component
         World.Store.SetFloat("demo.x", Node.Position.X);
         World.Store.SetFloat("demo.z", Node.Position.Z);
     }
+
+    private static float Axis(InputState input, Key a, Key b) => input.GetKey(a) || input.GetKey(b) ? 1f : 0f;
+
+    private static bool AnyKeyDown(InputState input) =>
+        input.GetKeyDown(Key.W) || input.GetKeyDown(Key.A) || input.GetKeyDown(Key.S) || input.GetKeyDown(Key.D) ||
+        input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right);
 
     private void Tap(Vector2 at)
     {

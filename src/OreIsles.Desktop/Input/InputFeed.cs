@@ -3,12 +3,10 @@ using OreIsles.Platform.Input;
 
 namespace OreIsles.Desktop.Input;
 
-/// <summary>Hands a frame's input events to the platform's input model, and turns the walking
-/// keys into a finger on the joystick.</summary>
+/// <summary>Hands a frame's input events to the platform's input model. (The walking keys need
+/// nothing special: the game's joystick reads them from the model as a stick held to the rim.)</summary>
 public sealed class InputFeed
 {
-    public KeyStick Stick { get; } = new();
-
     public void Apply(List<InputEvent> events, InputState input)
     {
         for (int i = 0; i < events.Count; i++)
@@ -18,30 +16,19 @@ public sealed class InputFeed
             {
                 case InputEventKind.ScreenSize:
                     input.SetScreenSize((int)e.A, (int)e.B);
-                    Stick.Anchor = new Vector2(e.A * 0.5f, e.B * 0.72f);
                     break;
                 case InputEventKind.MouseMove: input.SetMousePosition(new Vector2(e.A, e.B)); break;
                 case InputEventKind.MouseDown: input.SetMouseButton(e.Button, true); break;
                 case InputEventKind.MouseUp: input.SetMouseButton(e.Button, false); break;
                 case InputEventKind.Wheel: input.AddScroll(e.A); break;
-                case InputEventKind.KeyDown:
-                    input.SetKey(e.Key, true);
-                    Stick.Key(e.Key, true);
-                    break;
-                case InputEventKind.KeyUp:
-                    input.SetKey(e.Key, false);
-                    Stick.Key(e.Key, false);
-                    break;
+                case InputEventKind.KeyDown: input.SetKey(e.Key, true); break;
+                case InputEventKind.KeyUp: input.SetKey(e.Key, false); break;
                 case InputEventKind.TouchDown: input.BeginTouch(e.Code, new Vector2(e.A, e.B)); break;
                 case InputEventKind.TouchMove: input.MoveTouch(e.Code, new Vector2(e.A, e.B)); break;
                 case InputEventKind.TouchUp: input.EndTouch(e.Code, new Vector2(e.A, e.B)); break;
                 case InputEventKind.TouchCancel: input.CancelTouch(e.Code); break;
-                case InputEventKind.FocusLost:
-                    input.ReleaseAll();
-                    Stick.Release();
-                    break;
+                case InputEventKind.FocusLost: input.ReleaseAll(); break;
             }
         }
-        Stick.Apply(input);
     }
 }
