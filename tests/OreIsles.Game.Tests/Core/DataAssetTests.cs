@@ -27,17 +27,29 @@ public class DataAssetTests
         Assert.All(axe.allUpgradeLevelData, row => Assert.True(row.damagePower > 0));
     }
 
-    [Fact]
-    public void AMalformedAssetNamesItsFile()
+    [Theory]
+    [InlineData("{ \"maxHealth\": \"lots\" }", "maxHealth")]
+    [InlineData("{ \"maxHealth\": 0 }", "maxHealth")]
+    [InlineData("{ }", "maxHealth")]
+    public void AnUnusableBlockPropertiesAssetNamesItsFileAndField(string json, string field) =>
+        AssertRefused<BlockProperties>(json, field);
+
+    [Theory]
+    [InlineData("{ \"allUpgradeLevelData\": [] }", "allUpgradeLevelData")]
+    [InlineData("{ \"allUpgradeLevelData\": [ { \"damagePower\": 0, \"upgradeCost\": 5 } ] }", "damagePower")]
+    public void AnUnusableAxeTableNamesItsFileAndField(string json, string field) => AssertRefused<AxeUpgradeData>(json, field);
+
+    private static void AssertRefused<T>(string json, string field) where T : class
     {
         var dir = Directory.CreateTempSubdirectory("oreisles-content-");
         try
         {
-            File.WriteAllText(Path.Combine(dir.FullName, "Broken.json"), "{ \"maxHealth\": \"lots\" }");
-            var value = GameContent.TryLoad<BlockProperties>(new ContentLibrary(dir.FullName), "Broken", out var error);
+            File.WriteAllText(Path.Combine(dir.FullName, "Broken.json"), json);
+            var value = GameContent.TryLoad<T>(new ContentLibrary(dir.FullName), "Broken", out var error);
 
             Assert.Null(value);
-            Assert.Contains("\"Broken\"", error);
+            Assert.Contains("Broken", error);
+            Assert.Contains(field, error);
         }
         finally
         {

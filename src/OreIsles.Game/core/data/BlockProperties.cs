@@ -1,10 +1,13 @@
+using OreIsles.Platform.Content;
 using OreIsles.Platform.Rendering;
 
 namespace OreIsles.Game;
 
 /// <summary>How sturdy a kind of block is: its health is twice <see cref="maxHealth"/>.</summary>
-public sealed class BlockProperties
+public sealed class BlockProperties : IValidatedAsset
 {
     public int maxHealth;
-    public List<Material> allMaterials = new();
+    [ContentOptional] public List<Material> allMaterials = new();
+
+    public void Validate(ContentErrors errors) => errors.AtLeast(nameof(maxHealth), maxHealth, 1);
 }

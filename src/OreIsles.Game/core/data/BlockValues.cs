@@ -1,7 +1,9 @@
+using OreIsles.Platform.Content;
+
 namespace OreIsles.Game;
 
 /// <summary>What blocks yield (content/Data/Block Values.json).</summary>
-public sealed class BlockValues
+public sealed class BlockValues : IValidatedAsset
 {
     /// <summary>Gold for a destroyed gold block and for one flying gold collection.</summary>
     public int goldBlockScore;
@@ -12,4 +14,14 @@ public sealed class BlockValues
     public float greenScore;
     /// <summary>Multiplier of the multiplier chests.</summary>
     public int jewelMultiplierScore;
+
+    public void Validate(ContentErrors errors)
+    {
+        errors.AtLeast(nameof(goldBlockScore), goldBlockScore, 0);
+        errors.AtLeast(nameof(thirdBlockBottomScore), thirdBlockBottomScore, 0f);
+        errors.AtLeast(nameof(secondBlockBottomScore), secondBlockBottomScore, 0f);
+        errors.AtLeast(nameof(firstBlockBottomScore), firstBlockBottomScore, 0f);
+        errors.AtLeast(nameof(greenScore), greenScore, 0f);
+        errors.AtLeast(nameof(jewelMultiplierScore), jewelMultiplierScore, 1);
+    }
 }
