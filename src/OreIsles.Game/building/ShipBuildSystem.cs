@@ -1,12 +1,487 @@
+using System.Globalization;
+using System.Numerics;
 using OreIsles.Platform.Scene;
+using OreIsles.Platform.Tweens;
+using UI = OreIsles.Platform.UI;
 
 namespace OreIsles.Game;
 
-/// <summary>The ship paid in four resources.</summary>
-public sealed class ShipBuildSystem : Component
+/// <summary>
+/// The ship: the last site, paid in four resources at once and built in four parts, one per
+/// resource, each shown once its resource is paid in full. Paying the last part completes the
+/// ship, which ends the level (the departure and the level-complete reports). Paid like an area:
+/// a step 1 s after walking in, its commit 1.5 s later; the ledger is debited at once.
+///
+/// Each step's four amounts are stored with their debit and queued for their own commit, as for
+/// every site. Parts priced in the same resource share what the player holds: a later part sees
+/// what the earlier ones took in the same step. A ship stored as complete stays complete: it shows
+/// its finished look at every start, and entering it does nothing; only the intro's ship, whose
+/// departure may not have happened yet, sails again. The departure and the reports run once, on
+/// the completing commit.
+/// </summary>
+public sealed partial class ShipBuildSystem : Component
 {
-    public void ShowResourceCanvas() { }
-    public void HideResourceCanvas() { }
-    public void ManagePlayerInteraction() { }
-    public void StopInteraction() { }
+    public const float StartDelay = 1f;
+    public const float CommitDelay = 1.5f;
+    public const float CountDuration = 0.5f;
+    public const float VibrateTime = 1f;
+
+    public UI.UiImage? progressbarImage;
+    public UI.UiLabel? progressbarValue;
+    public Node? progressTransform;
+    public string keyName = "";
+    public int cost1;
+    public int cost2;
+    public int cost3;
+    public int cost4;
+    public UI.UiLabel? cost1Text;
+    public UI.UiLabel? cost2Text;
+    public UI.UiLabel? cost3Text;
+    public UI.UiLabel? cost4Text;
+    public UI.UiLabel? cost1InvestedText;
+    public UI.UiLabel? cost2InvestedText;
+    public UI.UiLabel? cost3InvestedText;
+    public UI.UiLabel? cost4InvestedText;
+    public Node? shipAll;
+    public List<Node> shipObject1 = new();
+    public List<Node> shipObject2 = new();
+    public List<Node> shipObject3 = new();
+    public List<Node> shipObject4 = new();
+    public Node? costPanel;
+    public Node? areaMarker;
+    public ResourcesType resource1TypeToUnlock;
+    public ResourcesType resource2TypeToUnlock;
+    public ResourcesType resource3TypeToUnlock;
+    public ResourcesType resource4TypeToUnlock;
+    public int progressPercentageStep;
+
+    private ReferenceManager _referenceManager = null!;
+    private GameManager _gameManager = null!;
+    private ScoreManager _scoreManager = null!;
+    private ExpenseEffectManager? _expenseEffectManager;
+    private GameStateManager _gameStateManager = null!;
+    private MessageManager? _messageManager;
+
+    private readonly string[] _alreadyInvestedKeys = new string[4];
+    private string _alreadyUnlockedKey = "";
+    private readonly float[] _alreadyInvested = new float[4];
+    public bool _alreadyUnlocked;
+
+    public Vector3 costPanelInitialScale = Vector3.One;
+    public bool introScene;
+    public float lastPercentage;
+    public float lastMessageShowPercentage;
+    public bool hundredOnce;
+    public float tweenTime = 0.3f;
+    public float usingType1Resources;
+    public float usingType2Resources;
+    public float usingType3Resources;
+    public float usingType4Resources;
+
+    // Each step's four amounts whose commit has not come yet, oldest first.
+    private List<float[]> _uncommitted = new();
+    private bool _panelShown;
+    private bool _started;
+
+    /// <summary>Paid so far for part <paramref name="n"/> (1 to 4).</summary>
+    public float Invested(int n) => _alreadyInvested[n - 1];
+
+    public string InvestedKey(int n) => _alreadyInvestedKeys[n - 1];
+    public string UnlockedKey => _alreadyUnlockedKey;
+
+    public int Cost(int n) => n switch { 1 => cost1, 2 => cost2, 3 => cost3, _ => cost4 };
+
+    public ResourcesType ResourceOf(int n) => n switch
+    {
+        1 => resource1TypeToUnlock,
+        2 => resource2TypeToUnlock,
+        3 => resource3TypeToUnlock,
+        _ => resource4TypeToUnlock,
+    };
+
+    public float Using(int n) => n switch
+    {
+        1 => usingType1Resources,
+        2 => usingType2Resources,
+        3 => usingType3Resources,
+        _ => usingType4Resources,
+    };
+
+    private void SetUsing(int n, float value)
+    {
+        switch (n)
+        {
+            case 1: usingType1Resources = value; break;
+            case 2: usingType2Resources = value; break;
+            case 3: usingType3Resources = value; break;
+            default: usingType4Resources = value; break;
+        }
+    }
+
+    private List<Node> Parts(int n) => n switch { 1 => shipObject1, 2 => shipObject2, 3 => shipObject3, _ => shipObject4 };
+
+    private UI.UiLabel? CostLabel(int n) => n switch { 1 => cost1Text, 2 => cost2Text, 3 => cost3Text, _ => cost4Text };
+
+    private UI.UiLabel? InvestedLabel(int n) => n switch
+    {
+        1 => cost1InvestedText,
+        2 => cost2InvestedText,
+        3 => cost3InvestedText,
+        _ => cost4InvestedText,
+    };
+
+    /// <summary>Part <paramref name="n"/> has reached its price.</summary>
+    public bool IsPaid(int n) => _alreadyInvested[n - 1] >= Cost(n);
+
+    private bool AllPaid() => IsPaid(1) && IsPaid(2) && IsPaid(3) && IsPaid(4);
+
+    protected override void OnCopied(Component original)
+    {
+        _uncommitted = new List<float[]>();
+        shipObject1 = new List<Node>(shipObject1);
+        shipObject2 = new List<Node>(shipObject2);
+        shipObject3 = new List<Node>(shipObject3);
+        shipObject4 = new List<Node>(shipObject4);
+    }
+
+    protected override void Start()
+    {
+        _referenceManager = ReferenceManager.instance;
+        _gameManager = _referenceManager.gameManager;
+        _gameStateManager = _referenceManager.gameStateManager;
+        _scoreManager = _referenceManager.scoreManager;
+        _expenseEffectManager = _referenceManager.expenseEffectManager;
+        _messageManager = _referenceManager.messageManager;
+        Subscribe();
+        if (costPanel != null)
+        {
+            costPanelInitialScale = costPanel.LocalScale;
+            _panelShown = costPanel.ActiveSelf;
+        }
+        if (introScene) keyName += "Intro";
+        DecideKey();
+        LoadData();
+        _started = true;
+        if (_alreadyUnlocked) ShowCompleted();
+        else UpdateUi();
+        CheckForResourceAvailability();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_started && !_readinessFrozen) Subscribe();
+    }
+
+    protected override void OnDisable() => StopCheckForResourceAvailability();
+
+    // ---- keys and store ----------------------------------------------------------------------
+
+    public void DecideKey()
+    {
+        for (int n = 1; n <= 4; n++) _alreadyInvestedKeys[n - 1] = keyName + "_AlreadyInvestedKeyType" + n.ToString(CultureInfo.InvariantCulture);
+        _alreadyUnlockedKey = keyName + "_AlreadyUnlockedKey";
+    }
+
+    /// <summary>Reads the four paid amounts and the completion flag; a ship without keys writes
+    /// four float zeros and the int 0.</summary>
+    public void LoadData()
+    {
+        var store = World.Store;
+        if (!store.HasKey(_alreadyInvestedKeys[0]))
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                _alreadyInvested[i] = 0f;
+                store.SetFloat(_alreadyInvestedKeys[i], 0f);
+            }
+            store.SetInt(_alreadyUnlockedKey, 0);
+            return;
+        }
+        for (int i = 0; i < 4; i++) _alreadyInvested[i] = MathF.Max(0f, store.GetFloat(_alreadyInvestedKeys[i]));
+        _alreadyUnlocked = store.GetInt(_alreadyUnlockedKey) == 1;
+    }
+
+    /// <summary>Writes the four amounts (with what is on its way), then the completion flag.</summary>
+    public void SaveValues()
+    {
+        var store = World.Store;
+        bool all = true;
+        for (int n = 1; n <= 4; n++)
+        {
+            float credited = Credited(n);
+            store.SetFloat(_alreadyInvestedKeys[n - 1], credited);
+            if (credited < Cost(n)) all = false;
+        }
+        store.SetInt(_alreadyUnlockedKey, _alreadyUnlocked || all ? 1 : 0);
+    }
+
+    /// <summary>What part <paramref name="n"/> holds: commits and steps still waiting, or what
+    /// the store holds when that is more.</summary>
+    private float Credited(int n)
+    {
+        float own = _alreadyInvested[n - 1];
+        for (int i = 0; i < _uncommitted.Count; i++) own += _uncommitted[i][n - 1];
+        var key = _alreadyInvestedKeys[n - 1];
+        return World.Store.HasKey(key) ? MathF.Max(own, World.Store.GetFloat(key)) : own;
+    }
+
+    // ---- visits --------------------------------------------------------------------------------
+
+    /// <summary>The player walked in: a step 1 s later unless the ship is complete.</summary>
+    public void ManagePlayerInteraction()
+    {
+        StopInteraction();
+        if (_alreadyUnlocked) return;
+        if (introScene) World.FindComponent<IntroSceneManager>()?.OnTriggerShip(false);
+        CallLater(StartInvest, StartDelay);
+    }
+
+    public void StopInteraction() => CancelCalls(StartInvest);
+
+    /// <summary>One step over the four parts.</summary>
+    public void StartInvest()
+    {
+        var step = new float[4];
+        bool all = true;
+        bool any = false;
+        for (int n = 1; n <= 4; n++)
+        {
+            SetUsing(n, 0f);
+            float need = MathF.Max(0f, Cost(n) - Credited(n));
+            // What earlier parts of this step took from the same resource is no longer there.
+            float available = MathF.Max(0f, _gameManager.TotalOf(ResourceOf(n)) - TakenBefore(step, n));
+            float take = available >= need ? need : available;
+            step[n - 1] = take;
+            SetUsing(n, take);
+            if (Credited(n) + take < Cost(n)) all = false;
+            if (take > 0f) any = true;
+        }
+        for (int n = 1; n <= 4; n++) TweenScore(n, _alreadyInvested[n - 1] + PendingOf(n) + step[n - 1]);
+        if (all) StopCheckForResourceAvailability(freeze: true);
+        for (int n = 1; n <= 4; n++) _scoreManager.UpdateScoreInstant(ResourceOf(n), -step[n - 1]);
+        _uncommitted.Add(step);
+        if (any) SaveValues();
+        for (int n = 1; n <= 4; n++)
+        {
+            if (step[n - 1] > 0f && _expenseEffectManager != null && areaMarker != null)
+                _expenseEffectManager.Expense(ResourceOf(n), areaMarker.Position);
+        }
+        if (any) Vibrate();
+        CallLater(Invest, CommitDelay);
+    }
+
+    private float TakenBefore(float[] step, int n)
+    {
+        float taken = 0f;
+        var type = ResourceOf(n);
+        for (int m = 1; m < n; m++)
+            if (ResourceOf(m) == type) taken += step[m - 1];
+        return taken;
+    }
+
+    private float PendingOf(int n)
+    {
+        float sum = 0f;
+        for (int i = 0; i < _uncommitted.Count; i++) sum += _uncommitted[i][n - 1];
+        return sum;
+    }
+
+    /// <summary>The commit of the oldest step still waiting: credits each part (clamped at its
+    /// price), completes the ship when all four are paid, stores and redraws.</summary>
+    public void Invest()
+    {
+        float[]? step = null;
+        if (_uncommitted.Count > 0)
+        {
+            step = _uncommitted[0];
+            _uncommitted.RemoveAt(0);
+        }
+        if (_alreadyUnlocked)
+        {
+            // Completion happens once; a late commit only keeps the store in step.
+            SaveValues();
+            return;
+        }
+        for (int n = 1; n <= 4; n++) InvestPart(n, step?[n - 1] ?? 0f);
+        if (AllPaid()) _alreadyUnlocked = true;
+        SaveValues();
+        UpdateUi();
+    }
+
+    public void Invest1(float amount) => InvestPart(1, amount);
+    public void Invest2(float amount) => InvestPart(2, amount);
+    public void Invest3(float amount) => InvestPart(3, amount);
+    public void Invest4(float amount) => InvestPart(4, amount);
+
+    private void InvestPart(int n, float amount)
+    {
+        float sum = _alreadyInvested[n - 1] + amount;
+        _alreadyInvested[n - 1] = sum >= Cost(n) ? Cost(n) : sum;
+    }
+
+    // ---- the look -------------------------------------------------------------------------------
+
+    /// <summary>Complete: the completion steps. Otherwise paid parts appear one per second in
+    /// order and unpaid ones are hidden. Then the labels.</summary>
+    public void UpdateUi()
+    {
+        if (_alreadyUnlocked)
+        {
+            TweenUnlock();
+            World.FindComponent<IntroSceneManager>()?.OnTriggerShip(true);
+            string level = World.ActiveSceneName;
+            World.FindComponent<AnalyticsController>()?.OnLevelComplete(level);
+            World.FindComponent<AttributionController>()?.OnLevelComplete(level);
+        }
+        else
+        {
+            ShowPaidParts();
+        }
+        WriteLabels();
+    }
+
+    /// <summary>A ship stored as complete: the finished look, without reporting the level again.
+    /// The intro's ship sails again, since the intro only loads while its departure is still due.</summary>
+    private void ShowCompleted()
+    {
+        TweenUnlock();
+        if (introScene) World.FindComponent<IntroSceneManager>()?.OnTriggerShip(true);
+        WriteLabels();
+    }
+
+    private void ShowPaidParts()
+    {
+        int shown = 0;
+        for (int n = 1; n <= 4; n++)
+        {
+            if (IsPaid(n))
+            {
+                CallLater(PartAppear(n), shown);
+                shown++;
+            }
+            else
+            {
+                SetParts(n, false);
+            }
+        }
+    }
+
+    private Action PartAppear(int n) => n switch { 1 => Tween1Part, 2 => Tween2Part, 3 => Tween3Part, _ => Tween4Part };
+
+    private void WriteLabels()
+    {
+        for (int n = 1; n <= 4; n++)
+        {
+            var costLabel = CostLabel(n);
+            if (costLabel != null) costLabel.Text = "/" + ThousandToK.ConvertToK(Cost(n));
+            var investedLabel = InvestedLabel(n);
+            if (investedLabel != null) investedLabel.Text = ThousandToK.ConvertToK(_alreadyInvested[n - 1]);
+        }
+    }
+
+    private void SetParts(int n, bool shown)
+    {
+        var parts = Parts(n);
+        for (int i = 0; i < parts.Count; i++) SiteLook.SetShown(parts[i], shown);
+    }
+
+    public void Tween1Part()
+    {
+        PartShown(1);
+        OnCompleteTween();
+    }
+
+    public void Tween2Part() => PartShown(2);
+    public void Tween3Part() => PartShown(3);
+    public void Tween4Part() => PartShown(4);
+
+    private void PartShown(int n)
+    {
+        SetParts(n, true);
+        var effect = _referenceManager.magicAppear;
+        if (effect == null || shipAll == null) return;
+        effect.Node.Position = shipAll.Position + new Vector3(0f, 3f, 0f);
+        effect.Play();
+    }
+
+    public void OnCompleteTween() => CustomDebug.Log("Game Complete");
+
+    /// <summary>The cost panel and the site marking shrink away; the parts appear 0.3 s apart.</summary>
+    public void TweenUnlock()
+    {
+        _panelShown = false;
+        SiteLook.ShrinkAway(costPanel, tweenTime, null);
+        if (SiteLook.ShrinkAway(areaMarker, tweenTime, HideCostPanel) == null) HideCostPanel();
+        CallLater(Tween1Part, 0f);
+        CallLater(Tween2Part, 0.3f);
+        CallLater(Tween3Part, 0.6f);
+        CallLater(Tween4Part, 0.9f);
+    }
+
+    private void HideCostPanel() => SiteLook.SetShown(costPanel, false);
+
+    /// <summary>Pops the cost panel in while the player stands at the unfinished ship.</summary>
+    public void ShowResourceCanvas()
+    {
+        if (_alreadyUnlocked || _panelShown || costPanel == null) return;
+        _panelShown = true;
+        costPanel.KillTweens();
+        costPanel.LocalScale = Vector3.Zero;
+        costPanel.SetActive(true);
+        costPanel.TweenScale(costPanelInitialScale, tweenTime).SetEase(Ease.OutExpo);
+    }
+
+    /// <summary>Pops the cost panel out when the player leaves.</summary>
+    public void HideResourceCanvas()
+    {
+        if (_alreadyUnlocked || !_panelShown || costPanel == null) return;
+        _panelShown = false;
+        costPanel.KillTweens();
+        costPanel.LocalScale = costPanelInitialScale;
+        costPanel.TweenScale(Vector3.Zero, tweenTime).SetEase(Ease.OutExpo).OnComplete(HideCostPanel);
+    }
+
+    // ---- counters and vibration ----------------------------------------------------------------
+
+    private void TweenScore(int n, float finalValue)
+    {
+        switch (n)
+        {
+            case 1: TweenScore1(finalValue); break;
+            case 2: TweenScore2(finalValue); break;
+            case 3: TweenScore3(finalValue); break;
+            default: TweenScore4(finalValue); break;
+        }
+    }
+
+    public void TweenScore1(float finalValue) => World.Tweens.Float(_alreadyInvested[0], finalValue, CountDuration, Count1);
+    public void TweenScore2(float finalValue) => World.Tweens.Float(_alreadyInvested[1], finalValue, CountDuration, Count2);
+    public void TweenScore3(float finalValue) => World.Tweens.Float(_alreadyInvested[2], finalValue, CountDuration, Count3);
+    public void TweenScore4(float finalValue) => World.Tweens.Float(_alreadyInvested[3], finalValue, CountDuration, Count4);
+
+    private void Count1(float value)
+    {
+        _gameStateManager.InvokeLightVibrate();
+        if (cost1InvestedText != null) cost1InvestedText.Text = ((int)value).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void Count2(float value)
+    {
+        if (cost2InvestedText != null) cost2InvestedText.Text = ((int)value).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void Count3(float value)
+    {
+        if (cost3InvestedText != null) cost3InvestedText.Text = ((int)value).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void Count4(float value)
+    {
+        if (cost4InvestedText != null) cost4InvestedText.Text = ThousandToK.ConvertToK(value);
+    }
+
+    /// <summary>A light pulse on every frame for one second.</summary>
+    public void Vibrate() => World.Tweens.Int(0, 30, VibrateTime, Pulse);
+
+    private void Pulse(int _) => _gameStateManager.InvokeLightVibrate();
 }

@@ -1,12 +1,140 @@
+using System.Globalization;
+using System.Numerics;
 using OreIsles.Platform.Scene;
 
 namespace OreIsles.Game;
 
-/// <summary>A machine that produces a resource for the player to collect.</summary>
-public sealed class MachineScript : Component
+/// <summary>
+/// A machine's unlocking and visits. Paid for like an area (commit 0.6 s after the step, no
+/// spending effect, the label counting in float text without vibration); once open, its model
+/// and collect marking scale in and it produces. Standing in its collect zone (tagged "machine
+/// trigger") collects once per stay, 1 s after entering, and opens its upgrade view. Its keys
+/// follow what it produces, not what it is paid with.
+/// </summary>
+public sealed class MachineScript : InvestmentSite
 {
-    public void ManagePlayerInteraction() { }
-    public void StopInteraction() { }
-    public void ManageUpgrateInteraction() { }
-    public void StopUpgradeInteraction() { }
+    public Node? machineObject;
+    public Node? unlockCostUi;
+    public Node? circleAreaUi;
+
+    public float _needMoreResource;
+    private MachineUpgradeManager? _machineUpgradeManager;
+    private MachineProductionManager? _machineProductionManager;
+    private ResourcesType _machineProductionType;
+    private bool _collected;
+
+    private Vector3 _machineRestScale = Vector3.One;
+    private Vector3 _circleRestScale = Vector3.One;
+
+    public const float CollectDelay = 1f;
+
+    protected override float CommitDelay => 0.6f;
+    protected override string StepLogLine => "StartInvest";
+
+    /// <summary>What the machine makes.</summary>
+    public ResourcesType ProductionType => _machineProductionType;
+
+    /// <summary>True while the current stay in the collect zone has collected.</summary>
+    public bool Collected => _collected;
+
+    protected override void Awake() => FindSiblings();
+
+    private void FindSiblings()
+    {
+        _machineProductionManager = GetComponent<MachineProductionManager>();
+        _machineUpgradeManager = GetComponent<MachineUpgradeManager>();
+        if (_machineProductionManager != null) _machineProductionType = _machineProductionManager._machineProductionType;
+    }
+
+    protected override void Start()
+    {
+        FindSiblings();
+        TakeReferences();
+        if (machineObject != null) _machineRestScale = machineObject.LocalScale;
+        if (circleAreaUi != null) _circleRestScale = circleAreaUi.LocalScale;
+        _alreadyInvestedKey = MachineKeys.Invested(_machineProductionType);
+        _alreadyUnlockedKey = MachineKeys.Unlocked(_machineProductionType);
+        LoadValues();
+        UpdateUi();
+        _machineProductionManager?.ManageProduction();
+    }
+
+    /// <summary>Reads the stored state; absent keys read as locked with nothing paid, and
+    /// nothing is written back.</summary>
+    public void LoadValues()
+    {
+        if (_alreadyInvestedKey == null || _alreadyUnlockedKey == null) return;
+        ReadStored();
+    }
+
+    public override void LoadData() => LoadValues();
+
+    /// <summary>Writes the open flag first, then the invested amount.</summary>
+    public override void SaveValues()
+    {
+        if (_alreadyInvestedKey == null || _alreadyUnlockedKey == null) return;
+        float credited = Credited();
+        World.Store.SetInt(_alreadyUnlockedKey, _alreadyUnlocked || credited >= cost ? 1 : 0);
+        World.Store.SetFloat(_alreadyInvestedKey, credited);
+    }
+
+    protected override void OnStep(float need) => _needMoreResource = need;
+
+    protected override bool VibratesWhileCounting(float finalValue) => false;
+
+    protected override string CountingText(float remaining) => FloatText(remaining);
+
+    protected override void OnUnlockedByCommit() => ShowAppearEffect();
+
+    protected override void AfterCommit()
+    {
+        UpdateUi();
+        _machineProductionManager?.ManageProduction();
+    }
+
+    public override void UpdateUi()
+    {
+        if (_alreadyUnlocked) TweenUnlock();
+        else SiteLook.SetShown(circleAreaUi, false);
+        ShowRemaining();
+    }
+
+    /// <summary>The cost panel shrinks away; the marking and the model bounce in (0.3 s).</summary>
+    public void TweenUnlock()
+    {
+        SiteLook.ShrinkAway(unlockCostUi, SiteLook.UnlockTime, HideCostUi);
+        SiteLook.GrowIn(circleAreaUi, _circleRestScale, SiteLook.UnlockTime, null);
+        SiteLook.GrowIn(machineObject, _machineRestScale, SiteLook.UnlockTime, null);
+    }
+
+    private void HideCostUi() => SiteLook.SetShown(unlockCostUi, false);
+
+    // ---- the collect zone -------------------------------------------------------------------
+
+    /// <summary>The player walked into the collect zone: an open machine collects 1 s later and
+    /// shows its upgrade view.</summary>
+    public void ManageUpgrateInteraction()
+    {
+        if (!_alreadyUnlocked) return;
+        CallLater(Collect, CollectDelay);
+        _machineUpgradeManager?.ShowUpgradeView();
+    }
+
+    /// <summary>The player left the collect zone: the next stay collects again.</summary>
+    public void StopUpgradeInteraction()
+    {
+        _collected = false;
+        CancelCalls(Collect);
+        _machineUpgradeManager?.HideUpgradeView();
+    }
+
+    /// <summary>Hands over what was produced, once per stay.</summary>
+    public void Collect()
+    {
+        if (_collected) return;
+        _collected = true;
+        _machineProductionManager?.Collect();
+    }
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"Machine {_machineProductionType} ({_alreadyInvested}/{cost})");
 }
