@@ -1,4 +1,5 @@
 using System.Numerics;
+using OreIsles.Platform.Effects;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Storage;
 using UI = OreIsles.Platform.UI;
