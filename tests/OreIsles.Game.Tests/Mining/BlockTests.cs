@@ -231,4 +231,28 @@ public class BlockTests
         using var __ = game;
         Assert.Equal(2, game.Game.allBlocksCount);
     }
+
+    [Theory]
+    [InlineData(Keys.IntroScene, false)]
+    [InlineData(TestGame.SceneName, true)]
+    public void InTheIntroSceneTheFirstCollectionHidesTheBlockMarker(string scene, bool arrowStays)
+    {
+        MarkerManager markers = null!;
+        TestMine mine = null!;
+        using var game = TestGame.Start(g =>
+        {
+            mine = TestMine.Build(g, 1, new[] { CollectibleResourceType.ThirdBlock });
+            var node = g.World.CreateNode("Markers");
+            markers = node.AddComponent<MarkerManager>();
+            markers.player = g.Registry.player;
+            markers.markerTransform = g.World.CreateNode("Marker", node);
+            markers.shipTransform = g.World.CreateNode("Ship", node);
+            markers.shipUnlockArrow = g.World.CreateNode("Ship Arrow", node);
+            markers.blockOverArrow = g.World.CreateNode("Block Arrow", node);
+        }, beforeBuild: g => g.AxeTable = TestData.AxeTable(2), scene: scene);
+
+        mine.Blocks[0][0].HitByAxe(false);
+
+        Assert.Equal(arrowStays, markers.blockOverArrow.ActiveSelf);
+    }
 }
