@@ -33,11 +33,11 @@ public static class ResourceBarBuilder
         UiBuild.Image(bar.Node, "Backdrop", null, Anchors.Center, Vector2.Zero, new Vector2(1040f, 96f), new Color(0f, 0f, 0f, 0.35f));
         r.allCurrencyPanel = bar.Node;
 
-        (r.goldCurrentScorePanel, r.goldCurrentScoreText, r.goldIconTransform) = Slot(bar.Node, "Gold", GoldPicture, 0, new Color(1f, 0.84f, 0.1f));
-        (r.greenScorePanel, r.greenScoreText, r.ironIconTransform) = Slot(bar.Node, "Green", GreenPicture, 1, new Color(0.3f, 0.85f, 0.35f));
-        (r.firstBlockBottomPanel, r.firstBlockBottomText, r.stoneIconTransform) = Slot(bar.Node, "Stone", StonePicture, 2, new Color(0.62f, 0.6f, 0.58f));
-        (r.secondBlockBottomPanel, r.secondBlockBottomText, r.steelIconTransform) = Slot(bar.Node, "Steel", SteelPicture, 3, new Color(0.55f, 0.66f, 0.78f));
-        (r.thirdBlockBottomPanel, r.thirdBlockBottomText, r.aluminiumIconTransform) = Slot(bar.Node, "Aluminium", AluminiumPicture, 4, new Color(0.85f, 0.88f, 0.92f));
+        (r.goldCurrentScorePanel, r.goldCurrentScoreText, r.goldIconTransform) = Slot(bar.Node, "Gold", GoldPicture, 0);
+        (r.greenScorePanel, r.greenScoreText, r.ironIconTransform) = Slot(bar.Node, "Green", GreenPicture, 1);
+        (r.firstBlockBottomPanel, r.firstBlockBottomText, r.stoneIconTransform) = Slot(bar.Node, "Stone", StonePicture, 2);
+        (r.secondBlockBottomPanel, r.secondBlockBottomText, r.steelIconTransform) = Slot(bar.Node, "Steel", SteelPicture, 3);
+        (r.thirdBlockBottomPanel, r.thirdBlockBottomText, r.aluminiumIconTransform) = Slot(bar.Node, "Aluminium", AluminiumPicture, 4);
 
         // The flying icons wait hidden around the container's centre.
         var container = UiBuild.Rect(canvas.Node, "Tween Coin Parent", Anchors.BottomLeft, new Vector2(540f, 960f), Vector2.Zero);
@@ -53,10 +53,10 @@ public static class ResourceBarBuilder
         return bar.Node;
     }
 
-    private static (Node Slot, UiLabel Label, Node Icon) Slot(Node bar, string name, string picture, int index, Color tint)
+    private static (Node Slot, UiLabel Label, Node Icon) Slot(Node bar, string name, string picture, int index)
     {
         var slot = UiBuild.Rect(bar, name + " Slot", Anchors.Left, new Vector2(12f + index * 206f, 0f), SlotSize);
-        var icon = UiBuild.Image(slot.Node, name + " Icon", picture, Anchors.Left, new Vector2(8f, 0f), IconSize, tint);
+        var icon = UiBuild.Image(slot.Node, name + " Icon", picture, Anchors.Left, new Vector2(8f, 0f), IconSize);
         var label = UiBuild.Label(slot.Node, name + " Text", "0", 40f, Anchors.Left, new Vector2(80f, 0f), new Vector2(110f, 60f),
             TextAlignment.Left);
         label.Bold = true;
