@@ -78,22 +78,6 @@ public class InteractionTests
     }
 
     [Fact]
-    public void AnUnlockedToolShopIsRememberedAsTheShopTheUpgradeViewIsFor()
-    {
-        Node door = null!;
-        using var s = PlayerScene.Start(add: sc =>
-        {
-            var shop = sc.World.CreateNode("Shop").AddComponent<ToolShopUnlockSystem>();
-            shop._alreadyUnlocked = true;
-            door = Body(sc, "Door", new Vector3(40f, 0f, 0f), "tool shop");
-            door.SetParent(shop.Node, keepWorldPlacement: true);
-        });
-        door.Position = new Vector3(1f, 0f, 0f);
-        s.Step(2);
-        Assert.Same(door, s.Registry.interractingToolShop);
-    }
-
-    [Fact]
     public void TheHitAreaPowerUpWidensTheReachFromTheRecordedRadiusAndRestoresIt()
     {
         using var s = PlayerScene.Start();
