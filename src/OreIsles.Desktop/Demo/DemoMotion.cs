@@ -1,6 +1,7 @@
 using System.Numerics;
 using OreIsles.Platform.Input;
 using OreIsles.Platform.Scene;
+using OreIsles.Platform.UI;
 
 namespace OreIsles.Desktop.Demo;
 
@@ -16,6 +17,10 @@ internal sealed class DemoPlayer : Component
     public float islandRadius = 5.5f;
     public float speed = 4f;
     public float maxDrag = 90f;
+
+    /// <summary>The joystick's base and knob on the screen canvas, if the scene has them.</summary>
+    public UiRect? joystick;
+    public UiRect? knob;
 
     private Node? _arm;
     private Vector2 _knob;
@@ -65,6 +70,7 @@ internal sealed class DemoPlayer : Component
             _knob += delta;
             if (_knob.Length() > maxDrag) _knob = Vector2.Normalize(_knob) * maxDrag;
         }
+        ShowJoystick(input);
         Strength = _knob.Length() / maxDrag;
         if (Strength > 0f) Heading = Angles.Wrap360(MathF.Atan2(_knob.X, -_knob.Y) * Angles.Rad2Deg);
 
@@ -84,6 +90,23 @@ internal sealed class DemoPlayer : Component
         }
         World.Store.SetFloat("demo.x", Node.Position.X);
         World.Store.SetFloat("demo.z", Node.Position.Z);
+    }
+
+    private Vector2 _pressedAt;
+
+    private void ShowJoystick(InputState input)
+    {
+        if (joystick == null || knob == null) return;
+        bool shown = _dragging;
+        if (joystick.Node.ActiveSelf != shown) joystick.Node.SetActive(shown);
+        if (!shown) return;
+        var canvas = joystick.Canvas;
+        if (canvas == null) return;
+        if (input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Began) _pressedAt = input.GetTouch(0).Position;
+        else if (input.GetMouseButtonDown(MouseButton.Left)) _pressedAt = input.MousePosition;
+        joystick.Node.Position = new Vector3(canvas.ScreenToCanvasPoint(_pressedAt), 0);
+        // The knob's offset in canvas units (+Y up), from the stick's pixels (+Y down).
+        knob.AnchoredPosition = new Vector2(_knob.X, -_knob.Y) / canvas.ScaleFactor;
     }
 
     private static float Axis(InputState input, Key a, Key b) => input.GetKey(a) || input.GetKey(b) ? 1f : 0f;

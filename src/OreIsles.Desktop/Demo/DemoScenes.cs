@@ -50,6 +50,7 @@ public static class DemoScenes
 
         var figure = Figure(world, new Vector3(0, top, 1), 30f);
         figure.AddComponent<DemoPlayer>().islandCentre = new Vector3(0, top, 2);
+        DemoUi.Build(world, figure, new Vector3(6.5f, 3.6f, 14.5f), new Vector3(3.8f, 1.3f, 12.2f));
 
         for (int i = 0; i < 3; i++)
         {

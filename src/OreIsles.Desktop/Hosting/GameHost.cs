@@ -22,6 +22,7 @@ internal sealed class GameHost
     private World _world = null!;
     private SceneRenderer _scene = null!;
     private FontCache _fonts = null!;
+    private UiRenderer _ui = null!;
     private readonly List<InputEvent> _events = new();
     private readonly InputFeed _feed = new();
     private readonly WindowInput _windowInput = new();
@@ -78,12 +79,14 @@ internal sealed class GameHost
         {
             _scene = new SceneRenderer();
             _fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "content", "fonts"), _log);
+            _ui = new UiRenderer(_fonts, Path.Combine(AppContext.BaseDirectory, "content", "sprites"));
             return _options.Bench ? RunBench() : RunGame();
         }
         finally
         {
             _recorder?.Dispose();
             _scene?.Dispose();
+            _ui?.Dispose();
             _fonts?.Dispose();
             Raylib.CloseWindow();
         }
@@ -225,6 +228,7 @@ internal sealed class GameHost
         float pulse = _pulse.Amount;
         if (pulse > 0f) camera = camera with { FieldOfView = camera.FieldOfView * (1f - 0.012f * pulse) };
         _scene.Draw(_world, camera, viewport, sh, (float)_world.Clock.Time);
+        _ui.Draw(_world, camera, viewport);
         if (pulse > 0f) PulseOverlay.Draw(viewport, pulse);
         if (_options.ShowFps || _options.Bench) DrawFps(viewport);
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
@@ -264,9 +268,7 @@ internal sealed class GameHost
         }
     }
 
-    internal static Color ToRay(OreIsles.Platform.Color c) =>
-        new((byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
-            (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.A * 255f + 0.5f, 0, 255));
+    private static Color ToRay(OreIsles.Platform.Color c) => RayColors.ToRay(c);
 }
 
 /// <summary>A failure of the window itself, reported to the player in one line.</summary>

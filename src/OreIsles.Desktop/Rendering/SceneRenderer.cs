@@ -1,4 +1,5 @@
 using System.Numerics;
+using OreIsles.Platform.Effects;
 using OreIsles.Platform.Rendering;
 using OreIsles.Platform.Scene;
 using Raylib_cs;
@@ -49,6 +50,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(World world, in CameraView camera, Rectangle viewport, int screenHeight, float time)
     {
         Collect(world);
+        CollectParticles(world, camera);
 
         var viewProj = ViewMath.ViewProjection(camera, viewport.Width / viewport.Height);
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -278,6 +280,31 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>A square grid of triangles of side 1; every vertex carries the offsets to the
     /// other two corners of its triangle, for the sea's faceted waves.</summary>
+    /// <summary>The pieces of every live particle effect, as instances of the cube, ball and
+    /// card meshes (cards turn to face the camera and glow without light).</summary>
+    private void CollectParticles(World world, in CameraView camera)
+    {
+        if (!world.Extensions.TryGetValue(typeof(ParticleRegistry), out var o) || o is not ParticleRegistry registry) return;
+        var effects = registry.LiveEffects;
+        var facing = camera.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        for (int e = 0; e < effects.Count; e++)
+        {
+            var effect = effects[e];
+            if (!effect.IsLive || effect.AliveCount == 0) continue;
+            var shape = effect.shape switch { ParticleShape.Sphere => Shape.Sphere, ParticleShape.Quad => Shape.Plane, _ => Shape.Box };
+            bool card = shape == Shape.Plane;
+            var pieces = effect.Alive;
+            for (int i = 0; i < pieces.Length; i++)
+            {
+                ref readonly var p = ref pieces[i];
+                if (p.Size <= 0f || p.Color.A <= 0.002f) continue;
+                var model = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromQuaternion(card ? facing : p.Rotation) * Matrix4x4.CreateTranslation(p.Position);
+                var gpu = GetMesh(new MeshKey(shape, 0, null, card || p.Color.A < 0.999f));
+                gpu.Add(model, p.Color, PColor.Black, card);
+            }
+        }
+    }
+
     private static MeshData WaterGrid(int cells)
     {
         var m = new MeshData();

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace OreIsles.Desktop.Ui;
+
+/// <summary>
+/// The game's pictures, painted by code into a rectangle (the joystick, the resource icons, round
+/// and rounded panels), tinted by the element's colour. A picture with no painter is looked up as
+/// a PNG under content/sprites/; failing that it draws as a rounded panel, so that nothing the
+/// game names is ever missing from the screen.
+/// </summary>
+internal sealed class SpritePainter : IDisposable
+{
+    private readonly string _spriteFolder;
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+
+    public SpritePainter(string spriteFolder) => _spriteFolder = spriteFolder;
+
+    /// <summary>True when the picture is round (radial fills draw as a pie of it).</summary>
+    public static bool IsRound(string? sprite) => sprite is "joystick-base" or "joystick-knob" or "gold" or "circle" or "coin";
+
+    public void Paint(string? sprite, Rectangle r, Color tint)
+    {
+        switch (sprite)
+        {
+            case null or "" or "panel" or "rounded": Panel(r, tint); break;
+            case "rect" or "square": Raylib.DrawRectangleRec(r, tint); break;
+            case "circle": Raylib.DrawCircleV(Centre(r), Radius(r), tint); break;
+            case "joystick-base": JoystickBase(r, tint); break;
+            case "joystick-knob": JoystickKnob(r, tint); break;
+            case "gold" or "coin": Coin(r, tint); break;
+            case "green": Gem(r, tint); break;
+            case "stone": Stone(r, tint); break;
+            case "steel": Ingot(r, tint, new Color(120, 140, 170, 255), new Color(175, 192, 214, 255)); break;
+            case "aluminium": Ingot(r, tint, new Color(186, 192, 200, 255), new Color(232, 236, 240, 255)); break;
+            default:
+                if (Texture(sprite) is { } t)
+                    Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), r, Vector2.Zero, 0f, tint);
+                else Panel(r, tint);
+                break;
+        }
+    }
+
+    private Texture2D? Texture(string name)
+    {
+        if (_textures.TryGetValue(name, out var t)) return t;
+        t = null;
+        // Only plain names: a picture's name never reaches outside the sprite folder.
+        if (name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && !name.Contains("..", StringComparison.Ordinal))
+        {
+            var path = Path.Combine(_spriteFolder, name + ".png");
+            if (File.Exists(path))
+            {
+                var loaded = Raylib.LoadTexture(path);
+                if (loaded.Id != 0)
+                {
+                    Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
+                    t = loaded;
+                }
+            }
+        }
+        _textures[name] = t;
+        return t;
+    }
+
+    private static Vector2 Centre(Rectangle r) => new(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+    private static float Radius(Rectangle r) => MathF.Min(r.Width, r.Height) / 2f;
+
+    public static Color Tint(Color c, Color tint) => new(
+        (byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255), (byte)(c.A * tint.A / 255));
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius * 0.8f), 12, 64);
+
+    /// <summary>A rectangle with softly rounded corners.</summary>
+    public static void Panel(Rectangle r, Color tint)
+    {
+        float side = MathF.Min(r.Width, r.Height);
+        if (side < 3f) { Raylib.DrawRectangleRec(r, tint); return; }
+        float radius = MathF.Min(side * 0.5f, 18f);
+        Raylib.DrawRectangleRounded(r, radius * 2f / side, Segments(radius) / 3, tint);
+    }
+
+    private static void JoystickBase(Rectangle r, Color tint)
+    {
+        var c = Centre(r);
+        float rad = Radius(r);
+        Raylib.DrawCircleV(c, rad, Tint(new Color(20, 30, 45, 90), tint));
+        Raylib.DrawRing(c, rad * 0.9f, rad, 0, 360, Segments(rad), Tint(new Color(255, 255, 255, 220), tint));
+    }
+
+    private static void JoystickKnob(Rectangle r, Color tint)
+    {
+        var c = Centre(r);
+        float rad = Radius(r);
+        Raylib.DrawCircleV(c + new Vector2(0, rad * 0.08f), rad, Tint(new Color(0, 0, 0, 70), tint));
+        Raylib.DrawCircleV(c, rad, Tint(new Color(255, 255, 255, 255), tint));
+        Raylib.DrawCircleV(c - new Vector2(rad * 0.25f, rad * 0.3f), rad * 0.35f, Tint(new Color(255, 255, 255, 120), tint));
+    }
+
+    private static void Coin(Rectangle r, Color tint)
+    {
+        var c = Centre(r);
+        float rad = Radius(r) * 0.92f;
+        Raylib.DrawCircleV(c + new Vector2(0, rad * 0.1f), rad, Tint(new Color(178, 120, 22, 255), tint));
+        Raylib.DrawCircleV(c, rad, Tint(new Color(242, 190, 60, 255), tint));
+        Raylib.DrawCircleV(c, rad * 0.72f, Tint(new Color(250, 214, 92, 255), tint));
+        Raylib.DrawRing(c, rad * 0.72f, rad * 0.8f, 0, 360, Segments(rad), Tint(new Color(214, 152, 36, 255), tint));
+        Raylib.DrawRectangleRec(new Rectangle(c.X - rad * 0.1f, c.Y - rad * 0.42f, rad * 0.2f, rad * 0.84f), Tint(new Color(214, 152, 36, 255), tint));
+    }
+
+    private static void Gem(Rectangle r, Color tint)
+    {
+        var c = Centre(r);
+        float rad = Radius(r) * 0.95f;
+        Raylib.DrawPoly(c + new Vector2(0, rad * 0.08f), 6, rad, 0, Tint(new Color(34, 120, 70, 255), tint));
+        Raylib.DrawPoly(c, 6, rad, 0, Tint(new Color(80, 190, 120, 255), tint));
+        Raylib.DrawPoly(c, 6, rad * 0.55f, 0, Tint(new Color(140, 225, 165, 255), tint));
+    }
+
+    private static void Stone(Rectangle r, Color tint)
+    {
+        var c = Centre(r);
+        float s = Radius(r) * 1.6f;
+        var body = new Rectangle(c.X - s / 2, c.Y - s / 2, s, s);
+        Raylib.DrawRectangleRounded(new Rectangle(body.X, body.Y + s * 0.08f, s, s), 0.3f, 6, Tint(new Color(90, 96, 104, 255), tint));
+        Raylib.DrawRectangleRounded(body, 0.3f, 6, Tint(new Color(154, 163, 173, 255), tint));
+        Raylib.DrawRectangleRounded(new Rectangle(body.X + s * 0.15f, body.Y + s * 0.15f, s * 0.35f, s * 0.25f), 0.5f, 6, Tint(new Color(190, 198, 206, 255), tint));
+    }
+
+    private static void Ingot(Rectangle r, Color tint, Color body, Color top)
+    {
+        var c = Centre(r);
+        float w = Radius(r) * 1.8f, h = Radius(r) * 1.1f;
+        var a = new Vector2(c.X - w / 2, c.Y + h / 2);
+        var b = new Vector2(c.X + w / 2, c.Y + h / 2);
+        var tl = new Vector2(c.X - w * 0.3f, c.Y - h / 2);
+        var tr = new Vector2(c.X + w * 0.3f, c.Y - h / 2);
+        // Screen triangles wind counter-clockwise as raylib draws them (y down).
+        Raylib.DrawTriangle(a, b, tr, Tint(body, tint));
+        Raylib.DrawTriangle(a, tr, tl, Tint(body, tint));
+        var inset = new Vector2(0, h * 0.18f);
+        Raylib.DrawTriangle(tl + inset * 0.5f, tr + inset * 0.5f, tr + inset * 0.5f + new Vector2(-w * 0.05f, h * 0.3f), Tint(top, tint));
+        Raylib.DrawTriangle(tl + inset * 0.5f, tr + inset * 0.5f + new Vector2(-w * 0.05f, h * 0.3f), tl + inset * 0.5f + new Vector2(w * 0.05f, h * 0.3f), Tint(top, tint));
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+            if (t is { } tex) Raylib.UnloadTexture(tex);
+        _textures.Clear();
+    }
+}
