@@ -61,6 +61,14 @@ public sealed class BuildingScene : IDisposable
         r.upgradeUiManager = UpgradeUi;
         r.magicAppear = world.CreateNode("Magic Appear").AddComponent<ParticleEffect>();
         Canvas = UI.UiBuild.Canvas(world).Node;
+        r.overlayView = UI.UiBuild.View(Canvas, "Overlay", visible: false);
+        r.enemyMessageView = UI.UiBuild.View(Canvas, "Enemy Message", visible: false);
+        r.progressMessageView = UI.UiBuild.View(Canvas, "Progress Message", visible: false);
+        r.progressMessageText = UI.UiBuild.Label(r.progressMessageView.Node, "Text", "", 60, UI.Anchors.Center, Vector2.Zero, new Vector2(800, 100));
+        r.handleAnimation = Canvas.CreateChild("Hand");
+        var guidance = world.CreateNode("Guidance");
+        r.uiManager = guidance.AddComponent<UiManager>();
+        r.messageManager = guidance.AddComponent<MessageManager>();
         Vibrations = 0;
         ScoreUpdates = 0;
         g.Hub.LightVibrate += () => Vibrations++;
@@ -78,6 +86,8 @@ public sealed class BuildingScene : IDisposable
     public void Give(ResourcesType type, float amount) => Game.Ledger.UpdateScoreInstant(type, amount - Totals.TotalOf(type));
 
     public void Run(float seconds) => Game.Run(seconds);
+
+    public void Step() => Game.Step();
 
     public void Dispose() => Game.Dispose();
 }
