@@ -144,7 +144,8 @@ public sealed class PlayerIntreactionManager : Component
         }
 
         var bomb = body.GetComponent<BombScript>();
-        if (bomb != null && !allBombsInRange.Contains(bomb))
+        // A bomb whose core was touched first in this same step has gone off already.
+        if (bomb != null && !bomb.HasExploded && !allBombsInRange.Contains(bomb))
         {
             allBombsInRange.Add(bomb);
             UpdateAnimation();

@@ -1,28 +1,11 @@
 using System.Numerics;
 using OreIsles.Game.Tests.Player;
-using OreIsles.Platform.Physics;
 
 namespace OreIsles.Game.Tests.Tools;
 
 public class BombTests
 {
-    /// <summary>A bomb: a blast volume of radius 2.5 and a small core tagged "bomb".</summary>
-    public static BombScript AddBomb(PlayerScene s, Vector3 at)
-    {
-        var node = s.World.CreateNode("Bomb");
-        node.Position = at;
-        var range = node.AddComponent<SphereVolume>();
-        range.IsTrigger = true;
-        range.Radius = 2.5f;
-        var bomb = node.AddComponent<BombScript>();
-        var core = s.World.CreateNode("Core", node);
-        core.Tag = "bomb";
-        var c = core.AddComponent<SphereVolume>();
-        c.IsTrigger = true;
-        c.Radius = 0.4f;
-        c.Center = new Vector3(0f, 0.4f, 0f);
-        return bomb;
-    }
+    public static BombScript AddBomb(PlayerScene s, Vector3 at) => PickupPrefabs.Bomb(s.World, at);
 
     [Fact]
     public void TouchingTheCoreBlastsEveryBlockInRangeShakesOnceAndEndsTheSwing()
@@ -42,7 +25,7 @@ public class BombTests
         Assert.Equal(2, bomb.allBlocksInRange.Count);
 
         // The player walks up: the blast range comes in reach first (swing on), then the core.
-        s.P.Root.Position = new Vector3(0f, 0f, 17.9f);
+        s.P.Root.Position = new Vector3(0f, 0f, 16.5f);
         s.Step(2);
         Assert.Contains(bomb, s.P.Interaction.allBombsInRange);
         Assert.Equal(1f, s.P.Animation.SwingWeight);
@@ -56,6 +39,19 @@ public class BombTests
         s.Run(0.5f);
         Assert.True(blocks[0].IsDestroyed && blocks[1].IsDestroyed);
         Assert.False(blocks[2].IsDestroyed);
+    }
+
+    [Fact]
+    public void ReachingRangeAndCoreInOneStepLeavesNoExplodedBombInReach()
+    {
+        BombScript bomb = null!;
+        using var s = PlayerScene.Start(add: sc => bomb = AddBomb(sc, new Vector3(0f, 0f, 20f)));
+        s.Step();
+        s.P.Root.Position = new Vector3(0f, 0f, 18.5f);
+        s.Step(2);
+        Assert.True(bomb.IsDestroyed);
+        Assert.Empty(s.P.Interaction.allBombsInRange);
+        Assert.Equal(0f, s.P.Animation.SwingWeight);
     }
 
     [Fact]

@@ -8,22 +8,7 @@ namespace OreIsles.Game.Tests.Tools;
 
 public class BullDozerTests
 {
-    public static BullDozerScript AddBulldozer(PlayerScene s, Vector3 at)
-    {
-        var node = s.World.CreateNode("Bulldozer");
-        node.Position = at;
-        var front = node.AddComponent<BoxVolume>();
-        front.IsTrigger = true;
-        front.Size = new Vector3(2f, 1.2f, 1.2f);
-        front.Center = new Vector3(0f, 0.6f, 1.2f);
-        var roller = s.World.CreateNode("Roller", node);
-        var spin = node.AddComponent<CircularRotationScript>();
-        spin.animateOther = true;
-        spin.targetTransform = roller;
-        spin.duration = 1f;
-        node.AddComponent<AxeInteractionManager>().bulldozer = true;
-        return node.AddComponent<BullDozerScript>();
-    }
+    public static BullDozerScript AddBulldozer(PlayerScene s, Vector3 at) => PickupPrefabs.Bulldozer(s.World, at);
 
     [Fact]
     public void ARideIsFasterDestroysWhatItTouchesAndEndsCleanly()
@@ -58,7 +43,7 @@ public class BullDozerTests
         Assert.Null(second.Node.Parent);
 
         // The front blasts a block and kills an enemy outright.
-        var front = dozer.Node.TransformPoint(new Vector3(0f, 0f, 1.2f));
+        var front = dozer.Node.TransformPoint(new Vector3(0f, 0f, 1.5f));
         block.Node.Position = front;
         enemy.Node.Position = front + new Vector3(1.5f, 0f, 0f);
         s.Step(2);
@@ -86,7 +71,7 @@ public class BullDozerTests
         using var s = PlayerScene.Start(add: sc =>
         {
             dozer = AddBulldozer(sc, new Vector3(40f, 0f, 0f));
-            block = sc.AddBlock(new Vector3(40f, 0f, 1.2f));
+            block = sc.AddBlock(new Vector3(40f, 0f, 1.5f));
         });
         s.Run(0.5f);
         Assert.False(block.IsDying);

@@ -7,18 +7,7 @@ namespace OreIsles.Game.Tests.Tools;
 
 public class PowerUpTests
 {
-    public static PowerUp AddPowerUp(PlayerScene s, Vector3 at)
-    {
-        var node = s.World.CreateNode("Power Up");
-        node.Position = at;
-        var v = node.AddComponent<SphereVolume>();
-        v.IsTrigger = true;
-        v.Radius = 0.5f;
-        v.Center = new Vector3(0f, 0.5f, 0f);
-        var p = node.AddComponent<PowerUp>();
-        p.powerObject = s.World.CreateNode("Model", node);
-        return p;
-    }
+    public static PowerUp AddPowerUp(PlayerScene s, Vector3 at) => PickupPrefabs.PowerUp(s.World, at);
 
     private static void AxeLevel2(PlayerScene s)
     {
