@@ -20,6 +20,9 @@ public class ReplayTests
         "61 up left",
         "70 key-down Up",
         "80 key-up Up",
+        "84 move 420 870",
+        "84 down left",
+        "86 up left",
         "90 end",
     };
 
@@ -40,12 +43,14 @@ public class ReplayTests
             var second = GameProcess.Run(TimeSpan.FromSeconds(60), "--replay", rerecorded, "--fixed-dt", "0.0166667", "--save-dir", b, "--scene", "Demo");
             Assert.True(second.ExitCode == 0, second.Output);
 
-            var (ax, az, ataps) = Saved(a);
-            var (bx, bz, btaps) = Saved(b);
+            var (ax, az, ataps, aup) = Saved(a);
+            var (bx, bz, btaps, bup) = Saved(b);
             Assert.Equal(ax, bx);
             Assert.Equal(az, bz);
-            Assert.Equal(3, ataps); // two key presses and one click
+            Assert.Equal(3, ataps); // two key presses and one drag; the button's click is not a tap
             Assert.Equal(ataps, btaps);
+            Assert.Equal(1, aup);   // the click on the Upgrade button went to the button
+            Assert.Equal(aup, bup);
             Assert.True(ax > 0.5f, $"the figure did not walk right (x = {ax})");
 
             var wanted = InputRecording.Load(script).Events;
@@ -77,9 +82,9 @@ public class ReplayTests
         }
     }
 
-    private static (float X, float Z, int Taps) Saved(string folder)
+    private static (float X, float Z, int Taps, int Upgrades) Saved(string folder)
     {
         using var store = new SqliteStore(folder, new RecordingLog());
-        return (store.GetFloat("demo.x"), store.GetFloat("demo.z"), store.GetInt("demo.taps"));
+        return (store.GetFloat("demo.x"), store.GetFloat("demo.z"), store.GetInt("demo.taps"), store.GetInt("demo.upgrades"));
     }
 }

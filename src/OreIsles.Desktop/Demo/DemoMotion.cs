@@ -36,6 +36,15 @@ internal sealed class DemoPlayer : Component
     protected override void Update()
     {
         var input = World.Input;
+        // A press on a button belongs to the button, never to the stick.
+        if (UiSystem.Of(World).HasFocus)
+        {
+            _dragging = false;
+            _knob = Vector2.Zero;
+            Strength = 0f;
+            ShowJoystick(input);
+            return;
+        }
         Vector2 delta = Vector2.Zero;
         if (input.TouchCount > 0)
         {

@@ -175,6 +175,7 @@ internal sealed class GameHost
         var full = new FrameStats();
         _world.LoadSceneNow(DemoScenes.Empty);
         var clock = Stopwatch.StartNew();
+        long allocated = 0;
         for (int phase = 0; phase < 2; phase++)
         {
             var stats = phase == 0 ? empty : full;
@@ -188,11 +189,14 @@ internal sealed class GameHost
                 DrawFrame(phase == 1 && i == frames + 29 ? _options.Screenshot : null);
                 // The first frames load fonts and upload meshes: leave them out.
                 if (i >= 30) stats.Add((clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency);
+                if (phase == 1 && i == 29) allocated = GC.GetAllocatedBytesForCurrentThread();
             }
         }
         Console.WriteLine($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, uncapped");
         Console.WriteLine(empty.Summary("empty window"));
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Console.WriteLine(full.Summary($"{_options.Scene ?? DemoScenes.Bench} scene ({_scene.LastInstanceCount} shapes in {_scene.LastDrawCalls} draw calls)"));
+        Console.WriteLine($"allocated {allocated / Math.Max(1, full.Count)} bytes per frame in the scene's steady state");
         return 0;
     }
 
@@ -222,8 +226,8 @@ internal sealed class GameHost
         var viewport = new Rectangle(vx, vy, vw, vh);
         var light = _scene.Lighting;
         Raylib.BeginDrawing();
+        // The border around the portrait picture; the sky itself is drawn by the scene pass.
         Raylib.ClearBackground(ToRay(light.SkyTop * 0.55f));
-        Raylib.DrawRectangleGradientV((int)vx, (int)vy, (int)vw, (int)vh, ToRay(light.SkyTop), ToRay(light.SkyHorizon));
         var camera = CameraSource.Current(_world);
         float pulse = _pulse.Amount;
         if (pulse > 0f) camera = camera with { FieldOfView = camera.FieldOfView * (1f - 0.012f * pulse) };

@@ -26,6 +26,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShaderProgram _lit;
     private readonly ShaderProgram _shadow;
     private readonly ShaderProgram _water;
+    private readonly ShaderProgram _sky;
+    private readonly GpuMesh _skyCard;
     private readonly GpuMesh _shadowQuad;
     private readonly GpuMesh _waterGrid;
     private readonly EffectsRenderer _effects;
@@ -35,6 +37,10 @@ internal sealed class SceneRenderer : IDisposable
         _lit = new ShaderProgram("lit", Shaders.LitVertex, Shaders.LitFragment);
         _shadow = new ShaderProgram("shadow", Shaders.ShadowVertex, Shaders.ShadowFragment);
         _water = new ShaderProgram("water", Shaders.WaterVertex, Shaders.WaterFragment);
+        _sky = new ShaderProgram("sky", Shaders.SkyVertex, Shaders.SkyFragment);
+        var card = new MeshData();
+        card.AddQuad(new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0));
+        _skyCard = new GpuMesh(card);
         _shadowQuad = new GpuMesh(PrimitiveMeshes.Plane());
         _waterGrid = new GpuMesh(WaterGrid(64));
         _effects = new EffectsRenderer();
@@ -108,7 +114,18 @@ internal sealed class SceneRenderer : IDisposable
             calls++;
         }
 
+        // The sky fills what the ground and the sea left empty.
         Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _sky.Use();
+        _sky.Set("skyTop", Lighting.SkyTop);
+        _sky.Set("skyHorizon", Lighting.SkyHorizon);
+        _skyCard.Clear();
+        _skyCard.Add(Matrix4x4.Identity, PColor.White, PColor.Black, true);
+        _skyCard.Draw();
+        calls++;
+        Rlgl.EnableBackfaceCulling();
+
         _lit.Use();
         SetCommon(_lit, camera, viewProj);
         for (int i = 0; i < _transparent.Count; i++)
@@ -348,5 +365,7 @@ internal sealed class SceneRenderer : IDisposable
         _lit.Dispose();
         _shadow.Dispose();
         _water.Dispose();
+        _sky.Dispose();
+        _skyCard.Dispose();
     }
 }

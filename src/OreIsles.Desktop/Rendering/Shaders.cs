@@ -153,4 +153,29 @@ internal static class Shaders
             finalColor = fragColor;
         }
         """;
+
+    /// <summary>The sky: a screen-filling card at the far plane, drawn after the ground and the
+    /// sea so that only the pixels nothing else covers are shaded.</summary>
+    public const string SkyVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        out vec3 fragColor;
+        void main()
+        {
+            fragColor = mix(skyHorizon, skyTop, vertexPosition.y * 0.5 + 0.5);
+            gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragColor, 1.0);
+        }
+        """;
 }
