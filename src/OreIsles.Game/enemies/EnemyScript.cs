@@ -39,6 +39,7 @@ public sealed class EnemyScript : Component
     public bool blockInForward;
     public int messageShowingRange = 15;
     private bool _calledShowMessage;
+    private Vector3 _restScale = Vector3.One;
 
     protected override void Awake()
     {
@@ -46,6 +47,7 @@ public sealed class EnemyScript : Component
         hitable = true;
         if (_enemyTransform == null) _enemyTransform = Node;
         _initialRotation = _enemyTransform.LocalEulerAngles;
+        _restScale = _enemyTransform.LocalScale;
     }
 
     protected override void Start()
@@ -88,7 +90,7 @@ public sealed class EnemyScript : Component
                 _enemyTransform.Rotation = Quaternion.Slerp(_enemyTransform.Rotation, look,
                     Math.Clamp(lookRotationSpeed * Time.DeltaTime, 0f, 1f));
             }
-            _enemyTransform.KillTweens();
+            StopTweens();
             _enemyAnimator.RunAnimation();
             _enemyTransform.Position += _enemyTransform.Forward * moveSpeed * Time.DeltaTime;
             _enemyAnimator.UpdateSwingLayerWeight(0f);
@@ -113,6 +115,8 @@ public sealed class EnemyScript : Component
         _enemyAnimator.UpdateSwingLayerWeight(0f);
         CallLater(BackToCentre, 1f);
         SetExpression("?");
+        // The label was hidden by the last walk home; a second give-up shows its "?" again.
+        if (expressionCanvas != null) expressionCanvas.SetActive(true);
         if (healthCanvas != null) healthCanvas.SetActive(false);
     }
 
@@ -120,7 +124,7 @@ public sealed class EnemyScript : Component
     private void BackToCentre()
     {
         if (expressionCanvas != null) expressionCanvas.SetActive(false);
-        _enemyTransform.KillTweens();
+        StopTweens();
         float d = _enemyTransform.LocalPosition.Length();
         _enemyAnimator.RunAnimation();
         CallLater(StartedMoving, 0.5f);
@@ -150,7 +154,7 @@ public sealed class EnemyScript : Component
     public void RepositionToCentre()
     {
         CancelCalls(StartedMoving);
-        _enemyTransform.KillTweens();
+        StopTweens();
         _enemyDetectArea?.RemoveEnemyFromInRange(this);
         EffectPlayer.PlayAt(_referenceManager.poof, _enemyTransform.Position);
         _enemyTransform.LocalPosition = Vector3.Zero;
@@ -190,9 +194,16 @@ public sealed class EnemyScript : Component
     {
         if (IsBeingDestroyed || Node.IsDestroyPending) return;
         EffectPlayer.PlayAt(_referenceManager.poof, _enemyTransform.Position);
-        _enemyTransform.KillTweens();
+        StopTweens();
         _referenceManager.enemyDetectArea?.RemoveEnemyFromInRange(this);
         World.Destroy(Node);
+    }
+
+    /// <summary>Stops the walk home and the turn; a hit's wobble stopped half way would leave the
+    /// enemy misshapen, so the size is put back too.</summary>
+    private void StopTweens()
+    {
+        if (_enemyTransform.KillTweens() > 0) _enemyTransform.LocalScale = _restScale;
     }
 
     private void SetExpression(string text)

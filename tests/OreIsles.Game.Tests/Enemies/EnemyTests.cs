@@ -195,6 +195,43 @@ public class EnemyTests
     }
 
     [Fact]
+    public void AHitDuringAChaseLeavesTheEnemyItsOwnSize()
+    {
+        EnemyScript enemy = null!;
+        using var s = PlayerScene.Start(add: sc => enemy = EnemyScene.AddEnemy(sc, new Vector3(0.4f, 0f, 30f), hitDistance: 0.3f),
+            at: new Vector3(0f, 0f, 0f));
+        s.Step();
+        var size = enemy._enemyTransform.LocalScale;
+        s.P.AxeVolume.Enabled = true;
+        enemy.Node.Position = new Vector3(0.4f, 0f, 1.9f); // chasing, and in the axe's way
+        s.Step(3);
+        Assert.Equal(2, enemy.health);
+        Assert.True(enemy.follow);
+        Assert.Equal(size, enemy._enemyTransform.LocalScale);
+    }
+
+    [Fact]
+    public void EveryGiveUpShowsTheQuestionMark()
+    {
+        EnemyScript enemy = null!;
+        using var s = PlayerScene.Start(add: sc => enemy = EnemyScene.AddEnemy(sc, new Vector3(0f, 0f, 30f)),
+            at: new Vector3(0f, 0f, 0f));
+        s.Step();
+        for (int round = 0; round < 2; round++)
+        {
+            s.P.Root.Position = new Vector3(0f, 0f, 22f);
+            s.Run(0.3f);
+            Assert.True(enemy.follow);
+            s.P.Root.Position = new Vector3(0f, 0f, 0f);
+            s.Step(2);
+            Assert.True(enemy.expressionCanvas.ActiveSelf);
+            Assert.Equal("?", enemy.expressionText.Text);
+            s.Run(3f);
+            Assert.False(enemy.expressionCanvas.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void WithinHitDistanceTheEnemySwingsWithoutTurning()
     {
         EnemyScript enemy = null!;
