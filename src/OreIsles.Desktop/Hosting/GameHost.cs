@@ -231,12 +231,37 @@ internal sealed class GameHost
         var camera = CameraSource.Current(_world);
         float pulse = _pulse.Amount;
         if (pulse > 0f) camera = camera with { FieldOfView = camera.FieldOfView * (1f - 0.012f * pulse) };
-        _scene.Draw(_world, camera, viewport, sh, (float)_world.Clock.Time);
-        _ui.Draw(_world, camera, viewport);
+        try
+        {
+            _scene.Draw(_world, camera, viewport, sh, (float)_world.Clock.Time);
+            _ui.Draw(_world, camera, viewport);
+        }
+        catch (Exception e)
+        {
+            // Something the scene holds cannot be drawn: say so, and keep the window alive.
+            if (_errors++ < 20) _log.Error($"drawing frame {_world.Clock.FrameCount}: {e}");
+            RecoverDrawState(sh);
+        }
         if (pulse > 0f) PulseOverlay.Draw(viewport, pulse);
         if (_options.ShowFps || _options.Bench) DrawFps(viewport);
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
+    }
+
+    private static void RecoverDrawState(int screenHeight)
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Raylib.GetScreenWidth(), screenHeight, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawFps(Rectangle viewport)
