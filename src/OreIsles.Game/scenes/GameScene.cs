@@ -1,0 +1,13 @@
+using System.Numerics;
+using OreIsles.Platform.Scene;
+
+namespace OreIsles.Game;
+
+/// <summary>"Level_01", the game: the mine island, its sites and machines, and the second location.</summary>
+public static class GameScene
+{
+    public static void Build(World world)
+    {
+        IntroScene.Build(world);
+    }
+}

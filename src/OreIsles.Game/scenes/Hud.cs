@@ -1,0 +1,148 @@
+using System.Numerics;
+using OreIsles.Platform;
+using OreIsles.Platform.Scene;
+using OreIsles.Platform.UI;
+
+namespace OreIsles.Game;
+
+/// <summary>
+/// The screen UI of a playing scene, in one style: white rounded cards with dark text and the
+/// resource colours. Builds the resource bar, the hand hint, the overlay, the messages, the
+/// splash, the joystick and the lift buttons, and fills their registry entries.
+/// </summary>
+public sealed class Hud
+{
+    public static readonly Color Card = new(1f, 1f, 1f, 0.92f);
+    public static readonly Color Ink = Color.Hex("#2E2A33");
+    public static readonly Color Night = Color.Hex("#1E3A5F");
+    public static readonly Color Accent = Color.Hex("#FFB23E");
+    public static readonly Color Good = Color.Hex("#4CC36B");
+
+    public const string RoundSprite = "ui/round";
+    public const string CircleSprite = "ui/circle";
+    public const string HandSprite = "ui/hand";
+
+    public UiCanvas Canvas = null!;
+    public Node Root = null!;
+    public UiView Splash = null!;
+    public UiLabel SplashText = null!;
+
+    public static string IconOf(ResourcesType type) => type switch
+    {
+        ResourcesType.Gold => "icon/gold",
+        ResourcesType.FirstBlockBottomResource => "icon/first",
+        ResourcesType.SecondBlockBottomResource => "icon/second",
+        ResourcesType.ThirdBlockBottomResource => "icon/third",
+        _ => "icon/green",
+    };
+
+    public static Hud Build(World world, ReferenceManager r, bool withLift)
+    {
+        var hud = new Hud();
+        hud.Canvas = UiBuild.Canvas(world, "Screen UI", 10);
+        hud.Root = UiBuild.Fill(hud.Canvas.Node, "Safe Area").Node;
+        var root = hud.Root;
+
+        r.goldSprite = IconOf(ResourcesType.Gold);
+        r.greenSprite = IconOf(ResourcesType.greenResource);
+        r.block1BottomSprite = IconOf(ResourcesType.FirstBlockBottomResource);
+        r.block2BottomSprite = IconOf(ResourcesType.SecondBlockBottomResource);
+        r.block3BottomSprite = IconOf(ResourcesType.ThirdBlockBottomResource);
+
+        BuildBar(root, r);
+        r.tweenCoinParent = UiBuild.Fill(root, "Flying Icons").Node;
+        BuildHandHint(root, r);
+        BuildMessages(root, r);
+        if (withLift) BuildLiftPanel(root, r);
+        hud.BuildOverlayAndSplash(root, r);
+        return hud;
+    }
+
+    private static void BuildBar(Node root, ReferenceManager r)
+    {
+        var bar = UiBuild.Rect(root, "Currency Panel", Anchors.Top, new Vector2(0, -40), new Vector2(1040, 120), Anchors.Top);
+        r.allCurrencyPanel = bar.Node;
+        (r.goldCurrentScorePanel, r.goldCurrentScoreText, r.goldIconTransform) = Slot(bar.Node, ResourcesType.Gold, 0);
+        (r.greenScorePanel, r.greenScoreText, r.ironIconTransform) = Slot(bar.Node, ResourcesType.greenResource, 1);
+        (r.firstBlockBottomPanel, r.firstBlockBottomText, r.stoneIconTransform) = Slot(bar.Node, ResourcesType.FirstBlockBottomResource, 2);
+        (r.secondBlockBottomPanel, r.secondBlockBottomText, r.steelIconTransform) = Slot(bar.Node, ResourcesType.SecondBlockBottomResource, 3);
+        (r.thirdBlockBottomPanel, r.thirdBlockBottomText, r.aluminiumIconTransform) = Slot(bar.Node, ResourcesType.ThirdBlockBottomResource, 4);
+    }
+
+    private static (Node Slot, UiLabel Label, Node Icon) Slot(Node bar, ResourcesType type, int index)
+    {
+        const float width = 196f;
+        var slot = UiBuild.Image(bar, type + " Slot", RoundSprite, Anchors.Left, new Vector2(10 + index * (width + 12) + width / 2, 0),
+            new Vector2(width, 96), Card);
+        slot.RaycastTarget = false;
+        var iconBack = UiBuild.Image(slot.Node, "Icon Back", CircleSprite, Anchors.Left, new Vector2(46, 0), new Vector2(76, 76),
+            Color.Lerp(Palette.Of(type), Color.White, 0.7f));
+        iconBack.RaycastTarget = false;
+        var icon = UiBuild.Image(slot.Node, "Icon", IconOf(type), Anchors.Left, new Vector2(46, 0), new Vector2(64, 64), Palette.Of(type));
+        icon.RaycastTarget = false;
+        var label = UiBuild.Label(slot.Node, "Amount", "0", 46f, Anchors.Left, new Vector2(132, 0), new Vector2(110, 80), TextAlignment.Center);
+        label.Bold = true;
+        label.Color = Ink;
+        return (slot.Node, label, icon.Node);
+    }
+
+    private static void BuildHandHint(Node root, ReferenceManager r)
+    {
+        var hint = UiBuild.Rect(root, "Hand Hint", Anchors.Bottom, new Vector2(0, 420), new Vector2(600, 360), Anchors.Bottom);
+        var caption = UiBuild.Label(hint.Node, "Caption", "<b>Drag to move</b>", 60f, Anchors.Bottom, new Vector2(0, 20), new Vector2(600, 90));
+        caption.Color = Color.White;
+        var hand = UiBuild.Image(hint.Node, "Hand", HandSprite, Anchors.Center, new Vector2(0, 40), new Vector2(170, 200), Color.White);
+        hand.RaycastTarget = false;
+        hand.Node.AddComponent<HandHint>();
+        r.handleAnimation = hint.Node;
+    }
+
+    private static void BuildMessages(Node root, ReferenceManager r)
+    {
+        r.progressMessageView = UiBuild.View(root, "Progress Message", false, ViewAnimation.Scale);
+        var card = UiBuild.Image(r.progressMessageView.Node, "Card", RoundSprite, Anchors.Top, new Vector2(0, -220), new Vector2(860, 130), Card);
+        card.RaycastTarget = false;
+        r.progressMessageText = UiBuild.Label(card.Node, "Text", "", 50f, Anchors.Center, Vector2.Zero, new Vector2(820, 120));
+        r.progressMessageText.Color = Ink;
+        r.progressMessageText.Bold = true;
+
+        r.enemyMessageView = UiBuild.View(root, "Enemy Message", false, ViewAnimation.Scale);
+        var warn = UiBuild.Image(r.enemyMessageView.Node, "Card", RoundSprite, Anchors.Top, new Vector2(0, -380), new Vector2(760, 120),
+            Color.Hex("#E5484D"));
+        warn.RaycastTarget = false;
+        var text = UiBuild.Label(warn.Node, "Text", "<b>Danger! Enemies ahead</b>", 50f, Anchors.Center, Vector2.Zero, new Vector2(740, 110));
+        text.Color = Color.White;
+    }
+
+    private static void BuildLiftPanel(Node root, ReferenceManager r)
+    {
+        var panel = UiBuild.Image(root, "Lift Buttons", RoundSprite, Anchors.Right, new Vector2(-40, -60), new Vector2(220, 420), Card);
+        panel.Rect.Pivot = Anchors.Right;
+        r.liftButtonsPanel = panel.Node;
+        r.litUp = LiftButton(panel.Node, "Up", "▲", 95);
+        r.litDown = LiftButton(panel.Node, "Down", "▼", -95);
+        panel.Node.SetActive(false);
+    }
+
+    private static UiButton LiftButton(Node panel, string name, string glyph, float y)
+    {
+        var button = UiBuild.Button(panel, name, CircleSprite, Anchors.Center, new Vector2(0, y), new Vector2(170, 170), Accent);
+        var label = UiBuild.Label(button.Node, "Caption", "<b>" + name + "</b>", 48f, Anchors.Center, Vector2.Zero, new Vector2(170, 170));
+        label.Color = Color.White;
+        return button;
+    }
+
+    private void BuildOverlayAndSplash(Node root, ReferenceManager r)
+    {
+        r.overlayView = UiBuild.View(root, "Overlay", false, ViewAnimation.Fade);
+        UiBuild.Image(r.overlayView.Node, "Shade", null, Anchors.Center, Vector2.Zero, new Vector2(4000, 4000), Night);
+
+        Splash = UiBuild.View(root, "Splash", false, ViewAnimation.Fade);
+        UiBuild.Image(Splash.Node, "Sky", null, Anchors.Center, Vector2.Zero, new Vector2(4000, 4000), Color.Hex("#5FB7E5"));
+        var title = UiBuild.Label(Splash.Node, "Title", "<b>Ore Isles</b>", 150f, Anchors.Center, new Vector2(0, 160), new Vector2(1000, 220));
+        title.Color = Color.White;
+        SplashText = UiBuild.Label(Splash.Node, "Text", "Setting sail for the big islands...", 54f, Anchors.Center, new Vector2(0, -20),
+            new Vector2(1000, 100));
+        SplashText.Color = Color.White;
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using OreIsles.Platform;
+using OreIsles.Platform.Effects;
+using OreIsles.Platform.Physics;
+using OreIsles.Platform.Scene;
+using OreIsles.Platform.UI;
+using static OreIsles.Game.SceneKit;
+
+namespace OreIsles.Game;
+
+/// <summary>The pieces of a ship site a ship component and the departure are wired to.</summary>
+public sealed class ShipParts
+{
+    public Node Root = null!;
+    public Node All = null!;
+    public readonly List<Node>[] Parts = { new(), new(), new(), new() };
+    public Node Ghost = null!;
+    public Node Seat = null!;
+    public Node Wheel = null!;
+    public Node Smoke = null!;
+    public Node Splash = null!;
+    public BoxVolume Volume = null!;
+    public Node AreaMarker = null!;
+    public Node CostPanel = null!;
+    public readonly UiLabel[] CostTexts = new UiLabel[4];
+    public readonly UiLabel[] InvestedTexts = new UiLabel[4];
+    public Node ProgressNode = null!;
+    public UiImage ProgressBar = null!;
+    public UiLabel ProgressValue = null!;
+}
+
+/// <summary>
+/// A paddle steamer in four parts (hull, deck house, mast and sail, funnel and wheel), a faint
+/// outline of the whole ship while it is unbuilt, its site on the quay and its cost panel.
+/// The bow points along +Z, the way the ship sails off.
+/// </summary>
+public static class ShipPrefab
+{
+    /// <summary>A finished ship's look (title scene, decoration).</summary>
+    public static Node Look(World world, Node? parent, Vector3 position, float yaw, float scale)
+    {
+        var parts = new ShipParts();
+        var root = Group(world, "Ship Look", parent, position, yaw);
+        root.LocalScale = new Vector3(scale);
+        BuildParts(world, root, parts);
+        return root;
+    }
+
+    public static ShipParts Create(World world, Node? parent, Vector3 position, float scale, Vector3 sitePosition,
+        ResourcesType[] resources, int[] costs)
+    {
+        var parts = new ShipParts();
+        var root = Group(world, "Ship", parent, position);
+        parts.Root = root;
+        var all = Group(world, "Ship Body", root, Vector3.Zero);
+        all.LocalScale = new Vector3(scale);
+        parts.All = all;
+        BuildParts(world, all, parts);
+
+        // The outline shows where the ship will stand until its first part is built.
+        parts.Ghost = Group(world, "Outline", all, Vector3.Zero);
+        Box(world, "Hull Outline", Palette.Ghost, new(0, 0.9f, 0), new(3.2f, 1.4f, 7.6f), parts.Ghost);
+        Box(world, "House Outline", Palette.Ghost, new(0, 2.3f, -1.2f), new(2.2f, 1.4f, 2.4f), parts.Ghost);
+        Box(world, "Mast Outline", Palette.Ghost, new(0, 4.1f, 1.4f), new(0.3f, 4.2f, 0.3f), parts.Ghost);
+
+        // The ship's panel lists four prices instead of the plain site panel.
+        var site = SitePrefab.Create(world, "Ship Site", root, sitePosition - position, resources[0], costs[0], 3.4f, 3.2f, withPanel: false);
+        parts.Volume = site.Volume;
+        parts.AreaMarker = site.Marker;
+        parts.CostPanel = ShipPanel(world, root, site.Root, resources, costs, parts);
+        return parts;
+    }
+
+    private static void BuildParts(World world, Node all, ShipParts parts)
+    {
+        // Part 1: the hull.
+        var hull = Group(world, "Hull", all, Vector3.Zero);
+        Box(world, "Keel", Palette.Hull, new(0, 0.7f, -0.4f), new(3f, 1.2f, 6f), hull);
+        Box(world, "Bow", Palette.Hull, new(0, 0.75f, 2.9f), new(2.1f, 1.1f, 2.1f), hull).Yaw(45);
+        Box(world, "Stripe", Palette.HullStripe, new(0, 1.2f, -0.4f), new(3.06f, 0.18f, 6.02f), hull);
+        Box(world, "Deck", Palette.Plank, new(0, 1.35f, 0), new(2.8f, 0.1f, 6.6f), hull);
+        parts.Parts[0].Add(hull);
+
+        // Part 2: the deck house with its windows.
+        var house = Group(world, "Deck House", all, Vector3.Zero);
+        Box(world, "Cabin", Palette.Wall, new(0, 2.1f, -1.6f), new(2f, 1.4f, 2.2f), house);
+        Box(world, "Cabin Roof", Palette.RoofBlue, new(0, 2.9f, -1.6f), new(2.3f, 0.2f, 2.5f), house);
+        for (int i = 0; i < 2; i++)
+            Box(world, "Window", Palette.SecondOre, new(1.01f, 2.2f, -2.1f + i * 1f), new(0.05f, 0.45f, 0.5f), house);
+        for (int i = 0; i < 2; i++)
+            Box(world, "Window", Palette.SecondOre, new(-1.01f, 2.2f, -2.1f + i * 1f), new(0.05f, 0.45f, 0.5f), house);
+        parts.Parts[1].Add(house);
+
+        // Part 3: mast and sail.
+        var mast = Group(world, "Mast", all, Vector3.Zero);
+        Cylinder(world, "Pole", Palette.WoodDark, new(0, 3.9f, 1.3f), new(0.18f, 5f, 0.18f), mast);
+        Box(world, "Sail", Palette.Sail, new(0, 4.2f, 1.45f), new(2.4f, 2.6f, 0.08f), mast);
+        Box(world, "Yard", Palette.WoodDark, new(0, 5.5f, 1.4f), new(2.7f, 0.1f, 0.1f), mast);
+        Box(world, "Flag", Palette.Flag, new(0.3f, 6.5f, 1.3f), new(0.6f, 0.35f, 0.04f), mast);
+        parts.Parts[2].Add(mast);
+
+        // Part 4: funnel and paddle wheels.
+        var engine = Group(world, "Engine", all, Vector3.Zero);
+        Cylinder(world, "Funnel", Palette.Flag, new(0, 3.6f, -0.2f), new(0.55f, 1.4f, 0.55f), engine);
+        Cylinder(world, "Funnel Top", Palette.Dark, new(0, 4.35f, -0.2f), new(0.62f, 0.15f, 0.62f), engine);
+        var wheel = Group(world, "Paddle Wheel", engine, new Vector3(0, 1.1f, -2.9f));
+        Cylinder(world, "Hub", Palette.WoodDark, Vector3.Zero, new(0.5f, 3.4f, 0.5f), wheel).Turn(0, 0, 90);
+        for (int i = 0; i < 4; i++)
+            Box(world, "Paddle", Palette.Wood, Vector3.Zero, new(3.2f, 0.14f, 1.6f), wheel).Turn(i * 45f, 0, 0);
+        parts.Wheel = wheel;
+        parts.Parts[3].Add(engine);
+
+        parts.Seat = Group(world, "Seat", all, new Vector3(0, 1.4f, 0.6f));
+
+        parts.Smoke = Group(world, "Smoke", all, new Vector3(0, 4.5f, -0.2f));
+        var smoke = parts.Smoke.AddComponent<ParticleEffect>();
+        smoke.shape = ParticleShape.Sphere;
+        smoke.looping = true;
+        smoke.rate = 10f;
+        smoke.burstCount = 0;
+        smoke.playOnEnable = true;
+        smoke.lifetime = new FloatRange(1.2f, 1.8f);
+        smoke.startSpeed = new FloatRange(1.2f, 2f);
+        smoke.startSize = new FloatRange(0.35f, 0.5f);
+        smoke.endSize = new FloatRange(0.9f, 1.2f);
+        smoke.gravity = -0.4f;
+        smoke.coneAngle = 15f;
+        smoke.startColor = new Color(0.92f, 0.92f, 0.95f, 0.9f);
+        smoke.endColor = new Color(0.85f, 0.85f, 0.9f, 0f);
+        parts.Smoke.SetActive(false);
+
+        parts.Splash = Group(world, "Splash", all, new Vector3(0, 0.2f, -3.4f));
+        var splash = parts.Splash.AddComponent<ParticleEffect>();
+        splash.shape = ParticleShape.Sphere;
+        splash.looping = true;
+        splash.rate = 24f;
+        splash.burstCount = 0;
+        splash.playOnEnable = true;
+        splash.lifetime = new FloatRange(0.5f, 0.8f);
+        splash.startSpeed = new FloatRange(2f, 3.5f);
+        splash.startSize = new FloatRange(0.15f, 0.25f);
+        splash.coneAngle = 35f;
+        splash.startColor = new Color(1f, 1f, 1f, 0.95f);
+        splash.endColor = new Color(0.8f, 0.95f, 1f, 0f);
+        parts.Splash.SetActive(false);
+    }
+
+    private static Node ShipPanel(World world, Node root, Node site, ResourcesType[] resources, int[] costs, ShipParts parts)
+    {
+        var holder = Group(world, "Ship Cost Panel", site, new Vector3(0, 3.4f, 0));
+        var panel = UiBuild.WorldPanel(holder, "Panel", new Vector2(360, 420), 0.01f);
+        var card = UiBuild.Image(panel.Node, "Card", Hud.RoundSprite, Anchors.Center, Vector2.Zero, new Vector2(360, 420), Hud.Card);
+        card.RaycastTarget = false;
+        for (int i = 0; i < 4; i++)
+        {
+            float y = 150 - i * 95;
+            var icon = UiBuild.Image(panel.Node, "Icon", Hud.IconOf(resources[i]), Anchors.Center, new Vector2(-125, y), new Vector2(70, 70),
+                Palette.Of(resources[i]));
+            icon.RaycastTarget = false;
+            parts.InvestedTexts[i] = UiBuild.Label(panel.Node, "Invested", "0", 52f, Anchors.Center, new Vector2(-5, y), new Vector2(130, 80),
+                TextAlignment.Right);
+            parts.InvestedTexts[i].Color = Hud.Ink;
+            parts.InvestedTexts[i].Bold = true;
+            parts.CostTexts[i] = UiBuild.Label(panel.Node, "Cost", "/" + costs[i].ToString(System.Globalization.CultureInfo.InvariantCulture),
+                44f, Anchors.Center, new Vector2(110, y), new Vector2(140, 80), TextAlignment.Left);
+            parts.CostTexts[i].Color = Hud.Ink;
+        }
+
+        var progress = Group(world, "Progress", root, new Vector3(0, 8.6f, 0));
+        parts.ProgressNode = progress;
+        var bar = UiBuild.WorldPanel(progress, "Progress Panel", new Vector2(420, 90), 0.012f);
+        var back = UiBuild.Image(bar.Node, "Back", Hud.RoundSprite, Anchors.Center, Vector2.Zero, new Vector2(420, 70), new Color(0, 0, 0, 0.35f));
+        back.RaycastTarget = false;
+        parts.ProgressBar = UiBuild.Image(bar.Node, "Fill", Hud.RoundSprite, Anchors.Center, Vector2.Zero, new Vector2(400, 52), Hud.Accent);
+        parts.ProgressBar.Fill = ImageFill.Horizontal;
+        parts.ProgressBar.FillAmount = 0f;
+        parts.ProgressBar.RaycastTarget = false;
+        parts.ProgressValue = UiBuild.Label(bar.Node, "Percent", "0%", 50f, Anchors.Center, Vector2.Zero, new Vector2(400, 70));
+        parts.ProgressValue.Bold = true;
+        parts.ProgressValue.Color = Color.White;
+        return holder;
+    }
+}
