@@ -18,22 +18,22 @@ public sealed class Hud
     public static readonly Color Accent = Color.Hex("#FFB23E");
     public static readonly Color Good = Color.Hex("#4CC36B");
 
-    public const string RoundSprite = "ui/round";
-    public const string CircleSprite = "ui/circle";
-    public const string HandSprite = "ui/hand";
+    public const string RoundSprite = "panel";
+    public const string CircleSprite = "circle";
 
     public UiCanvas Canvas = null!;
     public Node Root = null!;
     public UiView Splash = null!;
     public UiLabel SplashText = null!;
 
+    /// <summary>The picture of a resource kind (the resource bar's icons).</summary>
     public static string IconOf(ResourcesType type) => type switch
     {
-        ResourcesType.Gold => "icon/gold",
-        ResourcesType.FirstBlockBottomResource => "icon/first",
-        ResourcesType.SecondBlockBottomResource => "icon/second",
-        ResourcesType.ThirdBlockBottomResource => "icon/third",
-        _ => "icon/green",
+        ResourcesType.Gold => ResourceBarBuilder.GoldPicture,
+        ResourcesType.FirstBlockBottomResource => ResourceBarBuilder.StonePicture,
+        ResourcesType.SecondBlockBottomResource => ResourceBarBuilder.SteelPicture,
+        ResourcesType.ThirdBlockBottomResource => ResourceBarBuilder.AluminiumPicture,
+        _ => ResourceBarBuilder.GreenPicture,
     };
 
     public static Hud Build(World world, ReferenceManager r, bool withLift)
@@ -43,14 +43,7 @@ public sealed class Hud
         hud.Root = UiBuild.Fill(hud.Canvas.Node, "Safe Area").Node;
         var root = hud.Root;
 
-        r.goldSprite = IconOf(ResourcesType.Gold);
-        r.greenSprite = IconOf(ResourcesType.greenResource);
-        r.block1BottomSprite = IconOf(ResourcesType.FirstBlockBottomResource);
-        r.block2BottomSprite = IconOf(ResourcesType.SecondBlockBottomResource);
-        r.block3BottomSprite = IconOf(ResourcesType.ThirdBlockBottomResource);
-
-        BuildBar(root, r);
-        r.tweenCoinParent = UiBuild.Fill(root, "Flying Icons").Node;
+        ResourceBarBuilder.Build(r, hud.Canvas, iconCount: 8);
         BuildHandHint(root, r);
         BuildMessages(root, r);
         if (withLift) BuildLiftPanel(root, r);
@@ -58,41 +51,16 @@ public sealed class Hud
         return hud;
     }
 
-    private static void BuildBar(Node root, ReferenceManager r)
-    {
-        var bar = UiBuild.Rect(root, "Currency Panel", Anchors.Top, new Vector2(0, -40), new Vector2(1040, 120), Anchors.Top);
-        r.allCurrencyPanel = bar.Node;
-        (r.goldCurrentScorePanel, r.goldCurrentScoreText, r.goldIconTransform) = Slot(bar.Node, ResourcesType.Gold, 0);
-        (r.greenScorePanel, r.greenScoreText, r.ironIconTransform) = Slot(bar.Node, ResourcesType.greenResource, 1);
-        (r.firstBlockBottomPanel, r.firstBlockBottomText, r.stoneIconTransform) = Slot(bar.Node, ResourcesType.FirstBlockBottomResource, 2);
-        (r.secondBlockBottomPanel, r.secondBlockBottomText, r.steelIconTransform) = Slot(bar.Node, ResourcesType.SecondBlockBottomResource, 3);
-        (r.thirdBlockBottomPanel, r.thirdBlockBottomText, r.aluminiumIconTransform) = Slot(bar.Node, ResourcesType.ThirdBlockBottomResource, 4);
-    }
-
-    private static (Node Slot, UiLabel Label, Node Icon) Slot(Node bar, ResourcesType type, int index)
-    {
-        const float width = 196f;
-        var slot = UiBuild.Image(bar, type + " Slot", RoundSprite, Anchors.Left, new Vector2(10 + index * (width + 12) + width / 2, 0),
-            new Vector2(width, 96), Card);
-        slot.RaycastTarget = false;
-        var iconBack = UiBuild.Image(slot.Node, "Icon Back", CircleSprite, Anchors.Left, new Vector2(46, 0), new Vector2(76, 76),
-            Color.Lerp(Palette.Of(type), Color.White, 0.7f));
-        iconBack.RaycastTarget = false;
-        var icon = UiBuild.Image(slot.Node, "Icon", IconOf(type), Anchors.Left, new Vector2(46, 0), new Vector2(64, 64), Palette.Of(type));
-        icon.RaycastTarget = false;
-        var label = UiBuild.Label(slot.Node, "Amount", "0", 46f, Anchors.Left, new Vector2(132, 0), new Vector2(110, 80), TextAlignment.Center);
-        label.Bold = true;
-        label.Color = Ink;
-        return (slot.Node, label, icon.Node);
-    }
-
     private static void BuildHandHint(Node root, ReferenceManager r)
     {
         var hint = UiBuild.Rect(root, "Hand Hint", Anchors.Bottom, new Vector2(0, 420), new Vector2(600, 360), Anchors.Bottom);
         var caption = UiBuild.Label(hint.Node, "Caption", "<b>Drag to move</b>", 60f, Anchors.Bottom, new Vector2(0, 20), new Vector2(600, 90));
         caption.Color = Color.White;
-        var hand = UiBuild.Image(hint.Node, "Hand", HandSprite, Anchors.Center, new Vector2(0, 40), new Vector2(170, 200), Color.White);
+        var hand = UiBuild.Image(hint.Node, "Finger", CircleSprite, Anchors.Center, new Vector2(0, 60), new Vector2(120, 120),
+            new Color(1f, 1f, 1f, 0.9f));
         hand.RaycastTarget = false;
+        var ring = UiBuild.Image(hand.Node, "Ring", CircleSprite, Anchors.Center, Vector2.Zero, new Vector2(70, 70), Accent);
+        ring.RaycastTarget = false;
         hand.Node.AddComponent<HandHint>();
         r.handleAnimation = hint.Node;
     }

@@ -42,7 +42,9 @@ public static class IntroScene
         var layers = BuildMine(core);
         var ship = BuildShip(core);
         var player = ScenePlayer.Build(core, PlayerStart);
-        BuildMarkers(core, ship, player, layers);
+        var markers = BuildMarkers(core, ship, player.Root, layers);
+        ShipWiring.Site(ship, "Ship", ShipResources, ShipCosts, intro: true, messageStep: 25);
+        ShipWiring.Departure(core, ship, markers);
     }
 
     private static void Decorate(World world, Node isle)
@@ -93,7 +95,7 @@ public static class IntroScene
         return ship;
     }
 
-    private static void BuildMarkers(LevelCore core, ShipParts ship, Node player, LayerManager layers)
+    private static MarkerManager BuildMarkers(LevelCore core, ShipParts ship, Node player, LayerManager layers)
     {
         var world = core.World;
         var markers = core.Managers.AddComponent<MarkerManager>();
@@ -103,5 +105,6 @@ public static class IntroScene
         markers.shipUnlockArrow = MarkerPrefab.FloatingArrow(world, "Ship Arrow", ship.Volume.Node, new Vector3(0, 5.5f, 0));
         markers.blockOverArrow = MarkerPrefab.FloatingArrow(world, "Block Arrow", layers.Node, new Vector3(0, 5.5f, 0));
         markers.blockOverArrow.SetActive(false);
+        return markers;
     }
 }

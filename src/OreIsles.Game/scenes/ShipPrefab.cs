@@ -68,6 +68,8 @@ public static class ShipPrefab
         parts.Volume = site.Volume;
         parts.AreaMarker = site.Marker;
         parts.CostPanel = ShipPanel(world, root, site.Root, resources, costs, parts);
+        // It pops in only while the player stands at the ship.
+        parts.CostPanel.SetActive(false);
         return parts;
     }
 
@@ -157,12 +159,12 @@ public static class ShipPrefab
             var icon = UiBuild.Image(panel.Node, "Icon", Hud.IconOf(resources[i]), Anchors.Center, new Vector2(-125, y), new Vector2(70, 70),
                 Palette.Of(resources[i]));
             icon.RaycastTarget = false;
-            parts.InvestedTexts[i] = UiBuild.Label(panel.Node, "Invested", "0", 52f, Anchors.Center, new Vector2(-5, y), new Vector2(130, 80),
+            parts.InvestedTexts[i] = UiBuild.Label(panel.Node, "Invested", "0", 50f, Anchors.Center, new Vector2(-25, y), new Vector2(120, 80),
                 TextAlignment.Right);
             parts.InvestedTexts[i].Color = Hud.Ink;
             parts.InvestedTexts[i].Bold = true;
             parts.CostTexts[i] = UiBuild.Label(panel.Node, "Cost", "/" + costs[i].ToString(System.Globalization.CultureInfo.InvariantCulture),
-                44f, Anchors.Center, new Vector2(110, y), new Vector2(140, 80), TextAlignment.Left);
+                42f, Anchors.Center, new Vector2(110, y), new Vector2(130, 80), TextAlignment.Left);
             parts.CostTexts[i].Color = Hud.Ink;
         }
 

@@ -1,0 +1,26 @@
+namespace OreIsles.Game.Tests.Scenarios;
+
+public class IntroScenarioTests
+{
+    [Fact]
+    public void A_new_player_mines_the_intro_pays_the_ship_and_sails_into_the_game_scene()
+    {
+        using var bot = new ScenarioBot(Keys.IntroScene);
+        bot.Run(0.5f);
+        bot.Tap();
+        var layer = bot.World.FindComponent<Layer>()!;
+        Assert.True(bot.MineLayer(layer), $"the intro's blocks were not all mined in time ({layer.allBlocks.Count} left)");
+
+        var ship = bot.World.FindComponent<ShipBuildSystem>()!;
+        Assert.True(bot.WalkTo(ship.Node.Position, 0.5f), "the player did not reach the ship");
+        var g = bot.Registry.gameManager;
+        string Totals() => $"gold {g.goldCurrentScore} green {g.greenCurrentScore} first {g.firstBlockBottomCurrentScore} " +
+            $"second {g.secondBlockBottomCurrentScore} third {g.thirdBlockBottomCurrentScore}; ship {ship.Invested(1)}/{ship.Invested(2)}/{ship.Invested(3)}/{ship.Invested(4)} " +
+            $"at {bot.Seconds:0} s, player {bot.Player.Position}, ship site {ship.Node.Position}";
+        Assert.True(bot.RunUntil(() => bot.World.ActiveSceneName == Keys.GameScene, 30f),
+            "the game scene did not load after the ship was paid: " + Totals() + "\n" + string.Join("\n", bot.Log.Lines.TakeLast(15)));
+
+        Assert.Equal(1, bot.Store.GetInt("IntroSceneDone"));
+        Assert.True(bot.Seconds < 180f, $"the intro took {bot.Seconds:0} s");
+    }
+}

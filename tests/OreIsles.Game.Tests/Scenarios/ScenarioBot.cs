@@ -1,0 +1,173 @@
+using System.Numerics;
+using OreIsles.Platform.Scene;
+using OreIsles.Platform.Services;
+using OreIsles.Platform.Storage;
+
+namespace OreIsles.Game.Tests.Scenarios;
+
+/// <summary>
+/// Plays the real scenes headless with one finger on the screen, as a player would: it drags the
+/// floating joystick toward a target, keeps pushing into blocks until they break, and lets go.
+/// Time passes in fixed frames; everything it does goes through the platform's input model.
+/// </summary>
+public sealed class ScenarioBot : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    private const float Reach = 160f;
+    private static readonly Vector2 Origin = new(540f, 1300f);
+
+    private readonly IDisposable _debug;
+    private bool _down;
+    private Vector2 _finger;
+
+    public ScenarioBot(string scene, MemoryStore? store = null)
+    {
+        Store = store ?? new MemoryStore();
+        Log = new RecordingLog();
+        World = new World(new WorldOptions { Store = Store, Log = Log, Seed = 11 });
+        _debug = CustomDebug.Use(new CustomDebugSettings { showLog = false }, new DebugConsole(Log, terminal: false));
+        GameScenes.Register(World);
+        World.LoadSceneNow(scene);
+    }
+
+    public World World { get; }
+    public MemoryStore Store { get; }
+    public RecordingLog Log { get; }
+    public float Seconds { get; private set; }
+    public ReferenceManager Registry => World.FindComponent<ReferenceManager>()!;
+    public Node Player => Registry.player;
+
+    public void Step()
+    {
+        World.Step(Frame);
+        Seconds += Frame;
+    }
+
+    public void Run(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / Frame);
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Runs until <paramref name="done"/> holds or the time runs out; true when it held.</summary>
+    public bool RunUntil(Func<bool> done, float maxSeconds)
+    {
+        float end = Seconds + maxSeconds;
+        while (Seconds < end)
+        {
+            if (done()) return true;
+            Step();
+        }
+        return done();
+    }
+
+    /// <summary>The first touch of the scene: starts play, then lifts.</summary>
+    public void Tap()
+    {
+        World.Input.BeginTouch(1, Origin);
+        Step();
+        World.Input.EndTouch(1);
+        Step();
+        Step();
+    }
+
+    /// <summary>Holds the finger toward a direction on the ground (+Z is up the screen).</summary>
+    public void Steer(Vector3 direction)
+    {
+        var flat = new Vector2(direction.X, direction.Z);
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            Release();
+            return;
+        }
+        flat = Vector2.Normalize(flat);
+        var target = Origin + new Vector2(flat.X, -flat.Y) * Reach;
+        if (!_down)
+        {
+            World.Input.BeginTouch(1, Origin);
+            _down = true;
+            _finger = Origin;
+            Step();
+        }
+        if (Vector2.DistanceSquared(target, _finger) > 1f)
+        {
+            // A big turn re-centres the stick, as a thumb would, so the knob follows at once.
+            if (Vector2.Dot(Vector2.Normalize(target - Origin), Vector2.Normalize(_finger - Origin + new Vector2(1e-3f))) < 0.7f)
+            {
+                World.Input.EndTouch(1);
+                Step();
+                World.Input.BeginTouch(1, Origin);
+                _finger = Origin;
+                Step();
+            }
+            World.Input.MoveTouch(1, target);
+            _finger = target;
+        }
+    }
+
+    public void Release()
+    {
+        if (!_down) return;
+        World.Input.EndTouch(1);
+        _down = false;
+        Step();
+    }
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    /// <summary>Walks until the player stands within <paramref name="radius"/> of a point.</summary>
+    public bool WalkTo(Vector3 point, float radius = 0.6f, float maxSeconds = 30f)
+    {
+        float end = Seconds + maxSeconds;
+        while (Seconds < end)
+        {
+            var to = point - Player.Position;
+            if (FlatDistance(point, Player.Position) <= radius)
+            {
+                Release();
+                return true;
+            }
+            Steer(to);
+            Step();
+        }
+        Release();
+        return false;
+    }
+
+    /// <summary>Walks along a path of points.</summary>
+    public bool Follow(float radius, params Vector3[] points)
+    {
+        foreach (var p in points)
+            if (!WalkTo(p, radius)) return false;
+        return true;
+    }
+
+    /// <summary>Breaks every block of a layer, nearest first, by walking into each.</summary>
+    public bool MineLayer(Layer layer, float maxSeconds = 240f)
+    {
+        float end = Seconds + maxSeconds;
+        while (Seconds < end)
+        {
+            Block? next = null;
+            float best = float.MaxValue;
+            foreach (var b in layer.allBlocks)
+            {
+                if (b.IsDestroyed || b.IsDying) continue;
+                float d = FlatDistance(b.Node.Position, Player.Position);
+                if (d < best) { best = d; next = b; }
+            }
+            if (next == null)
+            {
+                Release();
+                Run(0.5f);
+                return layer.allBlocks.Count == 0;
+            }
+            Steer(next.Node.Position - Player.Position);
+            Step();
+        }
+        Release();
+        return false;
+    }
+
+    public void Dispose() => _debug.Dispose();
+}
