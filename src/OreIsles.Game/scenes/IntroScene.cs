@@ -90,7 +90,7 @@ public static class IntroScene
     private static ShipParts BuildShip(LevelCore core)
     {
         var world = core.World;
-        var ship = ShipPrefab.Create(world, null, ShipPosition, 0.8f, ShipSite, ShipResources, ShipCosts);
+        var ship = ShipModel.Create(world, null, ShipPosition, 0.8f, ShipSite, ShipResources, ShipCosts);
         Scenery.Walkway(world, "Pier", new Vector3(2.6f, Scenery.Top, 7.4f), new Vector3(2.6f, Scenery.Top, 10.6f));
         return ship;
     }

@@ -34,7 +34,7 @@ public sealed class ShipParts
 /// outline of the whole ship while it is unbuilt, its site on the quay and its cost panel.
 /// The bow points along +Z, the way the ship sails off.
 /// </summary>
-public static class ShipPrefab
+public static class ShipModel
 {
     /// <summary>A finished ship's look (title scene, decoration).</summary>
     public static Node Look(World world, Node? parent, Vector3 position, float yaw, float scale)
