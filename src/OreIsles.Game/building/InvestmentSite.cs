@@ -115,7 +115,8 @@ public abstract class InvestmentSite : Component
         TweenScore(before + usingResources);
         _scoreManager.UpdateScore(resourceTypeToUnlock, -usingResources);
         _uncommitted.Add(usingResources);
-        if (usingResources > 0f) StoreCredit();
+        // Stored with the debit (same frame): a game that ends before the commit keeps it.
+        if (usingResources > 0f) SaveValues();
         var target = SpendingTarget;
         if (usingResources > 0f && target != null)
             _referenceManager.expenseEffectManager.Expense(resourceTypeToUnlock, target.Position);
@@ -225,14 +226,6 @@ public abstract class InvestmentSite : Component
         float own = _alreadyInvested + PendingCredit;
         if (_alreadyInvestedKey == null || !World.Store.HasKey(_alreadyInvestedKey)) return own;
         return MathF.Max(own, World.Store.GetFloat(_alreadyInvestedKey));
-    }
-
-    /// <summary>Stores what the step took together with its debit (same frame), so a game that
-    /// ends before the commit loses nothing; the site reopens with it at the next start.</summary>
-    private void StoreCredit()
-    {
-        if (_alreadyInvestedKey == null || _alreadyUnlockedKey == null) return;
-        SaveValues();
     }
 
     // ---- the price label --------------------------------------------------------------------

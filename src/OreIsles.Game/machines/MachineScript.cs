@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using OreIsles.Platform.Scene;
 
@@ -135,6 +134,4 @@ public sealed class MachineScript : InvestmentSite
         _collected = true;
         _machineProductionManager?.Collect();
     }
-
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"Machine {_machineProductionType} ({_alreadyInvested}/{cost})");
 }

@@ -103,7 +103,7 @@ public sealed class MachineUpgradeManager : Component
     {
         int level = EffectiveLevel;
         int rows = RowCount;
-        if (level < rows && _currentLevel <= rows)
+        if (level < rows)
         {
             int price = machineUpgradeData!.allUpgradeLevelData[level].upgradeCost;
             if (_upgradeButton != null) _upgradeButton.Interactable = _gameManager.goldCurrentScore >= price;
@@ -131,7 +131,7 @@ public sealed class MachineUpgradeManager : Component
     {
         int rows = RowCount;
         int level = EffectiveLevel;
-        if (level >= rows || _currentLevel > rows) return;
+        if (level >= rows) return;
         int price = machineUpgradeData!.allUpgradeLevelData[level].upgradeCost;
         if (_gameManager.goldCurrentScore < price) return;
         _scoreManager.UpdateScore(ResourcesType.Gold, -price);

@@ -237,4 +237,26 @@ public class ShipTests
         Assert.False(ship.costPanel.ActiveSelf);
         Assert.Equal(100f, scene.Totals.goldCurrentScore);
     }
+
+    [Fact]
+    public void ALateCommitAfterTheShipIsCompleteDoesNotSailOrReportAgain()
+    {
+        var (scene, ship) = Start();
+        using var _ = scene;
+        GiveAll(scene);
+        int sails = 0;
+
+        ship.ManagePlayerInteraction();
+        scene.Run(1.1f);          // the paying step
+        ship.StopInteraction();
+        ship.ManagePlayerInteraction();
+        scene.Run(1.45f);         // first commit: complete
+        if (SailsAway(scene)) sails++;
+        scene.Run(1.2f);          // the second step's commit comes after completion
+        if (SailsAway(scene)) sails++;
+
+        Assert.Equal(1, sails);
+        Assert.Equal(100f, scene.Store.GetFloat("Ship_AlreadyInvestedKeyType1"));
+        Assert.Equal(0f, scene.Totals.goldCurrentScore);
+    }
 }

@@ -141,4 +141,25 @@ public class MachineTests
         Assert.Equal(500f, scene.Totals.firstBlockBottomCurrentScore);
         Assert.False(machine._alreadyUnlocked);
     }
+
+    [Fact]
+    public void AMachineSwitchedOffAndOnAgainKeepsProducingAndItsButtonKeepsWorking()
+    {
+        var (scene, machine) = Start(Open());
+        using var _ = scene;
+        var production = machine.GetComponent<MachineProductionManager>()!;
+        var upgrade = machine.GetComponent<MachineUpgradeManager>()!;
+        scene.Give(ResourcesType.Gold, 40f);
+
+        machine.Node.SetActive(false);
+        scene.Run(3f);
+        machine.Node.SetActive(true);
+        scene.Run(2.05f);
+        Assert.Equal(2, production.availabePorduction);
+
+        upgrade.ShowUpgradeView();
+        Assert.True(upgrade._upgradeButton!.Click());
+        Assert.Equal(0f, scene.Totals.goldCurrentScore);
+        Assert.Equal(5, production.productionAmount);
+    }
 }
