@@ -1,5 +1,6 @@
 using System.Numerics;
 using OreIsles.Platform.Effects;
+using OreIsles.Platform.Physics;
 using OreIsles.Platform.Rendering;
 using OreIsles.Platform.Scene;
 using Raylib_cs;
@@ -214,6 +215,12 @@ internal sealed class SceneRenderer : IDisposable
                 case BlobShadow bs when bs.Enabled:
                     AddShadow(bs);
                     break;
+                case CharacterBody body when body.Enabled && node.GetComponent<BlobShadow>() == null:
+                    // Every character gets a shadow at its feet, marked or not.
+                    var scale = node.LossyScale;
+                    var feet = node.TransformPoint(body.Center - new Vector3(0, body.Height * 0.5f, 0));
+                    AddShadowAt(feet, feet.Y, body.Radius * 1.35f * MathF.Max(scale.X, scale.Z), 0.35f, 4f);
+                    break;
                 case Water w when w.Enabled:
                     _waters.Add(w);
                     break;
@@ -286,13 +293,17 @@ internal sealed class SceneRenderer : IDisposable
     private void AddShadow(BlobShadow bs)
     {
         var p = bs.Node.Position;
-        float ground = bs.groundHeight ?? p.Y;
+        AddShadowAt(p, bs.groundHeight ?? p.Y, bs.radius, bs.opacity, bs.fadeHeight);
+    }
+
+    private void AddShadowAt(Vector3 p, float ground, float radius, float opacity, float fadeHeight)
+    {
         float height = MathF.Max(0f, p.Y - ground);
-        float fade = bs.fadeHeight > 0f ? Math.Clamp(1f - height / bs.fadeHeight, 0f, 1f) : 1f;
-        if (fade <= 0f || bs.radius <= 0f) return;
-        float size = bs.radius * 2f * (0.6f + 0.4f * fade);
+        float fade = fadeHeight > 0f ? Math.Clamp(1f - height / fadeHeight, 0f, 1f) : 1f;
+        if (fade <= 0f || radius <= 0f || !float.IsFinite(radius)) return;
+        float size = radius * 2f * (0.6f + 0.4f * fade);
         var model = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(p.X, ground + 0.03f, p.Z);
-        _shadowQuad.Add(model, new PColor(0.08f, 0.1f, 0.16f, bs.opacity * fade), PColor.Black, true);
+        _shadowQuad.Add(model, new PColor(0.08f, 0.1f, 0.16f, opacity * fade), PColor.Black, true);
     }
 
     /// <summary>A square grid of triangles of side 1; every vertex carries the offsets to the
