@@ -119,7 +119,7 @@ public abstract class InvestmentSite : Component
         if (usingResources > 0f) SaveValues();
         var target = SpendingTarget;
         if (usingResources > 0f && target != null)
-            _referenceManager.expenseEffectManager.Expense(resourceTypeToUnlock, target.Position);
+            _referenceManager.expenseEffectManager?.Expense(resourceTypeToUnlock, target.Position);
         CallLater(Invest, CommitDelay);
     }
 
