@@ -217,7 +217,7 @@ public static class PlayerPrefab
     private static void BuildHealthBar(PlayerParts p, Node root, Node? respawnPoint)
     {
         var panel = UiBuild.WorldPanel(root, "HealthCanvas", new Vector2(160f, 24f), 0.01f);
-        panel.Node.LocalPosition = new Vector3(0f, 2.4f, 0f);
+        panel.Node.LocalPosition = new Vector3(0f, 2.6f, 0f);
         UiBuild.Image(panel.Node, "Back", null, Anchors.Center, Vector2.Zero, new Vector2(160f, 24f), new Color(0.15f, 0.15f, 0.15f, 0.8f));
         var fill = UiBuild.Image(panel.Node, "Fill", null, Anchors.Center, Vector2.Zero, new Vector2(152f, 16f), new Color(0.3f, 0.9f, 0.35f));
         fill.Fill = ImageFill.Horizontal;
