@@ -29,7 +29,11 @@ public sealed class EnemyDetectArea : Component
         if (allEnemyInRange.Count > 0) return;
         _playerHealthManager?.HideHealth();
         _playerHealthManager?.ReSetHealth();
-        _referenceManager.characterAnimationManager?.UpdateSwingLayerWeight(0);
+        // The swing the enemies kept on ends, unless a block or bomb is still in reach: a player
+        // mining next to an enemy keeps mining once the enemy is gone.
+        var interaction = _referenceManager.playerIntreactionManager;
+        if (interaction != null && !interaction.IsDestroyed) interaction.UpdateAnimation();
+        else _referenceManager.characterAnimationManager?.UpdateSwingLayerWeight(0);
     }
 
     protected override void OnTriggerEnter(Volume other)

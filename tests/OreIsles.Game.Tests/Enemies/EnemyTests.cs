@@ -74,6 +74,26 @@ public class EnemyTests
     }
 
     [Fact]
+    public void APlayerMiningNextToAnEnemyKeepsSwingingWhenTheEnemyGoes()
+    {
+        EnemyScript enemy = null!;
+        using var s = PlayerScene.Start(add: sc =>
+        {
+            sc.AddBlock(new Vector3(0f, 0f, 1.8f));
+            enemy = EnemyScene.AddEnemy(sc, new Vector3(3f, 0f, -2f), followDistance: 1f, hitDistance: 0.5f);
+        });
+        s.Step(3);
+        Assert.Contains(enemy, s.P.EnemyDetect.allEnemyInRange);
+        Assert.Equal(1f, s.P.Animation.SwingWeight);
+
+        enemy.Dead();
+        s.Step(2);
+        Assert.Empty(s.P.EnemyDetect.allEnemyInRange);
+        Assert.Equal(1f, s.P.Animation.SwingWeight);
+        Assert.Equal(1f, s.P.Animator.GetLayerWeight("Swing"));
+    }
+
+    [Fact]
     public void TheApproachMessageShowsOncePerApproach()
     {
         EnemyScript enemy = null!;
