@@ -48,6 +48,7 @@ public abstract class InvestmentSite : Component
 
     protected Tween? _scoreTween;
     private float _countTarget;
+    private float _countBase;
 
     // What each step took whose commit has not come yet, oldest first.
     private List<float> _uncommitted = new();
@@ -174,8 +175,8 @@ public abstract class InvestmentSite : Component
     /// <summary>After every commit's save.</summary>
     protected virtual void AfterCommit() => UpdateUi();
 
-    /// <summary>Whether the counting label vibrates on every update.</summary>
-    protected virtual bool VibratesWhileCounting(float finalValue) => finalValue != _alreadyInvested;
+    /// <summary>Whether the counting label vibrates on every update: when the step takes something.</summary>
+    protected virtual bool VibratesWhileCounting(float finalValue) => finalValue != _countBase;
 
     /// <summary>The label while it counts: whole numbers, cut toward zero.</summary>
     protected virtual string CountingText(float remaining) => ((int)remaining).ToString(CultureInfo.InvariantCulture);
@@ -235,6 +236,7 @@ public abstract class InvestmentSite : Component
     {
         _scoreTween?.Kill();
         _countTarget = finalValue;
+        _countBase = _alreadyInvested + PendingCredit;
         _scoreTween = World.Tweens.Float(_alreadyInvested, finalValue, CountDuration, OnCount);
     }
 
