@@ -142,6 +142,8 @@ public class ShipTests
         var (scene, ship) = Start(intro: true, p4: (Gold, 0));
         using var _ = scene;
         Assert.Equal("ShipIntro", ship.keyName);
+        scene.Step();
+        Assert.True(ship.shipObject4[0].ActiveSelf); // a price of 0 counts as paid
         scene.Give(Gold, 100f);
         Assert.Equal("33%", ship.progressbarValue!.Text);
         scene.Give(Green, 50f);
