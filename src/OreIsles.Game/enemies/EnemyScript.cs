@@ -83,7 +83,10 @@ public sealed class EnemyScript : Component
         else if (distance <= followDistance)
         {
             if (!follow) EnableFollow();
+            // Turn about the vertical only: a player standing higher or lower must not tip the
+            // enemy over, which would send it up into the air or down into the ground as it runs.
             var to = _player.Position - _enemyTransform.Position;
+            to.Y = 0f;
             if (to.LengthSquared() > 1e-12f)
             {
                 var look = Angles.LookRotation(to, Vector3.UnitY);

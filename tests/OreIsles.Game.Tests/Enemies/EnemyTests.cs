@@ -200,6 +200,24 @@ public class EnemyTests
     }
 
     [Fact]
+    public void AnEnemyChasingAPlayerStandingHigherStaysOnTheGround()
+    {
+        EnemyScript enemy = null!;
+        using var s = PlayerScene.Start(add: sc =>
+        {
+            enemy = EnemyScene.AddEnemy(sc, new Vector3(0f, 0f, 20f));
+            var ledge = sc.World.CreateNode("Ledge");
+            ledge.Position = new Vector3(0f, 2.5f, 12f);
+            ledge.AddComponent<BoxVolume>().Size = new Vector3(4f, 1f, 4f);
+        }, at: new Vector3(0f, 3f, 12f));
+        s.StartPlay();
+        s.Run(1.5f);
+        Assert.True(enemy.follow);
+        Assert.Equal(0f, enemy._enemyTransform.Position.Y, 3);
+        Assert.True(enemy._enemyTransform.Position.Z < 19f);
+    }
+
+    [Fact]
     public void AChasingEnemyCrossesABoundary()
     {
         EnemyScript enemy = null!;
