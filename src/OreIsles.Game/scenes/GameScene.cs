@@ -1,3 +1,4 @@
+// Level_01 is built by the level01 engineer in scenes/level01; the shared kit stays in scenes/.
 using System.Numerics;
 using OreIsles.Platform.Scene;
 
