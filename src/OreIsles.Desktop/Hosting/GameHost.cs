@@ -146,6 +146,8 @@ internal sealed class GameHost
             frame++;
             DrawFrame(frame == limit ? _options.Screenshot : null);
         }
+        // Closed before the last frame: the picture as the player left it.
+        if (frame < limit && _options.Screenshot != null) DrawFrame(_options.Screenshot);
         _recorder?.Finish(frame);
         return 0;
     }
