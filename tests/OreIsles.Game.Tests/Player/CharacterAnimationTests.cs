@@ -55,6 +55,9 @@ public class CharacterAnimationTests
         s.Run(7f);
         Assert.True(block.IsDestroyed);
         Assert.Equal(6, hits);
+        // Swings 0.9 s apart keep the streak: the first hit starts the clock, the fourth is a big swing.
+        Assert.Equal(1, s.P.BigShot.BigSwingCount);
+        Assert.Equal(2, s.P.Axe.continuousHitCount);
         Assert.Empty(s.P.Interaction.allBlocksInRange);
         Assert.Equal(0f, s.P.Animator.GetLayerWeight("Swing"));
         Assert.False(s.P.AxeVolume.Enabled);
