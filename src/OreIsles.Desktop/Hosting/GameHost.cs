@@ -30,6 +30,7 @@ internal sealed class GameHost
     private InputRecording? _replay;
     private InputRecorder? _recorder;
     private int _errors;
+    private double _firstFrameMs = -1;
 
     public GameHost(DesktopOptions options, ILog log)
     {
@@ -199,6 +200,8 @@ internal sealed class GameHost
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Console.WriteLine(full.Summary($"{_options.Scene ?? DemoScenes.Bench} scene ({_scene.LastInstanceCount} shapes in {_scene.LastDrawCalls} draw calls)"));
         Console.WriteLine($"allocated {allocated / Math.Max(1, full.Count)} bytes per frame in the scene's steady state");
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"first frame drawn {_firstFrameMs:0} ms after the program started (scene built, window open)"));
         return 0;
     }
 
@@ -248,6 +251,11 @@ internal sealed class GameHost
         if (_options.ShowFps || _options.Bench) DrawFps(viewport);
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
+        if (_firstFrameMs < 0)
+        {
+            using var self = Process.GetCurrentProcess();
+            _firstFrameMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        }
     }
 
     private static void RecoverDrawState(int screenHeight)

@@ -1,0 +1,454 @@
+using System.Numerics;
+using OreIsles.Game;
+using OreIsles.Platform.Input;
+using OreIsles.Platform.Scene;
+using OreIsles.Platform.UI;
+
+namespace OreIsles.Bench;
+
+/// <summary>
+/// A scripted player. Before every frame it looks at the scene as a player would and moves the
+/// mouse like a finger on the floating joystick: toward a locked site it can pay for, the ship,
+/// a machine with something to collect, or else the nearest block of the current layer; it
+/// walks onto the lift and clicks its buttons to ride between the surface and the mine, and
+/// clicks an upgrade when one is offered and affordable. It allocates nothing per frame: what it
+/// searches is listed once when the scene is loaded.
+/// </summary>
+internal sealed class Bot
+{
+    private const float Frame = 1f / 60f;
+    private const float LevelGap = 0.4f;
+    private const float ArriveDistance = 0.6f;
+    private const float DwellSeconds = 2.2f;
+    private const float SiteRest = 5f;
+    private const float MachineVisitEvery = 40f;
+    private const int Bans = 64;
+
+    private readonly World _world;
+    private readonly List<InvestmentSite> _sites = new();
+    private readonly List<MachineProductionManager> _machines = new();
+    private readonly List<ShipBuildSystem> _ships = new();
+    private readonly List<UiButton> _upgradeButtons = new();
+    private readonly object?[] _bannedTarget = new object?[Bans];
+    private readonly double[] _bannedUntil = new double[Bans];
+    private readonly Vector2[] _corners = new Vector2[4];
+    // The bot's own dice: the game's random numbers stay the game's.
+    private readonly Random _random = new(7);
+
+    private ReferenceManager? _registry;
+    private Node? _player;
+    private InputSystem? _stick;
+    private double _time;
+    private int _frame;
+    private float _surfaceY;
+
+    // What the bot is doing.
+    private enum Goal { None, Block, Site, Ship, Machine, LiftDown, LiftUp }
+    private Goal _goal;
+    private object? _target;
+    private Vector3 _targetPos;
+    private double _dwellUntil;
+    private double _nextMachineVisit;
+
+    // The joystick finger.
+    private bool _fingerDown;
+    private Vector2 _anchor;
+    private Vector2 _knob;
+
+    // A button click in two frames: press, then release on it.
+    private UiButton? _clicking;
+    private int _clickStage;
+
+    // Getting unstuck.
+    private Vector3 _lastCheckPos;
+    private double _nextStuckCheck;
+    private double _detourUntil;
+    private float _detourHeading;
+
+    public Bot(World world) => _world = world;
+
+    public int Clicks { get; private set; }
+    public int LiftRides { get; private set; }
+    public int SiteVisits { get; private set; }
+    public int Retargets { get; private set; }
+    public string Status => _goal.ToString();
+
+    /// <summary>Lists what the bot looks for in the scene just loaded.</summary>
+    public void Attach()
+    {
+        _sites.Clear();
+        _machines.Clear();
+        _ships.Clear();
+        _upgradeButtons.Clear();
+        _registry = ReferenceManager.HasInstance ? ReferenceManager.instance : null;
+        _player = _registry?.player;
+        _stick = _world.FindComponent<InputSystem>(includeInactive: true);
+        foreach (var s in _world.FindComponents<InvestmentSite>(includeInactive: true)) _sites.Add(s);
+        foreach (var m in _world.FindComponents<MachineProductionManager>(includeInactive: true)) _machines.Add(m);
+        foreach (var s in _world.FindComponents<ShipBuildSystem>(includeInactive: true)) _ships.Add(s);
+        foreach (var h in _world.FindComponents<UpdateUiInfoHolder>(includeInactive: true))
+            if (h.upgradeButton != null) _upgradeButtons.Add(h.upgradeButton);
+        foreach (var m in _world.FindComponents<MachineUpgradeManager>(includeInactive: true))
+            if (m._upgradeButton != null && !_upgradeButtons.Contains(m._upgradeButton)) _upgradeButtons.Add(m._upgradeButton);
+        _surfaceY = _player?.Position.Y ?? 0f;
+        _goal = Goal.None;
+        _target = null;
+        _fingerDown = false;
+        _clicking = null;
+        Array.Clear(_bannedTarget);
+        _world.Input.SetScreenSize(1080, 1920);
+        _anchor = new Vector2(540f, 1450f);
+    }
+
+    public bool CanPlay => _player != null && !_player.IsDestroyed && _registry != null && !_registry.IsDestroyed;
+
+    /// <summary>Feeds this frame's input.</summary>
+    public void BeforeFrame()
+    {
+        _frame++;
+        _time += Frame;
+        if (!CanPlay) return;
+        if (_clicking != null)
+        {
+            StepClick();
+            return;
+        }
+        var lift = _registry!.liftManager;
+        if (lift != null && !lift.IsDestroyed && lift.IsRiding)
+        {
+            Lift();
+            return;
+        }
+
+        if (TryClickUpgrade()) return;
+
+        if (_frame % 15 == 0 || !TargetValid()) Choose();
+        if (_time < _dwellUntil)
+        {
+            Lift();
+            return;
+        }
+        Act();
+    }
+
+    // ---- choosing ------------------------------------------------------------------------
+
+    private void Choose()
+    {
+        var previous = _target;
+        var game = _registry!.gameManager;
+        bool inMine = _player!.Position.Y < _surfaceY - LevelGap;
+
+        // A site it can pay for in full, the nearest first.
+        InvestmentSite? site = null;
+        float best = float.MaxValue;
+        for (int i = 0; i < _sites.Count; i++)
+        {
+            var s = _sites[i];
+            if (!SiteOpenForPayment(s) || IsBanned(s)) continue;
+            float need = s.ResourceNeedToUnlock();
+            if (need <= 0f || game.TotalOf(s.resourceTypeToUnlock) < need) continue;
+            if (s.resourceTypeToUnlock == ResourcesType.FirstBlockBottomResource) continue;
+            float d = Vector3.DistanceSquared(s.Node.Position, _player.Position);
+            if (d < best) { best = d; site = s; }
+        }
+
+        ShipBuildSystem? ship = null;
+        for (int i = 0; i < _ships.Count && site == null; i++)
+        {
+            var s = _ships[i];
+            if (s.IsDestroyed || !s.Node.ActiveInHierarchy || s._alreadyUnlocked || IsBanned(s)) continue;
+            float need = 0f, can = 0f;
+            for (int n = 1; n <= 4; n++)
+            {
+                float left = MathF.Max(0f, s.Cost(n) - s.Invested(n));
+                need += left;
+                can += MathF.Min(left, game.TotalOf(s.ResourceOf(n)));
+            }
+            if (need > 0f && can >= need * 0.2f) ship = s;
+        }
+
+        MachineProductionManager? machine = null;
+        if (site == null && ship == null && _time >= _nextMachineVisit)
+        {
+            for (int i = 0; i < _machines.Count; i++)
+            {
+                var m = _machines[i];
+                if (m.IsDestroyed || !m.IsProducing || m.availabePorduction <= 0 || IsBanned(m)) continue;
+                machine = m;
+                break;
+            }
+            if (machine == null) _nextMachineVisit = _time + 5f;
+        }
+
+        Block? block = site == null && ship == null && machine == null ? NearestBlock() : null;
+
+        if (site != null) Aim(Goal.Site, site, site.Node.Position, inMine);
+        else if (ship != null) Aim(Goal.Ship, ship, ship.Node.Position, inMine);
+        else if (machine != null) Aim(Goal.Machine, machine, machine.Node.Position, inMine);
+        else if (block != null)
+        {
+            var p = block.Node.Position;
+            if (p.Y < _player.Position.Y - LevelGap) SetGoal(Goal.LiftDown, _registry.liftTransform, LiftSpot());
+            else SetGoal(Goal.Block, block, p);
+        }
+        else
+        {
+            // Nothing in reach: pay what it can toward the cheapest open site.
+            InvestmentSite? partial = null;
+            for (int i = 0; i < _sites.Count; i++)
+            {
+                var s = _sites[i];
+                if (!SiteOpenForPayment(s) || IsBanned(s) || s.resourceTypeToUnlock == ResourcesType.FirstBlockBottomResource) continue;
+                if (game.TotalOf(s.resourceTypeToUnlock) <= 0f) continue;
+                partial = s;
+                break;
+            }
+            if (partial != null) Aim(Goal.Site, partial, partial.Node.Position, inMine);
+            else SetGoal(Goal.None, null, _player.Position);
+        }
+        if (!ReferenceEquals(previous, _target)) Retargets++;
+    }
+
+    private static bool SiteOpenForPayment(InvestmentSite s) =>
+        !s.IsDestroyed && s.Node.ActiveInHierarchy && !s._alreadyUnlocked;
+
+    /// <summary>Heads for a surface target, riding up first when in the mine.</summary>
+    private void Aim(Goal goal, object target, Vector3 pos, bool inMine)
+    {
+        if (inMine && pos.Y > _player!.Position.Y + LevelGap && _registry!.liftTransform != null)
+            SetGoal(Goal.LiftUp, _registry.liftTransform, LiftSpot());
+        else SetGoal(goal, target, pos);
+    }
+
+    private void SetGoal(Goal goal, object? target, Vector3 pos)
+    {
+        _goal = goal;
+        _target = target;
+        _targetPos = pos;
+    }
+
+    private Vector3 LiftSpot() => _registry!.liftTransform?.Position ?? _player!.Position;
+
+    private Block? NearestBlock()
+    {
+        var layers = _registry!.layerManager;
+        Block? best = null;
+        float bestD = float.MaxValue;
+        if (layers != null && !layers.IsDestroyed)
+        {
+            int index = layers.currentLayerIndex;
+            if (index >= 0 && index < layers.AllLayers.Count)
+            {
+                var blocks = layers.AllLayers[index].allBlocks;
+                for (int i = 0; i < blocks.Count; i++)
+                {
+                    var b = blocks[i];
+                    if (b == null || b.IsDestroyed || !b.IsHitable || !b.Node.ActiveInHierarchy || IsBanned(b)) continue;
+                    float d = Vector3.DistanceSquared(b.Node.Position, _player!.Position);
+                    if (d < bestD) { bestD = d; best = b; }
+                }
+            }
+        }
+        return best;
+    }
+
+    private bool TargetValid() => _goal switch
+    {
+        Goal.Block => _target is Block b && !b.IsDestroyed && b.IsHitable,
+        Goal.Site => _target is InvestmentSite s && SiteOpenForPayment(s),
+        Goal.Ship => _target is ShipBuildSystem s && !s.IsDestroyed && !s._alreadyUnlocked,
+        Goal.Machine => _target is MachineProductionManager m && !m.IsDestroyed && m.availabePorduction > 0,
+        Goal.LiftDown or Goal.LiftUp => true,
+        _ => false,
+    };
+
+    // ---- acting --------------------------------------------------------------------------
+
+    private void Act()
+    {
+        var pos = _player!.Position;
+        if (_goal == Goal.None)
+        {
+            Lift();
+            return;
+        }
+
+        var to = _targetPos - pos;
+        to.Y = 0f;
+        float distance = to.Length();
+
+        if (_goal is Goal.LiftDown or Goal.LiftUp)
+        {
+            var button = _goal == Goal.LiftDown ? _registry!.litDown : _registry!.litUp;
+            var panel = _registry.liftButtonsPanel;
+            if (panel != null && panel.ActiveInHierarchy && button != null && button.Interactable && button.Node.ActiveInHierarchy)
+            {
+                Click(button);
+                LiftRides++;
+                return;
+            }
+        }
+        else if (distance < ArriveDistance && _goal is Goal.Site or Goal.Ship or Goal.Machine)
+        {
+            // Stand inside: the site takes its step a second after the visit began.
+            SiteVisits++;
+            _dwellUntil = _time + DwellSeconds;
+            Ban(_target!, DwellSeconds + SiteRest);
+            if (_goal == Goal.Machine) _nextMachineVisit = _time + MachineVisitEvery;
+            Lift();
+            return;
+        }
+
+        CheckStuck(pos);
+        float heading = _time < _detourUntil ? _detourHeading : MathF.Atan2(to.X, to.Z) * (180f / MathF.PI);
+        Steer(heading, distance < 0.05f ? 0f : 1f);
+    }
+
+    /// <summary>Walking without getting anywhere for two seconds (not while mining): the target
+    /// is put aside for a while and the bot takes a step to the side.</summary>
+    private void CheckStuck(Vector3 pos)
+    {
+        if (_time < _nextStuckCheck) return;
+        bool mining = _registry!.gameManager.tooCloseToBlock;
+        if (!mining && _fingerDown && Vector3.DistanceSquared(pos, _lastCheckPos) < 0.09f && _target != null)
+        {
+            Ban(_target, 15f);
+            _detourUntil = _time + 1f;
+            _detourHeading = (float)(_random.NextDouble() * 360.0);
+            Choose();
+        }
+        _lastCheckPos = pos;
+        _nextStuckCheck = _time + 2f;
+    }
+
+    private bool TryClickUpgrade()
+    {
+        var game = _registry!.gameManager;
+        for (int i = 0; i < _upgradeButtons.Count; i++)
+        {
+            var b = _upgradeButtons[i];
+            if (b.IsDestroyed || !b.Node.ActiveInHierarchy || !b.Interactable) continue;
+            if (game.goldCurrentScore <= 0f) return false;
+            Click(b);
+            return true;
+        }
+        return false;
+    }
+
+    // ---- the hand ------------------------------------------------------------------------
+
+    /// <summary>Holds the finger on the joystick pushed toward a heading (degrees clockwise
+    /// from forward, the way the character turns), at a strength from 0 to 1.</summary>
+    private void Steer(float heading, float strength)
+    {
+        var input = _world.Input;
+        if (!_fingerDown)
+        {
+            input.SetMousePosition(_anchor);
+            input.SetMouseButton(MouseButton.Left, true);
+            _fingerDown = true;
+            _knob = Vector2.Zero;
+            return;
+        }
+        float radius = KnobRadiusPixels() * strength;
+        float rad = heading * (MathF.PI / 180f);
+        // The knob's "up" is the screen's up, and screen pixels grow downward.
+        _knob = new Vector2(MathF.Sin(rad), -MathF.Cos(rad)) * radius;
+        input.SetMousePosition(_anchor + _knob);
+        input.SetMouseButton(MouseButton.Left, true);
+    }
+
+    /// <summary>Keeps within the joystick's reach so that the knob follows the finger exactly.</summary>
+    private float KnobRadiusPixels()
+    {
+        float drag = _stick?.MaxDrag ?? 100f;
+        var canvas = _stick?.knobParent?.Canvas;
+        float scale = canvas?.ScaleFactor ?? 1f;
+        return MathF.Max(4f, drag * scale * 0.9f);
+    }
+
+    /// <summary>Takes the hand off the screen and stops playing until the next frame it is asked.</summary>
+    public void LetGo()
+    {
+        _world.Input.SetMouseButton(MouseButton.Left, false);
+        _fingerDown = false;
+        _clicking = null;
+        _goal = Goal.None;
+        _dwellUntil = 0;
+    }
+
+    private void Lift()
+    {
+        if (!_fingerDown) return;
+        _world.Input.SetMousePosition(_anchor);
+        _world.Input.SetMouseButton(MouseButton.Left, false);
+        _fingerDown = false;
+    }
+
+    private void Click(UiButton button)
+    {
+        Lift();
+        _clicking = button;
+        _clickStage = _fingerDown ? 0 : 1;
+        Clicks++;
+    }
+
+    private void StepClick()
+    {
+        var input = _world.Input;
+        var b = _clicking!;
+        if (b.IsDestroyed || !b.Node.ActiveInHierarchy)
+        {
+            _clicking = null;
+            input.SetMouseButton(MouseButton.Left, false);
+            return;
+        }
+        var at = ScreenCentre(b);
+        if (_clickStage == 1)
+        {
+            input.SetMousePosition(at);
+            input.SetMouseButton(MouseButton.Left, true);
+            _clickStage = 2;
+        }
+        else
+        {
+            input.SetMousePosition(at);
+            input.SetMouseButton(MouseButton.Left, false);
+            _clicking = null;
+            _goal = Goal.None;
+        }
+    }
+
+    private Vector2 ScreenCentre(UiButton b)
+    {
+        var rect = b.GetComponent<UiRect>();
+        var canvas = rect?.Canvas;
+        if (rect == null || canvas == null) return _anchor;
+        rect.GetScreenCorners(_corners, canvas);
+        return (_corners[0] + _corners[1] + _corners[2] + _corners[3]) * 0.25f;
+    }
+
+    // ---- targets put aside ---------------------------------------------------------------
+
+    private void Ban(object target, float seconds)
+    {
+        int free = 0;
+        double oldest = double.MaxValue;
+        for (int i = 0; i < Bans; i++)
+        {
+            if (ReferenceEquals(_bannedTarget[i], target)) { free = i; break; }
+            if (_bannedTarget[i] == null || _bannedUntil[i] < _time) { free = i; break; }
+            if (_bannedUntil[i] < oldest) { oldest = _bannedUntil[i]; free = i; }
+        }
+        _bannedTarget[free] = target;
+        _bannedUntil[free] = _time + seconds;
+    }
+
+    private bool IsBanned(object target)
+    {
+        for (int i = 0; i < Bans; i++)
+            if (ReferenceEquals(_bannedTarget[i], target)) return _bannedUntil[i] > _time;
+        return false;
+    }
+}

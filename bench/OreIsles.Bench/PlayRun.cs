@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using OreIsles.Game;
+
+namespace OreIsles.Bench;
+
+/// <summary>
+/// Plays a session for a number of frames at a fixed 1/60 s and records, for every frame after
+/// the warm-up, what the world's step cost, what it allocated and whether the store committed.
+/// The bot's own work happens outside the timed span; nothing in the loop allocates.
+/// </summary>
+internal sealed class PlayRun
+{
+    public PlayRun(int frames)
+    {
+        Frames = new FrameSamples(frames);
+        CommitFrames = new FrameSamples(frames);
+        PlainFrames = new FrameSamples(frames);
+        CommitCosts = new FrameSamples(frames);
+        PlainEndFrameCosts = new FrameSamples(frames);
+    }
+
+    public FrameSamples Frames { get; }
+    public FrameSamples CommitFrames { get; }
+    public FrameSamples PlainFrames { get; }
+    public FrameSamples CommitCosts { get; }
+    public FrameSamples PlainEndFrameCosts { get; }
+    public long GameBytes { get; private set; }
+    public long BotBytes { get; private set; }
+    public int Gen0 { get; private set; }
+    public int Gen1 { get; private set; }
+    public int Gen2 { get; private set; }
+    public int Thrown { get; private set; }
+    public string? FirstThrown { get; private set; }
+    public int Commits { get; private set; }
+    public int TimedFrames { get; private set; }
+    public double WallSeconds { get; private set; }
+
+    /// <summary>Plays <paramref name="warmup"/> frames unrecorded, then <paramref name="frames"/> recorded.</summary>
+    public void Play(BenchSession s, int warmup, int frames, Action<int>? every = null, int everyFrames = 0)
+    {
+        var world = s.World;
+        for (int i = 0; i < warmup; i++)
+        {
+            s.BeforeFrame();
+            Step(s);
+        }
+
+        int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        long wall = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            s.BeforeFrame();
+            long b1 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            Step(s);
+            long t1 = Stopwatch.GetTimestamp();
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            BotBytes += b1 - b0;
+            GameBytes += a1 - b1;
+            long cost = t1 - t0;
+            Frames.Add(cost);
+            if (s.Timed.LastCommitted)
+            {
+                Commits++;
+                CommitFrames.Add(cost);
+                CommitCosts.Add(s.Timed.LastEndFrameTicks);
+            }
+            else
+            {
+                PlainFrames.Add(cost);
+                PlainEndFrameCosts.Add(s.Timed.LastEndFrameTicks);
+            }
+            if (every != null && everyFrames > 0 && (i + 1) % everyFrames == 0) every(i + 1);
+        }
+        WallSeconds = (Stopwatch.GetTimestamp() - wall) / (double)Stopwatch.Frequency;
+        TimedFrames = frames;
+        Gen0 = GC.CollectionCount(0) - g0;
+        Gen1 = GC.CollectionCount(1) - g1;
+        Gen2 = GC.CollectionCount(2) - g2;
+    }
+
+    /// <summary>Frames with the hand off the screen, so that every step's commit can land.</summary>
+    public void Drain(BenchSession s, int frames)
+    {
+        s.Bot.LetGo();
+        for (int i = 0; i < frames; i++) Step(s);
+    }
+
+    private void Step(BenchSession s)
+    {
+        try
+        {
+            s.World.Step(BenchSession.Frame);
+        }
+        catch (Exception e)
+        {
+            if (Thrown++ == 0) FirstThrown = e.ToString();
+        }
+    }
+
+    public double BytesPerFrame => TimedFrames == 0 ? 0 : (double)GameBytes / TimedFrames;
+
+    /// <summary>Where the bot got to: layers cleared, sites opened, axe level, lift rides.</summary>
+    public static string Progress(BenchSession s)
+    {
+        if (!ReferenceManager.HasInstance) return "no game scene";
+        var r = ReferenceManager.instance;
+        int layer = r.layerManager != null && !r.layerManager.IsDestroyed ? r.layerManager.currentLayerIndex : 0;
+        int layers = r.layerManager != null && !r.layerManager.IsDestroyed ? r.layerManager.AllLayers.Count : 0;
+        int open = 0, sites = 0;
+        foreach (var site in s.World.FindComponents<InvestmentSite>(includeInactive: true))
+        {
+            sites++;
+            if (site._alreadyUnlocked) open++;
+        }
+        return $"layers cleared {layer}/{layers}, sites open {open}/{sites}, axe level {r.gameManager?.axeLevel}, " +
+               $"lift rides {s.Bot.LiftRides}, site visits {s.Bot.SiteVisits}, clicks {s.Bot.Clicks}, scene loads {s.SceneLoads}";
+    }
+}

@@ -1,0 +1,301 @@
+using System.Diagnostics;
+using System.Globalization;
+using OreIsles.Game;
+using OreIsles.Platform.Storage;
+
+namespace OreIsles.Bench;
+
+/// <summary>
+/// The game's speed, scale and staying power in one table: the game scene played headless by a
+/// scripted player, the same on scenes grown 4 and 16 times, the window's frame times next to an
+/// empty window's, a long endurance game with its books and its save checked, and what saving
+/// costs. Every ratio is taken against a reference measured in the same run.
+/// </summary>
+public static class Program
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static int Main(string[] args)
+    {
+        var o = Options.Parse(args);
+        if (o == null)
+        {
+            Console.WriteLine(Options.Usage);
+            return 2;
+        }
+        var table = new Table();
+        var clock = Stopwatch.StartNew();
+        int failures = 0;
+        string scene;
+        using (var probe = new BenchSession()) scene = probe.SceneName;
+        Console.WriteLine($"OreIsles bench: scene \"{scene}\", {Environment.ProcessorCount} cores, .NET {Environment.Version}" +
+                          (o.Quick ? ", quick run" : ""));
+
+        if (o.Runs("sim")) failures += Simulation(o, table);
+        if (o.Runs("scale")) failures += Scale(o, table);
+        if (o.Runs("render")) failures += Render(o, table, scene);
+        if (o.Runs("endurance")) failures += Endurance(o, table);
+
+        table.Note($"Whole bench: {clock.Elapsed.TotalSeconds:0} s.");
+        Console.WriteLine();
+        table.Print(Console.Out);
+        return failures == 0 ? 0 : 1;
+    }
+
+    private static string Ms(double v) => v.ToString(v < 10 ? "0.000" : "0.00", Inv) + " ms";
+    private static string N(double v, string f = "0") => v.ToString(f, Inv);
+
+    // ---- 1 and 5: the game scene, and what saving costs -------------------------------------
+
+    private static int Simulation(Options o, Table t)
+    {
+        const string S = "1 simulation";
+        const string V = "5 saving";
+        int frames = o.Quick ? 6000 : 36000;
+        using var s = new BenchSession();
+        var run = new PlayRun(frames);
+        run.Play(s, warmup: 600, frames);
+        t.Row(S, $"\"{s.SceneName}\", {frames} frames of 1/60 s, bot", $"{s.Size.Blocks} blocks", $"{s.Size.Volumes} volumes, {s.Size.Enemies} enemies, {s.Size.Nodes} nodes");
+        t.Row(S, "cost per frame, median", Ms(run.Frames.MedianMs), $"budget 16.7 ms: {N(16.667 / Math.Max(1e-6, run.Frames.MedianMs))}x headroom");
+        t.Row(S, "cost per frame, p99", Ms(run.Frames.P99Ms), $"mean {Ms(run.Frames.MeanMs)}");
+        t.Row(S, "allocated per frame after warm-up", $"{N(run.BytesPerFrame, "0.0")} B", $"target 0 (bot's own: {N((double)run.BotBytes / frames, "0.0")} B)");
+        t.Row(S, "garbage collections (gen 0/1/2)", $"{run.Gen0}/{run.Gen1}/{run.Gen2}", "target 0/0/0");
+        t.Row(S, "faults (logged errors, thrown)", $"{s.Log.Errors}, {run.Thrown}", "target 0, 0");
+        t.Note($"Simulation bot: {PlayRun.Progress(s)}.");
+        NoteFaults(t, "simulation", s, run);
+
+        double minutes = frames / 3600.0;
+        t.Row(V, "frame that commits the store, median", Ms(run.CommitFrames.MedianMs), $"{run.CommitFrames.Count} frames; p99 {Ms(run.CommitFrames.P99Ms)}");
+        t.Row(V, "frame that does not commit, median", Ms(run.PlainFrames.MedianMs), $"{run.PlainFrames.Count} frames; ratio {N(run.CommitFrames.MedianMs / Math.Max(1e-9, run.PlainFrames.MedianMs), "0.00")}x");
+        t.Row(V, "the commit itself, median", Ms(run.CommitCosts.MedianMs), $"p99 {Ms(run.CommitCosts.P99Ms)}; end of frame without commit {Ms(run.PlainEndFrameCosts.MedianMs)}");
+        t.Row(V, "commits per minute of play", N(run.Commits / minutes, "0.0"), $"{run.Commits} in {N(minutes, "0.0")} min");
+        return s.Log.Errors + run.Thrown > 0 ? 1 : 0;
+    }
+
+    // ---- 2: scale ------------------------------------------------------------------------
+
+    private static int Scale(Options o, Table t)
+    {
+        const string S = "2 scale";
+        int frames = o.Quick ? 1200 : 7200;
+        int[] factors = { 1, 4, 16 };
+        double baseMedian = 0, baseMean = 0;
+        int baseBlocks = 1;
+        int faults = 0;
+        foreach (int k in factors)
+        {
+            using var s = new BenchSession(scale: k);
+            var run = new PlayRun(frames);
+            run.Play(s, warmup: 300, frames);
+            faults += s.Log.Errors + run.Thrown;
+            if (k == 1)
+            {
+                baseMedian = run.Frames.MedianMs;
+                baseMean = run.Frames.MeanMs;
+                baseBlocks = Math.Max(1, s.Size.Blocks);
+            }
+            double ratio = run.Frames.MedianMs / Math.Max(1e-9, baseMedian);
+            double meanRatio = run.Frames.MeanMs / Math.Max(1e-9, baseMean);
+            string size = $"{s.Size.Blocks} blocks, {s.Size.Volumes} volumes, {s.Size.Enemies} enemies";
+            t.Row(S, $"x{k}: {size}, median (p99)", $"{Ms(run.Frames.MedianMs)} ({Ms(run.Frames.P99Ms)})",
+                k == 1 ? $"reference; {frames} frames each" : $"{N(ratio, "0.00")}x the x1 median, {N(meanRatio, "0.00")}x its mean; linear is {N((double)s.Size.Blocks / baseBlocks, "0.0")}x");
+            NoteFaults(t, $"scale x{k}", s, run);
+        }
+        return faults > 0 ? 1 : 0;
+    }
+
+    // ---- 3: rendering --------------------------------------------------------------------
+
+    private static int Render(Options o, Table t, string scene)
+    {
+        const string S = "3 rendering";
+        var exe = RenderBench.FindDesktop(out var why);
+        if (exe == null)
+        {
+            t.Row(S, "not measured", "-", why ?? "");
+            return 1;
+        }
+        if (!RenderBench.HasDisplay && RenderBench.XvfbRun() == null)
+        {
+            t.Row(S, "not measured", "-", "no display and no xvfb-run (apt-get install xvfb xauth)");
+            return 1;
+        }
+        int frames = o.Quick ? 200 : 600;
+        int failures = 0;
+        foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
+        {
+            try
+            {
+                var f = RenderBench.Run(exe, scene, w, h, frames, out _);
+                t.Row(S, $"{w}x{h} empty window, median (p99)", $"{Ms(f.EmptyMedian)} ({Ms(f.EmptyP99)})", $"reference; {frames} frames uncapped{(RenderBench.HasDisplay ? "" : ", Xvfb")}");
+                t.Row(S, $"{w}x{h} \"{scene}\", median (p99)", $"{Ms(f.SceneMedian)} ({Ms(f.SceneP99)})",
+                    $"{N(f.SceneMedian / Math.Max(1e-9, f.EmptyMedian), "0.0")}x the empty window's median, {N(f.SceneP99 / Math.Max(1e-9, f.EmptyP99), "0.0")}x its p99");
+                t.Row(S, $"{w}x{h} start to first drawn frame", double.IsNaN(f.FirstFrameMs) ? "-" : Ms(f.FirstFrameMs), "process start, scene built, window open, first picture");
+                t.Note($"Desktop at {w}x{h}: {f.SceneLine}");
+            }
+            catch (Exception e) when (e is InvalidOperationException or TimeoutException or System.ComponentModel.Win32Exception)
+            {
+                t.Row(S, $"{w}x{h}", "failed", e.Message.Length > 160 ? e.Message[..160] : e.Message);
+                failures++;
+            }
+        }
+        return failures;
+    }
+
+    // ---- 4: endurance --------------------------------------------------------------------
+
+    private static int Endurance(Options o, Table t)
+    {
+        const string S = "4 endurance";
+        int minutes = o.EnduranceMinutes ?? (o.Quick ? 3 : 30);
+        int frames = minutes * 3600;
+        var folder = Path.Combine(Path.GetTempPath(), "oreisles-bench-endurance-" + Environment.ProcessId);
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        int failures = 0;
+        var heap = new List<double>();
+        long warmSet, endSet;
+        double warmHeap, endHeap;
+        float[] totals = new float[LedgerAudit.Kinds];
+        string progress;
+        int errors, thrown, loads;
+        string? firstFault;
+        double wall;
+        var audit = default(LedgerAudit);
+        try
+        {
+            using (var s = new BenchSession(folder: folder, keepFolder: true))
+            {
+                var run = new PlayRun(frames);
+                // A minute of play to warm up, then the working set it settles at.
+                run.Play(s, warmup: 3600, frames: 0);
+                (warmSet, warmHeap) = Memory();
+                heap.Add(warmHeap);
+                int every = 5 * 3600;
+                run.Play(s, warmup: 0, frames, _ => heap.Add(Memory().Heap), every);
+                run.Drain(s, 600);
+                (endSet, endHeap) = Memory();
+                progress = PlayRun.Progress(s);
+                errors = s.Log.Errors;
+                thrown = run.Thrown;
+                loads = s.SceneLoads;
+                firstFault = run.FirstThrown ?? (s.Log.FirstErrors.Count > 0 ? s.Log.FirstErrors[0] : null);
+                wall = run.WallSeconds;
+                var game = ReferenceManager.HasInstance ? ReferenceManager.instance.gameManager : null;
+                for (int i = 0; i < LedgerAudit.Kinds; i++) totals[i] = game?.TotalOf((ResourcesType)i) ?? 0f;
+                s.CloseStore();
+                audit = s.Audit;
+            }
+
+            t.Row(S, $"{minutes} min of game time played by the bot", $"{N(wall, "0.0")} s", $"{N(minutes * 60 / Math.Max(1e-9, wall), "0")}x real time; {progress}");
+            t.Row(S, "faults (logged errors, thrown)", $"{errors}, {thrown}", "target 0, 0");
+            if (firstFault != null) t.Note($"Endurance first fault: {Shorten(firstFault)}");
+            t.Row(S, "working set after warm-up -> end", $"{N(warmSet / 1048576.0, "0.0")} -> {N(endSet / 1048576.0, "0.0")} MiB", "flat: within 10% or 8 MiB");
+            t.Row(S, "managed heap after warm-up -> end", $"{N(warmHeap / 1048576.0, "0.00")} -> {N(endHeap / 1048576.0, "0.00")} MiB",
+                "every 5 min: " + string.Join(" ", heap.ConvertAll(h => N(h / 1048576.0, "0.00"))));
+            bool flat = endSet - warmSet < Math.Max(8L << 20, warmSet / 10) && endHeap - warmHeap < Math.Max(2 << 20, warmHeap / 10);
+            if (!flat) failures++;
+
+            double spent = audit!.TotalSpent, received = audit.TotalReceived;
+            bool books = Math.Abs(spent - received) <= 1e-3 * Math.Max(1, spent);
+            for (int i = 0; i < LedgerAudit.Kinds; i++)
+            {
+                var k = (ResourcesType)i;
+                if (Math.Abs(audit.Spent(k) - audit.Received(k)) > 1e-3 * Math.Max(1, audit.Spent(k))) books = false;
+            }
+            t.Row(S, "ledger: spent = received by sites and upgrades", books ? "holds" : "BROKEN",
+                $"spent {N(spent, "0.##")}, received {N(received, "0.##")}, earned {N(audit.TotalIncome, "0.##")}, {audit.Changes} changes");
+            t.Note("Ledger by kind (earned / spent / received): " + string.Join("; ", Enumerable.Range(0, LedgerAudit.Kinds).Select(i =>
+                $"{(ResourcesType)i} {N(audit.Income((ResourcesType)i), "0.##")}/{N(audit.Spent((ResourcesType)i), "0.##")}/{N(audit.Received((ResourcesType)i), "0.##")}")));
+            if (!books) failures++;
+
+            // The save as the next launch finds it.
+            int same = 0;
+            var mismatch = new List<string>();
+            using (var reopened = new SqliteStore(folder, new BenchLog()))
+            {
+                string[] keys = { Keys.AllGoldsCountKey, Keys.ThirdBlockBottomKey, Keys.SecondBlockBotomKey, Keys.firstBlockBottomKey, Keys.greenScoreKey };
+                ResourcesType[] kinds = { ResourcesType.Gold, ResourcesType.ThirdBlockBottomResource, ResourcesType.SecondBlockBottomResource, ResourcesType.FirstBlockBottomResource, ResourcesType.greenResource };
+                for (int i = 0; i < keys.Length; i++)
+                {
+                    float stored = reopened.GetFloat(keys[i]);
+                    float inGame = totals[(int)kinds[i]];
+                    if (reopened.HasKey(keys[i]) && BitConverter.SingleToInt32Bits(stored) == BitConverter.SingleToInt32Bits(inGame)) same++;
+                    else mismatch.Add($"{keys[i]} stored {stored.ToString(Inv)} in game {inGame.ToString(Inv)}");
+                }
+            }
+            t.Row(S, "store reopened holds the in-game totals", same == 5 ? "exactly" : "DIFFERS",
+                same == 5 ? string.Join(", ", totals.Select(v => v.ToString("0.##", Inv))) : string.Join("; ", mismatch));
+            if (same != 5) failures++;
+            if (errors + thrown > 0) failures++;
+            if (loads > 1) t.Note($"Endurance: the game scene was loaded {loads} times (a finished ship sails on).");
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+        return failures;
+    }
+
+    private static (long WorkingSet, double Heap) Memory()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        using var p = Process.GetCurrentProcess();
+        return (p.WorkingSet64, GC.GetTotalMemory(forceFullCollection: false));
+    }
+
+    private static void NoteFaults(Table t, string where, BenchSession s, PlayRun run)
+    {
+        if (run.FirstThrown != null) t.Note($"{where}: first exception: {Shorten(run.FirstThrown)}");
+        if (s.Log.FirstErrors.Count > 0) t.Note($"{where}: first error: {Shorten(s.Log.FirstErrors[0])}");
+        if (s.Log.Warnings > 0) t.Note($"{where}: {s.Log.Warnings} warnings, first: {Shorten(s.Log.FirstWarnings[0])}");
+    }
+
+    private static string Shorten(string s)
+    {
+        var line = s.Replace('\n', ' ').Replace('\r', ' ');
+        return line.Length > 300 ? line[..300] + "..." : line;
+    }
+}
+
+/// <summary>The bench's command line.</summary>
+internal sealed class Options
+{
+    public const string Usage = """
+        Usage: dotnet run -c Release --project bench/OreIsles.Bench -- [options]
+
+          --quick             shorter runs (a minute or two in all), for trying the bench out
+          --only LIST         only these parts, comma-separated: sim, scale, render, endurance
+                              (saving is measured with sim)
+          --minutes N         game minutes of the endurance run (default 30)
+        """;
+
+    public bool Quick { get; private set; }
+    public HashSet<string>? Only { get; private set; }
+    public int? EnduranceMinutes { get; private set; }
+
+    public bool Runs(string part) => Only == null || Only.Contains(part);
+
+    public static Options? Parse(string[] args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--quick": o.Quick = true; break;
+                case "--only" when i + 1 < args.Length:
+                    o.Only = new HashSet<string>(args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+                    break;
+                case "--minutes" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var m) && m > 0:
+                    o.EnduranceMinutes = m;
+                    i++;
+                    break;
+                default: return null;
+            }
+        }
+        return o;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace OreIsles.Bench;
+
+/// <summary>What the desktop's own timing run reported for one window size.</summary>
+internal sealed record RenderFigures(int Width, int Height, double EmptyMedian, double EmptyP99,
+    double SceneMedian, double SceneP99, double FirstFrameMs, string SceneLine);
+
+/// <summary>
+/// Runs the built desktop program in its timing mode (uncapped, an empty window and then the
+/// scene, in the same process) under a virtual X server when there is no display, and reads
+/// its figures.
+/// </summary>
+internal static partial class RenderBench
+{
+    public static string? FindDesktop(out string? why)
+    {
+        why = null;
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "OreIsles.sln"))) dir = dir.Parent;
+        if (dir == null)
+        {
+            why = "the repository (OreIsles.sln) is not above the bench program";
+            return null;
+        }
+        string config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Debug{Path.DirectorySeparatorChar}") ? "Debug" : "Release";
+        var exe = Path.Combine(dir.FullName, "src", "OreIsles.Desktop", "bin", config, "net10.0", "OreIsles.Desktop");
+        if (!File.Exists(exe))
+        {
+            why = $"the desktop program is not built ({exe})";
+            return null;
+        }
+        return exe;
+    }
+
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static string? XvfbRun()
+    {
+        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var p = Path.Combine(d, "xvfb-run");
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    public static RenderFigures Run(string exe, string scene, int width, int height, int frames, out string output)
+    {
+        var save = Path.Combine(Path.GetTempPath(), "oreisles-bench-render-" + Environment.ProcessId + "-" + width);
+        var psi = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetDirectoryName(exe)!,
+        };
+        if (HasDisplay)
+        {
+            psi.FileName = exe;
+        }
+        else
+        {
+            psi.FileName = XvfbRun() ?? throw new InvalidOperationException("no display and no xvfb-run (apt-get install xvfb)");
+            // A screen larger than the tallest window, so that no part of the picture is clipped.
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x2048x24", exe }) psi.ArgumentList.Add(a);
+        }
+        foreach (var a in new[]
+                 {
+                     "--bench", "--scene", scene, "--window", $"{width}x{height}", "--frames", frames.ToString(CultureInfo.InvariantCulture),
+                     "--save-dir", save, "--no-haptics",
+                 })
+            psi.ArgumentList.Add(a);
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(5)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the desktop timing run did not finish within 5 minutes");
+        }
+        output = stdout.Result + stderr.Result;
+        try { Directory.Delete(save, recursive: true); }
+        catch (IOException) { }
+        if (p.ExitCode != 0) throw new InvalidOperationException($"the desktop exited with {p.ExitCode}: {Tail(output)}");
+
+        double em = 0, ep = 0, sm = 0, sp = 0, first = double.NaN;
+        string sceneLine = "";
+        foreach (var line in output.Split('\n'))
+        {
+            var m = Figures().Match(line);
+            if (line.StartsWith("empty window:", StringComparison.Ordinal) && m.Success)
+            {
+                em = Parse(m.Groups[1].Value);
+                ep = Parse(m.Groups[2].Value);
+            }
+            else if (m.Success)
+            {
+                sm = Parse(m.Groups[1].Value);
+                sp = Parse(m.Groups[2].Value);
+                sceneLine = line.Trim();
+            }
+            var f = FirstFrame().Match(line);
+            if (f.Success) first = Parse(f.Groups[1].Value);
+        }
+        if (sm == 0) throw new InvalidOperationException($"no scene figures in the desktop's output: {Tail(output)}");
+        return new RenderFigures(width, height, em, ep, sm, sp, first, sceneLine);
+    }
+
+    private static double Parse(string s) => double.Parse(s, CultureInfo.InvariantCulture);
+
+    private static string Tail(string s) => s.Length <= 600 ? s : s[^600..];
+
+    [GeneratedRegex(@"median ([0-9.]+) ms, p99 ([0-9.]+) ms")]
+    private static partial Regex Figures();
+
+    [GeneratedRegex(@"first frame drawn ([0-9.]+) ms")]
+    private static partial Regex FirstFrame();
+}
