@@ -71,7 +71,7 @@ internal sealed class Bot
     public int LiftRides { get; private set; }
     public int SiteVisits { get; private set; }
     public int Retargets { get; private set; }
-    public string Status => _goal.ToString();
+    public string Status => $"{_goal} {(_target as OreIsles.Platform.Scene.Component)?.Node.Name ?? (_target as Node)?.Name} at {_targetPos} player {_player?.Position} finger {_fingerDown} knob {_knob} speed {_stick?.speedModifier} dir {_stick?.inputDirection} taking {_stick?.TakingInput} close {_registry?.gameManager.tooCloseToBlock}";
 
     /// <summary>Lists what the bot looks for in the scene just loaded.</summary>
     public void Attach()
@@ -298,6 +298,19 @@ internal sealed class Bot
             if (_goal == Goal.Machine) _nextMachineVisit = _time + MachineVisitEvery;
             Lift();
             return;
+        }
+
+        // Held at a block (the character stands while one is at its feet): face it, so that
+        // the swing lands, as a player mines what is in the way.
+        var close = _registry!.tooCloseToBlockManager;
+        if (close != null && _registry.gameManager.tooCloseToBlock && close.allBlocksInRange.Count > 0)
+        {
+            var b = close.allBlocksInRange[0];
+            if (b != null && !b.IsDestroyed)
+            {
+                to = b.Node.Position - pos;
+                to.Y = 0f;
+            }
         }
 
         CheckStuck(pos);

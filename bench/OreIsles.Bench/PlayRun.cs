@@ -19,6 +19,7 @@ internal sealed class PlayRun
         PlainEndFrameCosts = new FrameSamples(frames);
     }
 
+    public static bool Trace = Environment.GetEnvironmentVariable("BENCH_TRACE") == "1";
     public FrameSamples Frames { get; }
     public FrameSamples CommitFrames { get; }
     public FrameSamples PlainFrames { get; }
@@ -71,6 +72,7 @@ internal sealed class PlayRun
                 PlainFrames.Add(cost);
                 PlainEndFrameCosts.Add(s.Timed.LastEndFrameTicks);
             }
+            if (Trace && i % 120 == 0) Console.WriteLine($"{i}: {s.Bot.Status}");
             if (every != null && everyFrames > 0 && (i + 1) % everyFrames == 0) every(i + 1);
         }
         WallSeconds = (Stopwatch.GetTimestamp() - wall) / (double)Stopwatch.Frequency;

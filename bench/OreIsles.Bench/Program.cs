@@ -23,6 +23,11 @@ public static class Program
             Console.WriteLine(Options.Usage);
             return 2;
         }
+        if (o.Alloc)
+        {
+            AllocationRun(o);
+            return 0;
+        }
         var table = new Table();
         var clock = Stopwatch.StartNew();
         int failures = 0;
@@ -70,6 +75,19 @@ public static class Program
         t.Row(V, "the commit itself, median", Ms(run.CommitCosts.MedianMs), $"p99 {Ms(run.CommitCosts.P99Ms)}; end of frame without commit {Ms(run.PlainEndFrameCosts.MedianMs)}");
         t.Row(V, "commits per minute of play", N(run.Commits / minutes, "0.0"), $"{run.Commits} in {N(minutes, "0.0")} min");
         return s.Log.Errors + run.Thrown > 0 ? 1 : 0;
+    }
+
+    private static void AllocationRun(Options o)
+    {
+        using var s = new BenchSession();
+        var run = new PlayRun(36000);
+        run.Play(s, warmup: 600, frames: 0);
+        using var profile = new AllocationProfile();
+        profile.Start();
+        run.Play(s, warmup: 0, frames: o.Quick ? 12000 : 36000);
+        profile.Stop();
+        Console.WriteLine($"{N(run.BytesPerFrame, "0.0")} B per frame; allocation samples by type:");
+        profile.Print(Console.Out);
     }
 
     // ---- 2: scale ------------------------------------------------------------------------
@@ -270,9 +288,11 @@ internal sealed class Options
           --only LIST         only these parts, comma-separated: sim, scale, render, endurance
                               (saving is measured with sim)
           --minutes N         game minutes of the endurance run (default 30)
+          --alloc             no table: play the game scene and list the types its frames allocate
         """;
 
     public bool Quick { get; private set; }
+    public bool Alloc { get; private set; }
     public HashSet<string>? Only { get; private set; }
     public int? EnduranceMinutes { get; private set; }
 
@@ -286,6 +306,7 @@ internal sealed class Options
             switch (args[i])
             {
                 case "--quick": o.Quick = true; break;
+                case "--alloc": o.Alloc = true; break;
                 case "--only" when i + 1 < args.Length:
                     o.Only = new HashSet<string>(args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
                     break;
