@@ -245,33 +245,17 @@ internal sealed class GameHost
         {
             // Something the scene holds cannot be drawn: say so, and keep the window alive.
             if (_errors++ < 20) _log.Error($"drawing frame {_world.Clock.FrameCount}: {e}");
-            RecoverDrawState(sh);
+            DrawState.Recover(sh);
         }
         if (pulse > 0f) PulseOverlay.Draw(viewport, pulse);
         if (_options.ShowFps || _options.Bench) DrawFps(viewport);
-        if (screenshotPath != null) SaveScreenshot(screenshotPath);
+        if (screenshotPath != null) Screenshot.Save(screenshotPath, _log);
         Raylib.EndDrawing();
         if (_firstFrameMs < 0)
         {
             using var self = Process.GetCurrentProcess();
             _firstFrameMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
         }
-    }
-
-    private static void RecoverDrawState(int screenHeight)
-    {
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableShader();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, Raylib.GetScreenWidth(), screenHeight, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
-        Rlgl.SetCullFace(1);
-        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawFps(Rectangle viewport)
@@ -282,29 +266,6 @@ internal sealed class GameHost
         var pos = new Vector2(viewport.X + 10, viewport.Y + 10);
         Raylib.DrawTextEx(font, text, pos + new Vector2(1, 1), 18, 0, new Color(0, 0, 0, 120));
         Raylib.DrawTextEx(font, text, pos, 18, 0, Color.White);
-    }
-
-    private void SaveScreenshot(string path)
-    {
-        // Read the frame before it is presented: after the swap some drivers hand back black.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!Raylib.ExportImage(image, full)) _log.Error($"Could not write the screenshot {full}.");
-            else _log.Info($"Screenshot saved: {full}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Could not write the screenshot {path}: {e.Message}");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
     }
 
     private static Color ToRay(OreIsles.Platform.Color c) => RayColors.ToRay(c);

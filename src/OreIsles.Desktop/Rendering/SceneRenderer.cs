@@ -43,7 +43,7 @@ internal sealed class SceneRenderer : IDisposable
         card.AddQuad(new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0));
         _skyCard = new GpuMesh(card);
         _shadowQuad = new GpuMesh(PrimitiveMeshes.Plane());
-        _waterGrid = new GpuMesh(WaterGrid(64));
+        _waterGrid = new GpuMesh(WaterGrid.Build(64));
         _effects = new EffectsRenderer();
     }
 
@@ -306,8 +306,6 @@ internal sealed class SceneRenderer : IDisposable
         _shadowQuad.Add(model, new PColor(0.08f, 0.1f, 0.16f, opacity * fade), PColor.Black, true);
     }
 
-    /// <summary>A square grid of triangles of side 1; every vertex carries the offsets to the
-    /// other two corners of its triangle, for the sea's faceted waves.</summary>
     /// <summary>The pieces of every live particle effect, as instances of the cube, ball and
     /// card meshes (cards turn to face the camera and glow without light).</summary>
     private void CollectParticles(World world, in CameraView camera)
@@ -331,40 +329,6 @@ internal sealed class SceneRenderer : IDisposable
                 gpu.Add(model, p.Color, PColor.Black, card);
             }
         }
-    }
-
-    private static MeshData WaterGrid(int cells)
-    {
-        var m = new MeshData();
-        void Tri(Vector3 a, Vector3 b, Vector3 c)
-        {
-            Corner(a, b, c); Corner(b, c, a); Corner(c, a, b);
-        }
-        void Corner(Vector3 p, Vector3 next, Vector3 last)
-        {
-            m.Positions.Add(p);
-            m.Normals.Add(next - p);
-            var d = last - p;
-            m.Colors.Add(new PColor(d.X, d.Y, d.Z, 1f));
-        }
-        for (int z = 0; z < cells; z++)
-            for (int x = 0; x < cells; x++)
-            {
-                float x0 = x / (float)cells - 0.5f, x1 = (x + 1) / (float)cells - 0.5f;
-                float z0 = z / (float)cells - 0.5f, z1 = (z + 1) / (float)cells - 0.5f;
-                // Alternate the diagonal so that the facets do not line up in stripes.
-                if (((x + z) & 1) == 0)
-                {
-                    Tri(new(x0, 0, z0), new(x0, 0, z1), new(x1, 0, z1));
-                    Tri(new(x0, 0, z0), new(x1, 0, z1), new(x1, 0, z0));
-                }
-                else
-                {
-                    Tri(new(x0, 0, z0), new(x0, 0, z1), new(x1, 0, z0));
-                    Tri(new(x0, 0, z1), new(x1, 0, z1), new(x1, 0, z0));
-                }
-            }
-        return m;
     }
 
     public void Dispose()
