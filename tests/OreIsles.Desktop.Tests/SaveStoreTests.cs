@@ -1,0 +1,41 @@
+using OreIsles.Desktop.Cli;
+using OreIsles.Desktop.Hosting;
+using OreIsles.Platform.Services;
+using OreIsles.Platform.Storage;
+
+namespace OreIsles.Desktop.Tests;
+
+public class SaveStoreTests
+{
+    [Fact]
+    public void Reset_save_moves_the_old_progress_aside_and_starts_empty()
+    {
+        var dir = Directory.CreateTempSubdirectory("oreisles-save-");
+        try
+        {
+            var log = new RecordingLog();
+            var options = new DesktopOptions { SaveDir = dir.FullName };
+            using (var first = (SqliteStore)SaveStore.Open(options, log))
+            {
+                first.SetInt("IntroSceneDone", 1);
+                first.EndFrame();
+            }
+            using (var again = (SqliteStore)SaveStore.Open(options, log))
+                Assert.Equal(1, again.GetInt("IntroSceneDone"));
+
+            using (var fresh = (SqliteStore)SaveStore.Open(options with { ResetSave = true }, log))
+                Assert.False(fresh.HasKey("IntroSceneDone"));
+            var aside = Directory.GetFiles(dir.FullName, "progress.reset-*.db");
+            Assert.Single(aside);
+            // Nothing was lost: the file moved aside still opens with the old progress.
+            var oldFolder = Directory.CreateDirectory(Path.Combine(dir.FullName, "old")).FullName;
+            File.Copy(aside[0], Path.Combine(oldFolder, SqliteStore.FileName));
+            using var old = new SqliteStore(oldFolder, log);
+            Assert.Equal(1, old.GetInt("IntroSceneDone"));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}
