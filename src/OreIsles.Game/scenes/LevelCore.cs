@@ -53,11 +53,6 @@ public sealed class LevelCore
         r.upgradeManager = managers.AddComponent<UpgradeManager>();
         r.upgradeUiManager = managers.AddComponent<UpgradeUiManager>();
         r.islandManager = managers.AddComponent<IslandManager>();
-        if (withLift)
-        {
-            r.liftManager = managers.AddComponent<LiftManager>();
-            r.liftUiManager = managers.AddComponent<LiftUiManager>();
-        }
         core.Loader = managers.AddComponent<SceneLoadManager>();
 
         core.PlayerStart = Group(world, "Player Start", null, playerStart);

@@ -2,19 +2,13 @@ using OreIsles.Platform.Scene;
 
 namespace OreIsles.Game;
 
-/// <summary>The machines' level table as it is stored (content/Data/Machine Upgrade Data.json).</summary>
-public sealed class MachineLevelTable
-{
-    public List<Machines.LevelData> allUpgradeLevelData = new();
-}
-
 /// <summary>
 /// The data assets a level is built with. A missing or broken file is reported once in the log
 /// by name and replaced by the built-in numbers below, so the game still starts.
 /// </summary>
 public sealed class SceneData
 {
-    public const string MachineUpgradeDataPath = "Data/Machine Upgrade Data";
+    public const string MachineUpgradeDataPath = MachineUpgradeData.ResourcePath;
 
     public BlockValues Values = null!;
     public BlockProperties First = null!;
@@ -22,7 +16,7 @@ public sealed class SceneData
     public BlockProperties Third = null!;
     public BlockProperties Chest = null!;
     public AxeUpgradeData Axe = null!;
-    public MachineLevelTable Machines = null!;
+    public MachineUpgradeData Machines = null!;
 
     public static SceneData Load(World world)
     {
@@ -51,9 +45,8 @@ public sealed class SceneData
 
     private static T Get<T>(World world, string path, Func<T> fallback) where T : class
     {
-        var asset = GameContent.TryLoad<T>(world.Content, path, out var error);
-        if (asset != null) return asset;
-        world.Log.Error(error + " The built-in numbers are used instead.");
+        if (world.Content.TryLoad<T>(path, out var asset, out var error)) return asset;
+        world.Log.Error(error.Message + " The built-in numbers are used instead.");
         return fallback();
     }
 
@@ -75,9 +68,9 @@ public sealed class SceneData
             return t;
         }
 
-        public static MachineLevelTable Machines()
+        public static MachineUpgradeData Machines()
         {
-            var t = new MachineLevelTable();
+            var t = new MachineUpgradeData();
             int[] rate = { 1, 2, 3, 4, 6 };
             int[] cost = { 0, 50, 120, 220, 380 };
             for (int i = 0; i < rate.Length; i++) t.allUpgradeLevelData.Add(new Machines.LevelData { productionRate = rate[i], upgradeCost = cost[i] });

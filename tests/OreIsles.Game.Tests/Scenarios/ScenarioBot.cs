@@ -14,7 +14,7 @@ public sealed class ScenarioBot : IDisposable
 {
     public const float Frame = 1f / 60f;
     private const float Reach = 160f;
-    private static readonly Vector2 Origin = new(540f, 1300f);
+    private static readonly Vector2 Origin = new(540f, 1650f);
 
     private readonly IDisposable _debug;
     private bool _down;
@@ -91,8 +91,9 @@ public sealed class ScenarioBot : IDisposable
         }
         if (Vector2.DistanceSquared(target, _finger) > 1f)
         {
-            // A big turn re-centres the stick, as a thumb would, so the knob follows at once.
-            if (Vector2.Dot(Vector2.Normalize(target - Origin), Vector2.Normalize(_finger - Origin + new Vector2(1e-3f))) < 0.7f)
+            // A turn lifts the thumb and puts it down again, so the knob points exactly the new way
+            // (dragging on would only nudge a knob already held at its rim).
+            if (Vector2.Dot(Vector2.Normalize(target - Origin), Vector2.Normalize(_finger - Origin + new Vector2(1e-3f))) < 0.985f)
             {
                 World.Input.EndTouch(1);
                 Step();
@@ -168,6 +169,29 @@ public sealed class ScenarioBot : IDisposable
         Release();
         return false;
     }
+
+    /// <summary>Taps a screen button with a second finger.</summary>
+    public void Press(OreIsles.Platform.UI.UiButton button)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Assert.True(button.Target!.GetScreenCorners(corners), $"button {button.Node.Name} is not on a canvas");
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        Release();
+        World.Input.BeginTouch(2, centre);
+        Step();
+        World.Input.EndTouch(2);
+        Step();
+        Step();
+    }
+
+    /// <summary>Stands still for a while (the finger lifted).</summary>
+    public void Wait(float seconds)
+    {
+        Release();
+        Run(seconds);
+    }
+
+    public float Total(ResourcesType type) => Registry.gameManager.TotalOf(type);
 
     public void Dispose() => _debug.Dispose();
 }

@@ -1,0 +1,181 @@
+using System.Globalization;
+using System.Numerics;
+using OreIsles.Platform;
+using OreIsles.Platform.Physics;
+using OreIsles.Platform.Scene;
+using OreIsles.Platform.UI;
+using static OreIsles.Game.SceneKit;
+
+namespace OreIsles.Game;
+
+/// <summary>
+/// The game scene's investment sites with their looks: locked areas, bridges, the tool shop,
+/// machines and the exchange shop, each wired to its component.
+/// </summary>
+public static class Sites
+{
+    private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A locked area: its site, the content that grows in, and the two barriers.</summary>
+    public static UnlockableArea Area(World world, string keyName, ResourcesType type, int cost, Vector3 site, Node content,
+        Node barrier1, Node barrier2)
+    {
+        var parts = SitePrefab.Create(world, "Area " + keyName, null, site, type, cost);
+        var area = parts.Root.AddComponent<UnlockableArea>();
+        area.keyName = keyName;
+        area.cost = cost;
+        area.resourceTypeToUnlock = type;
+        area.costText = parts.CostText;
+        area.costPanel = parts.CostPanel;
+        area.areaObject = content;
+        area.inOutCollider1 = barrier1;
+        area.inOutCollider2 = barrier2;
+        return area;
+    }
+
+    /// <summary>A bridge: a site at its near end and a plank walkway that appears when paid.</summary>
+    public static BridgeBuildSystem Bridge(World world, string keyName, ResourcesType type, int cost, Vector3 site, Vector3 from, Vector3 to,
+        Node barrier1, Node barrier2)
+    {
+        var parts = SitePrefab.Create(world, "Bridge " + keyName, null, site, type, cost);
+        var bridge = parts.Root.AddComponent<BridgeBuildSystem>();
+        bridge.keyName = keyName;
+        bridge.cost = cost;
+        bridge.resourceTypeToUnlock = type;
+        bridge.costText = parts.CostText;
+        bridge.costPanel = parts.CostPanel;
+        bridge.bridgeObject = Scenery.Walkway(world, "Bridge Walkway " + keyName, from, to);
+        bridge.inOutCollider1 = barrier1;
+        bridge.inOutCollider2 = barrier2;
+        return bridge;
+    }
+
+    /// <summary>The tool shop: a hut with an anvil, its inner "tool shop" volume and its upgrade view.</summary>
+    public static ToolShopUnlockSystem ToolShop(LevelCore core, string keyName, ResourcesType type, int cost, Vector3 site, float yaw)
+    {
+        var world = core.World;
+        var parts = SitePrefab.Create(world, "Tool Shop " + keyName, null, site, type, cost, 3f, 3.6f);
+        var shop = parts.Root.AddComponent<ToolShopUnlockSystem>();
+        shop.keyName = keyName;
+        shop.cost = cost;
+        shop.resourceTypeToUnlock = type;
+        shop.costText = parts.CostText;
+        shop.costPanel = parts.CostPanel;
+
+        var hut = Group(world, "Shop", parts.Root, Vector3.Zero, yaw);
+        var body = Group(world, "Hut", hut, new Vector3(0, 0, 2.6f));
+        Box(world, "Walls", Palette.Wall, new(0, 1.1f, 0), new(3f, 2.2f, 2.4f), body);
+        Cone(world, "Roof", Palette.Roof, new(0, 2.8f, 0), new(4.2f, 1.3f, 3.6f), body).Yaw(45);
+        Box(world, "Door", Palette.WoodDark, new(0, 0.75f, -1.21f), new(0.9f, 1.5f, 0.04f), body);
+        Box(world, "Sign", Palette.Wood, new(0, 2.45f, -1.3f), new(1.6f, 0.5f, 0.08f), body);
+        Box(world, "Sign Axe", Palette.AxeHead, new(0, 2.45f, -1.36f), new(0.5f, 0.3f, 0.04f), body);
+        Box(world, "Anvil", Palette.MetalDark, new(1.1f, 0.35f, -1.9f), new(0.8f, 0.5f, 0.45f), body);
+        Box(world, "Anvil Top", Palette.Metal, new(1.1f, 0.66f, -1.9f), new(1f, 0.14f, 0.5f), body);
+        Solid(world, "Hut Walls", new(0, 1.1f, 0), new(3f, 2.2f, 2.4f), body);
+        var inner = Group(world, "Shop Counter", hut, new Vector3(0, 0, 0.6f));
+        inner.Tag = "tool shop";
+        var counter = inner.AddComponent<BoxVolume>();
+        counter.IsTrigger = true;
+        counter.Size = new Vector3(2.4f, 2f, 1.6f);
+        counter.Center = new Vector3(0, 1f, 0);
+        shop.areaObject = hut;
+        shop.updateUiInfoHolder = Views.AxeUpgrade(core.Hud.Root);
+        return shop;
+    }
+
+    /// <summary>A machine: the site that buys it, its workshop model, the collect pad in front
+    /// (tagged "machine trigger") and its upgrade view on the screen.</summary>
+    public static MachineScript Machine(LevelCore core, ResourcesType produces, ResourcesType paidWith, int cost, Vector3 site, float yaw)
+    {
+        var world = core.World;
+        var parts = SitePrefab.Create(world, "Machine " + produces, null, site, paidWith, cost, 3.2f, 3.4f);
+        parts.Root.LocalRotation = Angles.FromEuler(0, yaw, 0);
+        var root = parts.Root;
+        var machine = root.AddComponent<MachineScript>();
+        var production = root.AddComponent<MachineProductionManager>();
+        var upgrade = root.AddComponent<MachineUpgradeManager>();
+        production._machineProductionType = produces;
+        machine.resourceTypeToUnlock = paidWith;
+        machine.cost = cost;
+        machine.costText = parts.CostText;
+        machine.unlockCostUi = parts.CostPanel;
+
+        var model = Group(world, "Machine Model", root, Vector3.Zero);
+        var product = Palette.MaterialOf(produces);
+        Box(world, "Base", Palette.MetalDark, new(0, 0.25f, 0.3f), new(2.6f, 0.5f, 2f), model);
+        Box(world, "Housing", Palette.Metal, new(-0.3f, 1.1f, 0.4f), new(1.6f, 1.3f, 1.5f), model);
+        Box(world, "Stripe", product, new(-0.3f, 1.35f, -0.36f), new(1.62f, 0.22f, 0.02f), model);
+        Cylinder(world, "Tank", product, new(0.85f, 1.1f, 0.5f), new(0.8f, 1.3f, 0.8f), model);
+        Cylinder(world, "Tank Lid", Palette.MetalDark, new(0.85f, 1.8f, 0.5f), new(0.86f, 0.12f, 0.86f), model);
+        Cylinder(world, "Chimney", Palette.MetalDark, new(-0.8f, 2.2f, 0.8f), new(0.35f, 1.2f, 0.35f), model);
+        var gearHolder = Group(world, "Gear Holder", model, new Vector3(-1.12f, 1.1f, 0.4f)).Turn(0, 0, 90);
+        var gear = Cylinder(world, "Gear", Palette.Gold, Vector3.Zero, new(0.7f, 0.08f, 0.7f), gearHolder).AddComponent<CircularRotationScript>();
+        gear.targetedAxis = TargetedLocalAxis.Y;
+        gear.duration = 2f;
+        gear.animateOnAwake = true;
+        Box(world, "Chute", Palette.Metal, new(-0.3f, 0.6f, -0.6f), new(0.8f, 0.3f, 0.6f), model).Turn(-25, 0, 0);
+        Solid(world, "Machine Body", new(0, 1f, 0.4f), new(2.6f, 2f, 2f), model);
+        model.SetActive(false);
+        machine.machineObject = model;
+
+        // The collect pad: a ring of the product's colour in front of the machine.
+        var pad = Group(world, "Collect Pad", root, new Vector3(0, 0, -2.4f));
+        Cylinder(world, "Ring", product, new(0, 0.03f, 0), new(2f, 0.04f, 2f), pad);
+        Cylinder(world, "Inner", Palette.Path, new(0, 0.05f, 0), new(1.6f, 0.04f, 1.6f), pad);
+        var zone = Group(world, "Collect Zone", pad, Vector3.Zero);
+        zone.Tag = MachinePrefabs.CollectZoneTag;
+        var zoneBox = zone.AddComponent<BoxVolume>();
+        zoneBox.IsTrigger = true;
+        zoneBox.Size = new Vector3(1.6f, 2f, 1.6f);
+        zoneBox.Center = new Vector3(0, 1f, 0);
+        pad.SetActive(false);
+        machine.circleAreaUi = pad;
+
+        // The buying volume sits over the machine's own footprint, behind the pad.
+        parts.Volume.Center = new Vector3(0, 1f, 0.4f);
+
+        var view = Views.MachineUpgrade(core.Hud.Root, produces);
+        upgrade._upgradeView = view.Node;
+        upgrade._upgradeCostText = view.Price;
+        upgrade._upgradeButton = view.Button;
+        upgrade.machineUpgradeData = core.Data.Machines;
+        return machine;
+    }
+
+    /// <summary>The exchange stand: a market stall with an awning; standing in front opens its view.</summary>
+    public static ExchangeShop Exchange(LevelCore core, Vector3 site, float yaw)
+    {
+        var world = core.World;
+        var root = Group(world, "Exchange Shop", null, site, yaw);
+        var volume = root.AddComponent<BoxVolume>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(3f, 2f, 2.6f);
+        volume.Center = new Vector3(0, 1f, 0);
+        Cylinder(world, "Floor Ring", Palette.Gold, new(0, 0.03f, 0), new(2.6f, 0.04f, 2.6f), root);
+        Cylinder(world, "Floor", Palette.Path, new(0, 0.05f, 0), new(2.2f, 0.04f, 2.2f), root);
+        var stall = Group(world, "Stall", root, new Vector3(0, 0, 2.3f));
+        Box(world, "Counter", Palette.Wood, new(0, 0.55f, 0), new(3f, 1.1f, 1f), stall);
+        Box(world, "Counter Top", Palette.Plank, new(0, 1.14f, 0), new(3.2f, 0.08f, 1.1f), stall);
+        for (int i = -1; i <= 1; i += 2)
+            Cylinder(world, "Pole", Palette.WoodDark, new(i * 1.5f, 1.5f, 0.4f), new(0.14f, 3f, 0.14f), stall);
+        for (int i = 0; i < 5; i++)
+            Box(world, "Awning", i % 2 == 0 ? Palette.Roof : Palette.White, new(-1.4f + i * 0.7f, 3f, 0.2f), new(0.7f, 0.1f, 1.6f), stall).Turn(-15, 0, 0);
+        Cylinder(world, "Coin Stack", Palette.Gold, new(-0.8f, 1.3f, 0), new(0.4f, 0.25f, 0.4f), stall);
+        Box(world, "Ore Crate", Palette.SecondOre, new(0.8f, 1.35f, 0), new(0.45f, 0.35f, 0.45f), stall);
+        Solid(world, "Stall Body", new(0, 1f, 0), new(3.2f, 2f, 1.1f), stall);
+        var label = Group(world, "Sign", root, new Vector3(0, 4f, 2.3f));
+        var panel = UiBuild.WorldPanel(label, "Panel", new Vector2(320, 90), 0.01f);
+        UiBuild.Image(panel.Node, "Card", Hud.RoundSprite, Anchors.Center, Vector2.Zero, new Vector2(320, 90), Hud.Card).RaycastTarget = false;
+        UiBuild.Label(panel.Node, "Text", "<b>Exchange</b>", 54f, Anchors.Center, Vector2.Zero, new Vector2(300, 80)).Color = Hud.Ink;
+
+        var shop = root.AddComponent<ExchangeShop>();
+        Views.Exchange(core.Hud.Root, shop);
+        return shop;
+    }
+
+    /// <summary>A strip of barrier between two points, with the given name.</summary>
+    public static Node Barrier(World world, string name, Vector3 from, Vector3 to) => SitePrefab.Barrier(world, name, null, from, to);
+
+    /// <summary>Writes an amount into a label.</summary>
+    public static void Set(UiLabel label, int amount) => label.Text = Text(amount);
+}

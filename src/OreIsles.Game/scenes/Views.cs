@@ -1,0 +1,102 @@
+using System.Numerics;
+using OreIsles.Platform;
+using OreIsles.Platform.Scene;
+using OreIsles.Platform.UI;
+
+namespace OreIsles.Game;
+
+/// <summary>The small screens that open at shops and machines, in the style of the screen UI:
+/// a white card low on the screen with a title, the price and a green button.</summary>
+public static class Views
+{
+    public static readonly Color ButtonGreen = Color.Hex("#4CC36B");
+
+    public sealed class MachineView
+    {
+        public Node Node = null!;
+        public UiLabel Price = null!;
+        public UiButton Button = null!;
+    }
+
+    private static (Node Card, UiLabel Title) Card(Node parent, Node view, string title, float height)
+    {
+        var card = UiBuild.Image(view, "Card", Hud.RoundSprite, Anchors.Bottom, new Vector2(0, 1020), new Vector2(760, height), Hud.Card);
+        card.Rect.Pivot = Anchors.Bottom;
+        var label = UiBuild.Label(card.Node, "Title", "<b>" + title + "</b>", 56f, Anchors.Top, new Vector2(0, -50), new Vector2(700, 80));
+        label.Color = Hud.Ink;
+        return (card.Node, label);
+    }
+
+    private static UiButton Button(Node parent, string caption, Vector2 at, Vector2 size)
+    {
+        var button = UiBuild.Button(parent, caption + " Button", Hud.RoundSprite, Anchors.Bottom, at, size, ButtonGreen);
+        var text = UiBuild.Label(button.Node, "Caption", "<b>" + caption + "</b>", 46f, Anchors.Center, Vector2.Zero, size);
+        text.Color = Color.White;
+        return button;
+    }
+
+    /// <summary>A tool shop's axe upgrade view.</summary>
+    public static UpdateUiInfoHolder AxeUpgrade(Node screen)
+    {
+        var view = UiBuild.View(screen, "Axe Upgrade View", false, ViewAnimation.FadeAndScale);
+        var holder = view.Node.AddComponent<UpdateUiInfoHolder>();
+        holder.upgradeView = view;
+        var (card, _) = Card(screen, view.Node, "Sharper Axe", 330);
+        var icon = UiBuild.Image(card, "Gold", ResourceBarBuilder.GoldPicture, Anchors.Center, new Vector2(-120, 10), new Vector2(70, 70));
+        icon.RaycastTarget = false;
+        holder.costText = UiBuild.Label(card, "Price", "", 60f, Anchors.Center, new Vector2(40, 10), new Vector2(260, 80), TextAlignment.Left);
+        holder.costText.Color = Hud.Ink;
+        holder.costText.Bold = true;
+        holder.upgradeButton = Button(card, "Upgrade", new Vector2(0, 40), new Vector2(360, 100));
+        return holder;
+    }
+
+    /// <summary>A machine's level view: the price of its next level and the upgrade button.</summary>
+    public static MachineView MachineUpgrade(Node screen, ResourcesType produces)
+    {
+        var v = new MachineView();
+        var root = UiBuild.Fill(screen, produces + " Machine View");
+        v.Node = root.Node;
+        var (card, _) = Card(screen, root.Node, "Faster Machine", 330);
+        var icon = UiBuild.Image(card, "Gold", ResourceBarBuilder.GoldPicture, Anchors.Center, new Vector2(-120, 10), new Vector2(70, 70));
+        icon.RaycastTarget = false;
+        v.Price = UiBuild.Label(card, "Price", "", 60f, Anchors.Center, new Vector2(40, 10), new Vector2(260, 80), TextAlignment.Left);
+        v.Price.Color = Hud.Ink;
+        v.Price.Bold = true;
+        v.Button = Button(card, "Upgrade", new Vector2(0, 40), new Vector2(360, 100));
+        root.Node.SetActive(false);
+        return v;
+    }
+
+    /// <summary>The exchange view: one row per resource, "amount for gold" with its button.</summary>
+    public static void Exchange(Node screen, ExchangeShop shop)
+    {
+        var view = UiBuild.View(screen, "Exchange View", false, ViewAnimation.FadeAndScale);
+        shop.exchangeUi = view;
+        var (card, _) = Card(screen, view.Node, "Exchange for gold", 640);
+        (shop.greenToExchangeText, shop.goldFromGreenText, shop.greenExhangeButton) = Row(card, ResourcesType.greenResource, 0);
+        (shop.block1BottomToExchangeText, shop.goldFromBlock1BottomText, shop.block1BottomExhangeButton) = Row(card, ResourcesType.FirstBlockBottomResource, 1);
+        (shop.block2BottomToExchangeText, shop.goldFromBlock2BottomText, shop.block2BottomExhangeButton) = Row(card, ResourcesType.SecondBlockBottomResource, 2);
+        (shop.block3BottomToExchangeText, shop.goldFromBlock3BottomText, shop.block3BottomExhangeButton) = Row(card, ResourcesType.ThirdBlockBottomResource, 3);
+    }
+
+    private static (UiLabel Give, UiLabel Get, UiButton Button) Row(Node card, ResourcesType type, int index)
+    {
+        float y = 170 - index * 120;
+        var row = UiBuild.Rect(card, type + " Row", Anchors.Center, new Vector2(0, y - 40), new Vector2(700, 110));
+        UiBuild.Image(row.Node, "Icon", Hud.IconOf(type), Anchors.Left, new Vector2(50, 0), new Vector2(70, 70)).RaycastTarget = false;
+        var give = UiBuild.Label(row.Node, "Give", "", 50f, Anchors.Left, new Vector2(140, 0), new Vector2(90, 80));
+        give.Color = Hud.Ink;
+        give.Bold = true;
+        var arrow = UiBuild.Label(row.Node, "Arrow", "→", 50f, Anchors.Left, new Vector2(215, 0), new Vector2(60, 80));
+        arrow.Color = Hud.Ink;
+        UiBuild.Image(row.Node, "Gold", ResourceBarBuilder.GoldPicture, Anchors.Left, new Vector2(285, 0), new Vector2(70, 70)).RaycastTarget = false;
+        var get = UiBuild.Label(row.Node, "Get", "", 50f, Anchors.Left, new Vector2(370, 0), new Vector2(90, 80));
+        get.Color = Hud.Ink;
+        get.Bold = true;
+        var button = UiBuild.Button(row.Node, "Exchange", Hud.RoundSprite, Anchors.Right, new Vector2(-110, 0), new Vector2(200, 90), ButtonGreen);
+        var caption = UiBuild.Label(button.Node, "Caption", "<b>Trade</b>", 44f, Anchors.Center, Vector2.Zero, new Vector2(200, 90));
+        caption.Color = Color.White;
+        return (give, get, button);
+    }
+}
