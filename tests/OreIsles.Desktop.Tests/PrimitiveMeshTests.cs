@@ -53,4 +53,19 @@ public class PrimitiveMeshTests
             Assert.True(facing.Y > 0f);
         }
     }
+
+    [Fact]
+    public void Shared_vertices_keep_every_triangle_and_its_facing()
+    {
+        var box = PrimitiveMeshes.Box();
+        var (vertices, indices) = box.Indexed()!.Value;
+        Assert.Equal(24 * 10, vertices.Length);      // four corners per face, each with the face's normal
+        Assert.Equal(box.VertexCount, indices.Length);
+        for (int i = 0; i < indices.Length; i++)
+        {
+            int o = indices[i] * 10;
+            Assert.Equal(box.Positions[i], new Vector3(vertices[o], vertices[o + 1], vertices[o + 2]));
+            Assert.Equal(box.Normals[i], new Vector3(vertices[o + 3], vertices[o + 4], vertices[o + 5]));
+        }
+    }
 }

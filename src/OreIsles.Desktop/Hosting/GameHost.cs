@@ -30,6 +30,7 @@ internal sealed class GameHost
     private InputRecording? _replay;
     private InputRecorder? _recorder;
     private int _errors;
+    private long _submittedAt;
     private double _firstFrameMs = -1;
 
     public GameHost(DesktopOptions options, ILog log)
@@ -176,8 +177,9 @@ internal sealed class GameHost
         var timer = new FrameTimer(_options.FixedDt ?? 1f / 60f);
         var empty = new FrameStats();
         var full = new FrameStats();
+        var cpu = new FrameStats();
         _world.LoadSceneNow(DemoScenes.Empty);
-        var clock = Stopwatch.StartNew();
+
         long allocated = 0;
         for (int phase = 0; phase < 2; phase++)
         {
@@ -185,13 +187,15 @@ internal sealed class GameHost
             if (phase == 1) _world.LoadSceneNow(_options.Scene ?? DemoScenes.Bench);
             for (int i = 0; i < frames + 30 && !Raylib.WindowShouldClose(); i++)
             {
-                long start = clock.ElapsedTicks;
+                long start = Stopwatch.GetTimestamp();
                 var (vx, vy, vw, vh) = Viewport();
                 _world.Input.SetScreenSize((int)vw, (int)vh);
                 Step(timer.Next(0));
                 DrawFrame(phase == 1 && i == frames + 29 ? _options.Screenshot : null);
+                long end = Stopwatch.GetTimestamp();
                 // The first frames load fonts and upload meshes: leave them out.
-                if (i >= 30) stats.Add((clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency);
+                if (i >= 30) stats.Add((end - start) * 1000.0 / Stopwatch.Frequency);
+                if (i >= 30 && phase == 1) cpu.Add((_submittedAt - start) * 1000.0 / Stopwatch.Frequency);
                 if (phase == 1 && i == 29) allocated = GC.GetAllocatedBytesForCurrentThread();
             }
         }
@@ -199,6 +203,7 @@ internal sealed class GameHost
         Console.WriteLine(empty.Summary("empty window"));
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Console.WriteLine(full.Summary($"{_options.Scene ?? DemoScenes.Bench} scene ({_scene.LastInstanceCount} shapes in {_scene.LastDrawCalls} draw calls)"));
+        Console.WriteLine(cpu.Summary("  of which stepping the world and handing the frame to the driver"));
         Console.WriteLine($"allocated {allocated / Math.Max(1, full.Count)} bytes per frame in the scene's steady state");
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"first frame drawn {_firstFrameMs:0} ms after the program started (scene built, window open)"));
@@ -250,6 +255,7 @@ internal sealed class GameHost
         if (pulse > 0f) PulseOverlay.Draw(viewport, pulse);
         if (_options.ShowFps || _options.Bench) DrawFps(viewport);
         if (screenshotPath != null) Screenshot.Save(screenshotPath, _log);
+        _submittedAt = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         if (_firstFrameMs < 0)
         {

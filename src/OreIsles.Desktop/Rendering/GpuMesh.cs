@@ -15,7 +15,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     // rasteriser may still be reading would make the driver wait for it.
     private const int Ring = 3;
     private readonly uint[] _instanceVbos = new uint[Ring];
-    private uint _vao, _vbo;
+    private uint _vao, _vbo, _ebo;
     private int _ringIndex;
     private int _capacity;
     private float[] _instances = new float[InstanceFloats * 64];
@@ -23,11 +23,17 @@ internal sealed unsafe class GpuMesh : IDisposable
     public GpuMesh(MeshData data)
     {
         VertexCount = data.VertexCount;
-        var verts = data.Interleave();
+        var indexed = data.Indexed();
+        var verts = indexed?.Vertices ?? data.Interleave();
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
         fixed (float* p = verts)
             _vbo = Rlgl.LoadVertexBuffer(p, verts.Length * sizeof(float), false);
+        if (indexed is { } ix)
+        {
+            fixed (ushort* q = ix.Indices)
+                _ebo = Rlgl.LoadVertexBufferElement(q, ix.Indices.Length * sizeof(ushort), false);
+        }
         const int stride = 10 * sizeof(float);
         Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, stride, 0);
         Rlgl.EnableVertexAttribute(0);
@@ -40,6 +46,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         EnsureCapacity(64);
     }
 
+    /// <summary>Corners drawn per copy (three per triangle).</summary>
     public int VertexCount { get; }
 
     /// <summary>Instances gathered for this frame.</summary>
@@ -72,7 +79,8 @@ internal sealed unsafe class GpuMesh : IDisposable
             Rlgl.UpdateVertexBuffer(vbo, p, Count * InstanceFloats * sizeof(float), 0);
         Rlgl.EnableVertexArray(_vao);
         BindInstances(vbo);
-        Rlgl.DrawVertexArrayInstanced(0, VertexCount, Count);
+        if (_ebo != 0) Rlgl.DrawVertexArrayElementsInstanced(0, VertexCount, null, Count);
+        else Rlgl.DrawVertexArrayInstanced(0, VertexCount, Count);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
     }
@@ -111,6 +119,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         foreach (var id in _instanceVbos)
             if (id != 0) Rlgl.UnloadVertexBuffer(id);
         Rlgl.UnloadVertexBuffer(_vbo);
+        if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
         Rlgl.UnloadVertexArray(_vao);
         _vao = 0;
     }

@@ -37,17 +37,45 @@ public sealed class MeshData
         AddFlat(a, c, d);
     }
 
+    /// <summary>The same triangles over shared vertices: each distinct (position, normal,
+    /// colour) once, and three indices per triangle. The software rasteriser shades a shared
+    /// vertex once, so a box costs 24 vertices instead of 36. Null when the mesh has more
+    /// distinct vertices than 16-bit indices reach.</summary>
+    public (float[] Vertices, ushort[] Indices)? Indexed()
+    {
+        var map = new Dictionary<(Vector3, Vector3, Color), int>();
+        var order = new List<int>();
+        var indices = new ushort[VertexCount];
+        for (int i = 0; i < VertexCount; i++)
+        {
+            var key = (Positions[i], Normals[i], Colors[i]);
+            if (!map.TryGetValue(key, out var index))
+            {
+                index = order.Count;
+                if (index > ushort.MaxValue) return null;
+                map[key] = index;
+                order.Add(i);
+            }
+            indices[i] = (ushort)index;
+        }
+        var data = new float[order.Count * 10];
+        for (int v = 0; v < order.Count; v++) Write(data, v * 10, order[v]);
+        return (data, indices);
+    }
+
+    private void Write(float[] data, int o, int i)
+    {
+        var p = Positions[i]; var n = Normals[i]; var c = Colors[i];
+        data[o] = p.X; data[o + 1] = p.Y; data[o + 2] = p.Z;
+        data[o + 3] = n.X; data[o + 4] = n.Y; data[o + 5] = n.Z;
+        data[o + 6] = c.R; data[o + 7] = c.G; data[o + 8] = c.B; data[o + 9] = c.A;
+    }
+
     /// <summary>Interleaved floats: position (3), normal (3), colour (4) per vertex.</summary>
     public float[] Interleave()
     {
         var data = new float[VertexCount * 10];
-        for (int i = 0, o = 0; i < VertexCount; i++, o += 10)
-        {
-            var p = Positions[i]; var n = Normals[i]; var c = Colors[i];
-            data[o] = p.X; data[o + 1] = p.Y; data[o + 2] = p.Z;
-            data[o + 3] = n.X; data[o + 4] = n.Y; data[o + 5] = n.Z;
-            data[o + 6] = c.R; data[o + 7] = c.G; data[o + 8] = c.B; data[o + 9] = c.A;
-        }
+        for (int i = 0; i < VertexCount; i++) Write(data, i * 10, i);
         return data;
     }
 }

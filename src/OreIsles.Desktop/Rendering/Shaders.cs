@@ -101,14 +101,12 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The sea: a grid gently lifted by waves. Each vertex knows the other two corners
-    /// of its triangle (as offsets in the normal and colour slots), so the vertex shader lifts
-    /// all three and lights the facet; the colour is not interpolated, which keeps it faceted.</summary>
+    /// <summary>The sea: a grid gently lifted by waves and lit with the waves' own slope at each
+    /// vertex. The colour is not interpolated (the last corner's colour fills the triangle), which
+    /// keeps the surface faceted at the price of one wave sum per vertex.</summary>
     public const string WaterVertex = "#version 330\n" + Fog + """
 
         layout(location = 0) in vec3 vertexPosition;
-        layout(location = 2) in vec3 vertexNormal;
-        layout(location = 3) in vec4 vertexColor;
         uniform mat4 viewProj;
         uniform vec4 waterPlace; // x, y, z of the centre, w = size
         uniform float time;
@@ -117,30 +115,24 @@ internal static class Shaders
         uniform vec3 shallowColor;
         uniform float waterAlpha;
         flat out vec4 fragColor;
-        vec3 lift(vec3 local)
-        {
-            vec3 p = local * vec3(waterPlace.w, 1.0, waterPlace.w) + waterPlace.xyz;
-            p.y += sin(p.x * 0.55 + time * 1.1) * 0.07 + sin(p.z * 0.7 - time * 0.9) * 0.06
-                 + sin((p.x + p.z) * 1.3 + time * 1.7) * 0.03;
-            return p;
-        }
         void main()
         {
-            vec3 a = lift(vertexPosition);
-            vec3 b = lift(vertexPosition + vertexNormal);
-            vec3 c = lift(vertexPosition + vertexColor.xyz);
-            vec3 n = normalize(cross(b - a, c - a));
-            if (n.y < 0.0) n = -n;
-            vec3 centre = (a + b + c) / 3.0;
-            vec3 toEye = normalize(cameraPos - centre);
+            vec3 p = vertexPosition * vec3(waterPlace.w, 1.0, waterPlace.w) + waterPlace.xyz;
+            float a = p.x * 0.55 + time * 1.1, b = p.z * 0.7 - time * 0.9, c = (p.x + p.z) * 1.3 + time * 1.7;
+            p.y += sin(a) * 0.07 + sin(b) * 0.06 + sin(c) * 0.03;
+            // The slope, steepened a little so that the facets read.
+            float dx = (cos(a) * 0.0385 + cos(c) * 0.039) * 2.5;
+            float dz = (cos(b) * 0.042 + cos(c) * 0.039) * 2.5;
+            vec3 n = normalize(vec3(-dx, 1.0, -dz));
+            vec3 toEye = normalize(cameraPos - p);
             float fresnel = pow(1.0 - max(dot(n, toEye), 0.0), 3.0);
             float ndl = max(dot(n, -lightDir), 0.0);
             vec3 col = mix(shallowColor, deepColor, 0.35 + 0.65 * fresnel);
             col *= 0.8 + 0.25 * ndl;
             vec3 h = normalize(-lightDir + toEye);
             col += vec3(1.0) * pow(max(dot(n, h), 0.0), 60.0) * 0.3;
-            fragColor = vec4(mix(col, fogColor, fogAmount(centre)), waterAlpha);
-            gl_Position = viewProj * vec4(a, 1.0);
+            fragColor = vec4(mix(col, fogColor, fogAmount(p)), waterAlpha);
+            gl_Position = viewProj * vec4(p, 1.0);
         }
         """;
 
