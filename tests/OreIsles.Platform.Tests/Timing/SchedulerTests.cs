@@ -123,4 +123,15 @@ public class SchedulerTests
         Run(w, 10);
         Assert.Equal(new[] { "begin" }, t.log);
     }
+
+    [Fact]
+    public void RoutinesStopWhenTheirComponentIsDestroyed()
+    {
+        var (w, t) = Make();
+        var r = t.StartRoutine(t.Waits(false));
+        t.Node.Destroy();
+        Run(w, 10);
+        Assert.False(r.IsRunning);
+        Assert.Equal(new[] { "begin" }, t.log);
+    }
 }
