@@ -9,30 +9,19 @@ namespace OreIsles.Game;
 /// and swings; with an enemy near it swings all the time, running or not. The swing's strike
 /// and end events arrive here and switch the axe's hit volumes.
 /// </summary>
-public sealed class CharacterAnimationManager : Component
+public sealed class CharacterAnimationManager : RigAnimation
 {
-    private Animator _animator = null!;
-    private int _swingLayerIndex = -1;
     public static readonly int Sit = Animator.ParameterId("sit");
-    public static readonly int Idle = Animator.ParameterId("idle");
-    public static readonly int Run = Animator.ParameterId("run");
     private ReferenceManager _referenceManager = null!;
     private AxeScript? _axeScript;
     private GameManager _gameManager = null!;
     private SimpleMove? _simpleMove;
     private EnemyDetectArea? _enemyDetectArea;
 
-    public bool idle;
     private float _currentLayerWeight;
 
     /// <summary>The weight last given to the swing layer (0 or 1).</summary>
     public float SwingWeight => _currentLayerWeight;
-
-    protected override void Awake()
-    {
-        _animator = GetComponent<Animator>()!;
-        if (_animator != null) _swingLayerIndex = _animator.GetLayerIndex("Swing");
-    }
 
     protected override void Start()
     {
@@ -73,33 +62,10 @@ public sealed class CharacterAnimationManager : Component
         }
     }
 
-    public void IdleAnimation()
-    {
-        DisableAll();
-        idle = true;
-        _animator?.SetBool(Idle, true);
-    }
-
-    public void RunAnimation()
-    {
-        DisableAll();
-        _animator?.SetBool(Run, true);
-    }
-
     public void SitAnimation()
     {
         DisableAll();
         _animator?.SetBool(Sit, true);
-    }
-
-    /// <summary>Every bool parameter of the state machine off, whatever its name.</summary>
-    private void DisableAll()
-    {
-        idle = false;
-        if (_animator == null) return;
-        var parameters = _animator.Parameters;
-        for (int i = 0; i < parameters.Count; i++)
-            if (parameters[i].Type == AnimatorParameterType.Bool) _animator.SetBool(parameters[i].Id, false);
     }
 
     /// <summary>Swing on while anything hittable is in reach; off also puts the axe's hit volumes away.</summary>
@@ -116,13 +82,13 @@ public sealed class CharacterAnimationManager : Component
             weight = 0f;
         }
         _currentLayerWeight = weight;
-        if (_animator != null && _swingLayerIndex >= 0) _animator.SetLayerWeight(_swingLayerIndex, weight);
+        ApplySwingWeight(weight);
     }
 
     /// <summary>The swing's strike event: the axe's hit volumes come on if the swing is really playing.</summary>
     public void EnableCollider()
     {
-        if (_animator != null && _swingLayerIndex >= 0 && _animator.GetLayerWeight(_swingLayerIndex) > 0.5f)
+        if (AnimatorSwingWeight > 0.5f)
             _axeScript?.EnableCollider();
     }
 

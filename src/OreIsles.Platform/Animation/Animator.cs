@@ -122,6 +122,16 @@ public sealed class Animator : Component
     public bool GetBool(string name) => Get(ByName(name, AnimatorParameterType.Bool)) != 0;
     public bool GetBool(int id) => Get(ById(id, AnimatorParameterType.Bool)) != 0;
 
+    /// <summary>Every bool parameter of the state machine set to <paramref name="value"/>, whatever
+    /// its name (a character switching its base animation turns them all off first).</summary>
+    public void SetAllBools(bool value)
+    {
+        if (!EnsureBound()) return;
+        var parameters = _c!.Parameters;
+        for (int i = 0; i < parameters.Length; i++)
+            if (parameters[i].Type == AnimatorParameterType.Bool) _values[i] = value ? 1 : 0;
+    }
+
     public void SetFloat(string name, float value) => Set(ByName(name, AnimatorParameterType.Float), value);
     public void SetFloat(int id, float value) => Set(ById(id, AnimatorParameterType.Float), value);
     public float GetFloat(string name) => (float)Get(ByName(name, AnimatorParameterType.Float));

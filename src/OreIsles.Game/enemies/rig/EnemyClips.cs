@@ -22,7 +22,7 @@ public static class EnemyClips
         baseLayer.DefaultFade = 0.15f;
         baseLayer.AddState("Idle", Idle()).EnterWhen("idle");
         baseLayer.AddState("Run", Run()).EnterWhen("run");
-        c.AddLayer("Swing", weight: 0f).AddState("Swing", Swing());
+        c.AddLayer(RigAnimation.SwingLayer, weight: 0f).AddState("Swing", Swing());
         c.Validate();
         return c;
     }

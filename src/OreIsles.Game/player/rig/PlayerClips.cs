@@ -26,7 +26,7 @@ public static class PlayerClips
         baseLayer.AddState("Idle", Idle()).EnterWhen("idle");
         baseLayer.AddState("Run", Run()).EnterWhen("run");
         baseLayer.AddState("Sit", Sit()).EnterWhen("sit");
-        c.AddLayer("Swing", weight: 0f).AddState("Swing", Swing());
+        c.AddLayer(RigAnimation.SwingLayer, weight: 0f).AddState("Swing", Swing());
         c.Validate();
         return c;
     }

@@ -1,0 +1,58 @@
+using OreIsles.Platform.Animation;
+using OreIsles.Platform.Scene;
+
+namespace OreIsles.Game;
+
+/// <summary>
+/// What the character's and the enemies' animation have in common: a base animation chosen by
+/// one bool of the state machine ("idle", "run", ...) with every other bool off, and a swing
+/// played over it on the "Swing" layer, switched by that layer's weight.
+/// </summary>
+public abstract class RigAnimation : Component
+{
+    public const string SwingLayer = "Swing";
+    public static readonly int Idle = Animator.ParameterId("idle");
+    public static readonly int Run = Animator.ParameterId("run");
+
+    private protected Animator? _animator;
+    private protected int _swingLayerIndex = -1;
+
+    /// <summary>True while the base animation is idle.</summary>
+    public bool idle;
+
+    protected override void Awake()
+    {
+        _animator = GetComponent<Animator>();
+        if (_animator != null) _swingLayerIndex = _animator.GetLayerIndex(SwingLayer);
+    }
+
+    public void IdleAnimation()
+    {
+        DisableAll();
+        idle = true;
+        _animator?.SetBool(Idle, true);
+    }
+
+    public void RunAnimation()
+    {
+        DisableAll();
+        _animator?.SetBool(Run, true);
+    }
+
+    /// <summary>Every bool parameter of the state machine off, whatever its name.</summary>
+    private protected void DisableAll()
+    {
+        idle = false;
+        _animator?.SetAllBools(false);
+    }
+
+    private protected bool HasSwingLayer => _animator != null && _swingLayerIndex >= 0;
+
+    /// <summary>The swing layer's weight as the animator holds it (0 without one).</summary>
+    private protected float AnimatorSwingWeight => HasSwingLayer ? _animator!.GetLayerWeight(_swingLayerIndex) : 0f;
+
+    private protected void ApplySwingWeight(float weight)
+    {
+        if (HasSwingLayer) _animator!.SetLayerWeight(_swingLayerIndex, weight);
+    }
+}
