@@ -86,11 +86,8 @@ public static class EnemyPrefab
         RigParts.Shape(hips, Shape.Box, cloth, new Vector3(0f, -0.05f, 0f), new Vector3(0.72f, 0.26f, 0.44f));
 
         foreach (var (name, x) in new[] { ("LegL", -0.2f), ("LegR", 0.2f) })
-        {
-            var leg = RigParts.Bone(hips, name, new Vector3(x, -0.05f, 0f));
-            RigParts.Shape(leg, Shape.Box, skin, new Vector3(0f, -0.42f, 0f), new Vector3(0.28f, 0.84f, 0.3f));
-            RigParts.Piece(leg, "Foot", Shape.Box, skin, new Vector3(0f, -0.86f, 0.08f), new Vector3(0.32f, 0.14f, 0.44f));
-        }
+            RigParts.Limb(hips, name, new Vector3(x, -0.05f, 0f), skin, new Vector3(0f, -0.42f, 0f), new Vector3(0.28f, 0.84f, 0.3f),
+                "Foot", Shape.Box, skin, new Vector3(0f, -0.86f, 0.08f), new Vector3(0.32f, 0.14f, 0.44f));
 
         var torso = RigParts.Bone(hips, "Torso", new Vector3(0f, 0.05f, 0f));
         RigParts.Shape(torso, Shape.Box, skin, new Vector3(0f, 0.4f, 0f), new Vector3(0.9f, 0.8f, 0.55f));
@@ -105,13 +102,10 @@ public static class EnemyPrefab
         RigParts.Piece(head, "HornL", Shape.Cone, horn, new Vector3(-0.2f, 0.5f, 0f), new Vector3(0.12f, 0.34f, 0.12f), new Vector3(0f, 0f, 25f));
         RigParts.Piece(head, "HornR", Shape.Cone, horn, new Vector3(0.2f, 0.5f, 0f), new Vector3(0.12f, 0.34f, 0.12f), new Vector3(0f, 0f, -25f));
 
-        var armL = RigParts.Bone(torso, "ArmL", new Vector3(-0.56f, 0.7f, 0f));
-        RigParts.Shape(armL, Shape.Box, skin, new Vector3(0f, -0.34f, 0f), new Vector3(0.24f, 0.7f, 0.26f));
-        RigParts.Piece(armL, "FistL", Shape.Sphere, skin, new Vector3(0f, -0.74f, 0f), new Vector3(0.28f, 0.28f, 0.28f));
-
-        var armR = RigParts.Bone(torso, "ArmR", new Vector3(0.56f, 0.7f, 0f));
-        RigParts.Shape(armR, Shape.Box, skin, new Vector3(0f, -0.34f, 0f), new Vector3(0.24f, 0.7f, 0.26f));
-        RigParts.Piece(armR, "FistR", Shape.Sphere, skin, new Vector3(0f, -0.74f, 0f), new Vector3(0.28f, 0.28f, 0.28f));
+        Node armR = null!;
+        foreach (var (side, x) in new[] { ("L", -0.56f), ("R", 0.56f) })
+            armR = RigParts.Limb(torso, "Arm" + side, new Vector3(x, 0.7f, 0f), skin, new Vector3(0f, -0.34f, 0f), new Vector3(0.24f, 0.7f, 0.26f),
+                "Fist" + side, Shape.Sphere, skin, new Vector3(0f, -0.74f, 0f), new Vector3(0.28f, 0.28f, 0.28f));
 
         // The club, held out forward from the right fist, with spikes on its head.
         var clubNode = RigParts.Bone(armR, "Club", new Vector3(0f, -0.74f, 0f));
@@ -125,9 +119,7 @@ public static class EnemyPrefab
             RigParts.Piece(clubHead, "Spike" + i, Shape.Cone, spike, dir * 0.17f, new Vector3(0.08f, 0.16f, 0.08f),
                 Angles.ToEuler(Angles.FromEuler(0f, a, 0f) * Angles.FromEuler(90f, 0f, 0f)));
         }
-        p.HandVolume = clubHead.AddComponent<SphereVolume>();
-        p.HandVolume.IsTrigger = true;
-        p.HandVolume.Radius = 0.45f;
+        p.HandVolume = RigParts.TriggerSphere(clubHead, 0.45f, Vector3.Zero);
         p.HandVolume.Enabled = false;
         p.Hand = clubHead.AddComponent<EnemyHand>();
         p.Hand.allColliders.Add(p.HandVolume);
@@ -142,37 +134,20 @@ public static class EnemyPrefab
     {
         var sensed = RigParts.Bone(body, "Sensed", Vector3.Zero);
         sensed.Tag = "enemy";
-        var s = sensed.AddComponent<CapsuleVolume>();
-        s.IsTrigger = true;
-        s.Radius = 0.6f;
-        s.Height = 2.2f;
-        s.Center = new Vector3(0f, 1.1f, 0f);
+        RigParts.TriggerCapsule(sensed, 0.6f, 2.2f, new Vector3(0f, 1.1f, 0f));
 
         var hittable = RigParts.Bone(body, "Hittable", Vector3.Zero);
         hittable.Tag = "enemyGetHit";
-        var h = hittable.AddComponent<CapsuleVolume>();
-        h.IsTrigger = true;
-        h.Radius = 0.65f;
-        h.Height = 2.2f;
-        h.Center = new Vector3(0f, 1.1f, 0f);
+        RigParts.TriggerCapsule(hittable, 0.65f, 2.2f, new Vector3(0f, 1.1f, 0f));
 
         var obstacle = RigParts.Bone(body, "Obstacle", Vector3.Zero);
-        p.ObstacleVolume = obstacle.AddComponent<SphereVolume>();
-        p.ObstacleVolume.IsTrigger = true;
-        p.ObstacleVolume.Radius = 0.4f;
-        p.ObstacleVolume.Center = new Vector3(0f, 0.6f, 0.8f);
+        p.ObstacleVolume = RigParts.TriggerSphere(obstacle, 0.4f, new Vector3(0f, 0.6f, 0.8f));
         p.Obstacle = obstacle.AddComponent<EnemyTrigger>();
     }
 
     private static void BuildCanvases(EnemyParts p, Node body)
     {
-        var bar = UiBuild.WorldPanel(body, "HealthCanvas", new Vector2(140f, 20f), 0.01f);
-        bar.Node.LocalPosition = new Vector3(0f, 3f, 0f);
-        UiBuild.Image(bar.Node, "Back", null, Anchors.Center, Vector2.Zero, new Vector2(140f, 20f), new Color(0.15f, 0.15f, 0.15f, 0.8f));
-        var fill = UiBuild.Image(bar.Node, "Fill", null, Anchors.Center, Vector2.Zero, new Vector2(132f, 12f), new Color(0.95f, 0.25f, 0.2f));
-        fill.Fill = ImageFill.Horizontal;
-        bar.Node.SetActive(false);
-        p.HealthCanvas = bar.Node;
+        (p.HealthCanvas, _) = RigParts.HealthBar(body, new Vector2(140f, 20f), 3f, new Color(0.95f, 0.25f, 0.2f));
 
         var expression = UiBuild.WorldPanel(body, "ExpressionCanvas", new Vector2(80f, 80f), 0.01f);
         expression.Node.LocalPosition = new Vector3(0f, 3.4f, 0f);

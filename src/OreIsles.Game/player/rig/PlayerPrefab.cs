@@ -111,11 +111,8 @@ public static class PlayerPrefab
         var hips = RigParts.Bone(mesh, "Hips", new Vector3(0f, 0.9f, 0f));
 
         foreach (var (name, x) in new[] { ("LegL", -0.15f), ("LegR", 0.15f) })
-        {
-            var leg = RigParts.Bone(hips, name, new Vector3(x, 0f, 0f));
-            RigParts.Shape(leg, Shape.Box, trousers, new Vector3(0f, -0.4f, 0f), new Vector3(0.24f, 0.8f, 0.26f));
-            RigParts.Piece(leg, "Boot", Shape.Box, boots, new Vector3(0f, -0.84f, 0.05f), new Vector3(0.26f, 0.14f, 0.36f));
-        }
+            RigParts.Limb(hips, name, new Vector3(x, 0f, 0f), trousers, new Vector3(0f, -0.4f, 0f), new Vector3(0.24f, 0.8f, 0.26f),
+                "Boot", Shape.Box, boots, new Vector3(0f, -0.84f, 0.05f), new Vector3(0.26f, 0.14f, 0.36f));
 
         var torso = RigParts.Bone(hips, "Torso", Vector3.Zero);
         RigParts.Shape(torso, Shape.Box, shirt, new Vector3(0f, 0.34f, 0f), new Vector3(0.62f, 0.7f, 0.36f));
@@ -128,13 +125,10 @@ public static class PlayerPrefab
         RigParts.Piece(head, "EyeL", Shape.Box, eye, new Vector3(-0.09f, 0.22f, 0.2f), new Vector3(0.06f, 0.08f, 0.04f));
         RigParts.Piece(head, "EyeR", Shape.Box, eye, new Vector3(0.09f, 0.22f, 0.2f), new Vector3(0.06f, 0.08f, 0.04f));
 
-        var armL = RigParts.Bone(torso, "ArmL", new Vector3(-0.4f, 0.62f, 0f));
-        RigParts.Shape(armL, Shape.Box, shirt, new Vector3(0f, -0.28f, 0f), new Vector3(0.17f, 0.56f, 0.18f));
-        RigParts.Piece(armL, "HandL", Shape.Sphere, skin, new Vector3(0f, -0.6f, 0f), new Vector3(0.16f, 0.16f, 0.16f));
-
-        var armR = RigParts.Bone(torso, "ArmR", new Vector3(0.4f, 0.62f, 0f));
-        RigParts.Shape(armR, Shape.Box, shirt, new Vector3(0f, -0.28f, 0f), new Vector3(0.17f, 0.56f, 0.18f));
-        RigParts.Piece(armR, "HandR", Shape.Sphere, skin, new Vector3(0f, -0.6f, 0f), new Vector3(0.16f, 0.16f, 0.16f));
+        Node armR = null!;
+        foreach (var (side, x) in new[] { ("L", -0.4f), ("R", 0.4f) })
+            armR = RigParts.Limb(torso, "Arm" + side, new Vector3(x, 0.62f, 0f), shirt, new Vector3(0f, -0.28f, 0f), new Vector3(0.17f, 0.56f, 0.18f),
+                "Hand" + side, Shape.Sphere, skin, new Vector3(0f, -0.6f, 0f), new Vector3(0.16f, 0.16f, 0.16f));
 
         // The axe sits in the right hand, its handle tilted forward out of the fist.
         var axe = RigParts.Bone(armR, "Axe", new Vector3(0f, -0.6f, 0f));
@@ -167,32 +161,19 @@ public static class PlayerPrefab
     private static void BuildSenses(PlayerParts p, Node root)
     {
         var interaction = RigParts.Bone(root, "Interaction", Vector3.Zero);
-        p.InteractionVolume = interaction.AddComponent<CapsuleVolume>();
-        p.InteractionVolume.IsTrigger = true;
-        p.InteractionVolume.Radius = InteractionRadius;
-        p.InteractionVolume.Height = 2.6f;
-        p.InteractionVolume.Center = new Vector3(0f, 1f, 0.4f);
+        p.InteractionVolume = RigParts.TriggerCapsule(interaction, InteractionRadius, 2.6f, new Vector3(0f, 1f, 0.4f));
         p.Interaction = interaction.AddComponent<PlayerIntreactionManager>();
 
         var tooClose = RigParts.Bone(root, "TooClose", Vector3.Zero);
-        var close = tooClose.AddComponent<SphereVolume>();
-        close.IsTrigger = true;
-        close.Radius = 0.5f;
-        close.Center = new Vector3(0f, 0.6f, 0.75f);
+        RigParts.TriggerSphere(tooClose, 0.5f, new Vector3(0f, 0.6f, 0.75f));
         p.TooClose = tooClose.AddComponent<TooCloseToBlockManager>();
 
         var bigShot = RigParts.Bone(root, "BigShot", Vector3.Zero);
-        var big = bigShot.AddComponent<SphereVolume>();
-        big.IsTrigger = true;
-        big.Radius = 2.5f;
-        big.Center = new Vector3(0f, 0.8f, 0.8f);
+        RigParts.TriggerSphere(bigShot, 2.5f, new Vector3(0f, 0.8f, 0.8f));
         p.BigShot = bigShot.AddComponent<BigShotManager>();
 
         var sense = RigParts.Bone(root, "EnemyDetect", Vector3.Zero);
-        var senseVolume = sense.AddComponent<SphereVolume>();
-        senseVolume.IsTrigger = true;
-        senseVolume.Radius = 5f;
-        senseVolume.Center = new Vector3(0f, 1f, 0f);
+        RigParts.TriggerSphere(sense, 5f, new Vector3(0f, 1f, 0f));
         p.EnemyDetect = sense.AddComponent<EnemyDetectArea>();
 
         // Sparkles around the player while a power-up lasts.
@@ -216,15 +197,10 @@ public static class PlayerPrefab
 
     private static void BuildHealthBar(PlayerParts p, Node root, Node? respawnPoint)
     {
-        var panel = UiBuild.WorldPanel(root, "HealthCanvas", new Vector2(160f, 24f), 0.01f);
-        panel.Node.LocalPosition = new Vector3(0f, 2.6f, 0f);
-        UiBuild.Image(panel.Node, "Back", null, Anchors.Center, Vector2.Zero, new Vector2(160f, 24f), new Color(0.15f, 0.15f, 0.15f, 0.8f));
-        var fill = UiBuild.Image(panel.Node, "Fill", null, Anchors.Center, Vector2.Zero, new Vector2(152f, 16f), new Color(0.3f, 0.9f, 0.35f));
-        fill.Fill = ImageFill.Horizontal;
-        panel.Node.SetActive(false);
+        var (canvas, fill) = RigParts.HealthBar(root, new Vector2(160f, 24f), 2.6f, new Color(0.3f, 0.9f, 0.35f));
 
         p.Health = root.AddComponent<PlayerHealthManager>();
-        p.Health.healthCanvas = panel.Node;
+        p.Health.healthCanvas = canvas;
         p.Health.healthBarImage = fill;
         if (respawnPoint == null)
         {

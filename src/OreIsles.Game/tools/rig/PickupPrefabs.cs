@@ -21,10 +21,7 @@ public static class PickupPrefabs
         {
             var node = world.CreateNode("PowerUp", parent);
             node.Position = at;
-            var v = node.AddComponent<SphereVolume>();
-            v.IsTrigger = true;
-            v.Radius = 0.8f;
-            v.Center = new Vector3(0f, 0.8f, 0f);
+            RigParts.TriggerSphere(node, 0.8f, new Vector3(0f, 0.8f, 0f));
 
             var gold = RigParts.Mat("Power Star", 255, 214, 60);
             gold.Emission = new Color(0.55f, 0.4f, 0.05f);
@@ -57,18 +54,12 @@ public static class PickupPrefabs
         {
             var node = world.CreateNode("Bomb", parent);
             node.Position = at;
-            var range = node.AddComponent<SphereVolume>();
-            range.IsTrigger = true;
-            range.Radius = blastRadius;
-            range.Center = new Vector3(0f, 0.5f, 0f);
+            RigParts.TriggerSphere(node, blastRadius, new Vector3(0f, 0.5f, 0f));
             var bomb = node.AddComponent<BombScript>();
 
             var core = RigParts.Bone(node, "Core", Vector3.Zero);
             core.Tag = "bomb";
-            var c = core.AddComponent<SphereVolume>();
-            c.IsTrigger = true;
-            c.Radius = 0.5f;
-            c.Center = new Vector3(0f, 0.5f, 0f);
+            RigParts.TriggerSphere(core, 0.5f, new Vector3(0f, 0.5f, 0f));
 
             var black = RigParts.Mat("Bomb", 40, 40, 46);
             var rope = RigParts.Mat("Fuse", 170, 140, 90);
