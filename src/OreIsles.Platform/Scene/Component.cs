@@ -46,6 +46,11 @@ public abstract class Component
     internal bool EnabledNotified { get; set; }
     internal bool QueuedForStart { get; set; }
     internal bool InBatch { get; set; }
+
+    /// <summary>Where the world keeps this component in its per-frame and late lists (-1: not there),
+    /// so a destroy clears its place without a search.</summary>
+    internal int UpdateSlot = -1;
+    internal int LateUpdateSlot = -1;
     internal ComponentHooks Hooks { get; private set; } = ComponentHooks.None;
 
     internal void AttachTo(Node node)
@@ -61,6 +66,7 @@ public abstract class Component
         copy._node = null;
         copy.Created = copy.Started = copy.EnabledNotified = copy.QueuedForStart = copy.InBatch = false;
         copy.IsDestroyed = copy.IsBeingDestroyed = false;
+        copy.UpdateSlot = copy.LateUpdateSlot = -1;
         return copy;
     }
 

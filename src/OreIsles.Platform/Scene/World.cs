@@ -102,7 +102,12 @@ public sealed class World
     }
 
     internal void AddRoot(Node node) => _roots.Add(node);
-    internal void RemoveRoot(Node node) => _roots.Remove(node);
+    internal void RemoveRoot(Node node)
+    {
+        // From the back: a scene unload destroys its roots last first, so each is found at once.
+        int i = _roots.LastIndexOf(node);
+        if (i >= 0) _roots.RemoveAt(i);
+    }
     internal int RootIndexOf(Node node) => _roots.IndexOf(node);
 
     /// <summary>Finds the first live root-level or deeper node of that name.</summary>
@@ -270,8 +275,16 @@ public sealed class World
 
     internal void OnComponentAdded(Component c)
     {
-        if (c.Hooks.Update) _updaters.Add(c);
-        if (c.Hooks.LateUpdate) _lateUpdaters.Add(c);
+        if (c.Hooks.Update)
+        {
+            c.UpdateSlot = _updaters.Count;
+            _updaters.Add(c);
+        }
+        if (c.Hooks.LateUpdate)
+        {
+            c.LateUpdateSlot = _lateUpdaters.Count;
+            _lateUpdaters.Add(c);
+        }
         if (_batchDepth > 0)
         {
             c.InBatch = true;
@@ -283,16 +296,43 @@ public sealed class World
 
     private void Unregister(Component c)
     {
-        if (c.Hooks.Update)
+        if (c.UpdateSlot >= 0)
         {
-            int i = _updaters.IndexOf(c);
-            if (i >= 0) { _updaters[i] = null; _compactUpdaters = true; }
+            _updaters[c.UpdateSlot] = null;
+            c.UpdateSlot = -1;
+            _compactUpdaters = true;
         }
-        if (c.Hooks.LateUpdate)
+        if (c.LateUpdateSlot >= 0)
         {
-            int i = _lateUpdaters.IndexOf(c);
-            if (i >= 0) { _lateUpdaters[i] = null; _compactUpdaters = true; }
+            _lateUpdaters[c.LateUpdateSlot] = null;
+            c.LateUpdateSlot = -1;
+            _compactUpdaters = true;
         }
+    }
+
+    /// <summary>Closes the gaps destroys left, keeping the order, and tells each component its new place.</summary>
+    private void CompactUpdaters()
+    {
+        int kept = 0;
+        for (int i = 0; i < _updaters.Count; i++)
+        {
+            var c = _updaters[i];
+            if (c == null) continue;
+            c.UpdateSlot = kept;
+            _updaters[kept++] = c;
+        }
+        _updaters.RemoveRange(kept, _updaters.Count - kept);
+
+        kept = 0;
+        for (int i = 0; i < _lateUpdaters.Count; i++)
+        {
+            var c = _lateUpdaters[i];
+            if (c == null) continue;
+            c.LateUpdateSlot = kept;
+            _lateUpdaters[kept++] = c;
+        }
+        _lateUpdaters.RemoveRange(kept, _lateUpdaters.Count - kept);
+        _compactUpdaters = false;
     }
 
     /// <summary>Creates (once) and enables a component whose node is active.</summary>
@@ -420,12 +460,7 @@ public sealed class World
         AfterLateUpdate?.Invoke();
 
         ProcessDestroys();
-        if (_compactUpdaters)
-        {
-            _updaters.RemoveAll(static c => c == null);
-            _lateUpdaters.RemoveAll(static c => c == null);
-            _compactUpdaters = false;
-        }
+        if (_compactUpdaters) CompactUpdaters();
 
         try { Store.EndFrame(); }
         catch (Exception e) { ReportError(null, e); }

@@ -115,6 +115,35 @@ public class LifecycleTests
         Assert.Empty(log);
     }
 
+    /// <summary>Destroys over several frames, of nodes and of single components, mixed with
+    /// additions: the others keep updating once a frame in the order they came.</summary>
+    [Fact]
+    public void AfterDestroysTheRestUpdateOnceAFrameInTheirOrder()
+    {
+        var log = new List<string>();
+        var w = new World();
+        var nodes = new List<Node>();
+        for (int i = 0; i < 6; i++)
+        {
+            nodes.Add(w.CreateNode("n" + i));
+            Add(nodes[i], log, i.ToString());
+        }
+        w.Step(Dt);
+
+        nodes[0].Destroy();
+        nodes[3].Destroy();
+        w.Step(Dt);
+        w.Destroy(nodes[1].GetComponent<Recorder>()!);
+        Add(w.CreateNode("n6"), log, "6");
+        w.Step(Dt);
+        nodes[5].Destroy();
+        w.Step(Dt);
+
+        log.Clear();
+        w.Step(Dt);
+        Assert.Equal(new[] { "2.update", "4.update", "6.update" }, log);
+    }
+
     [Fact]
     public void TimedDestroyWaitsItsDelay()
     {
