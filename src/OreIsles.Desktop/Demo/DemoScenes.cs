@@ -48,6 +48,19 @@ public static class DemoScenes
         Tree(world, new Vector3(4.2f, top, -1f), 0.9f);
         Tree(world, new Vector3(-8.5f, 1.9f, 16.5f), 1.2f);
 
+        // Crystals (a mesh built in code) on the far isle, and a landing of planks (planes) by the bridge.
+        var crystal = DemoMeshes.Crystal();
+        var crystalMaterial = new Material("crystal", Color.Hex("#9FD8FF")) { Emission = new Color(0.08f, 0.12f, 0.18f) };
+        for (int i = 0; i < 3; i++)
+        {
+            var c = Shape(world, "Crystal", OreIsles.Platform.Rendering.Shape.Custom, crystalMaterial,
+                new Vector3(-6.4f + i * 0.6f, 1.9f, 16.4f - i * 0.5f), new Vector3(0.9f + i * 0.25f));
+            c.GetComponent<MeshRenderer>()!.mesh = crystal;
+            c.LocalRotation = Angles.FromEuler(i * 8f - 8f, i * 40f, 0);
+        }
+        Shape(world, "Landing", OreIsles.Platform.Rendering.Shape.Plane, Wood, new Vector3(2.4f, 1.52f, 6.0f), new Vector3(1.8f, 1f, 1.4f))
+            .LocalRotation = Angles.FromEuler(0, 25f, 0);
+
         var figure = Figure(world, new Vector3(0, top, 1), 30f);
         figure.AddComponent<DemoPlayer>().islandCentre = new Vector3(0, top, 2);
         DemoUi.Build(world, figure, new Vector3(6.5f, 3.6f, 14.5f), new Vector3(3.8f, 1.3f, 12.2f));
