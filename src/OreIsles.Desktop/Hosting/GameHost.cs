@@ -114,6 +114,9 @@ internal sealed class GameHost
         Raylib.UnloadImage(icon);
         Raylib.SetExitKey(KeyboardKey.Escape);
         Raylib.SetTargetFPS(_options.Bench ? 0 : 60);
+        // Opening the window is where raylib's warnings help; from here on (font atlases and the
+        // like) they are noise for the player.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
     }
 
     private int RunGame()
