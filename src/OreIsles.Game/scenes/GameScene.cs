@@ -19,20 +19,20 @@ public static class GameScene
 {
     public static readonly Vector3 PlayerStart = new(0f, Scenery.Top, -6.5f);
     public static readonly Vector3 MineCentre = new(0f, 0f, 18f);
-    public static readonly Vector3 WestIsle = new(-16.5f, 0f, -2f);
+    public static readonly Vector3 WestIsle = new(-16.5f, 0f, -0.5f);
     public static readonly Vector3 SecondIsle = new(27.5f, 0f, 1f);
 
     public static readonly R[] ShipResources = { R.FirstBlockBottomResource, R.SecondBlockBottomResource, R.ThirdBlockBottomResource, R.Gold };
-    public static readonly int[] ShipCosts = { 60, 50, 40, 150 };
+    public static readonly int[] ShipCosts = { 55, 250, 250, 1200 };
 
     // Site prices, in the order a new player meets them.
     public const int ToolShopCost = 15;
     public const int GoldMachineCost = 20;
-    public const int YardCost = 24;
-    public const int GreenMachineCost = 16;
-    public const int SteelMachineCost = 30;
-    public const int BridgeCost = 60;
-    public const int AluminiumMachineCost = 40;
+    public const int YardCost = 25;
+    public const int GreenMachineCost = 15;
+    public const int SteelMachineCost = 20;
+    public const int BridgeCost = 80;
+    public const int AluminiumMachineCost = 30;
 
     /// <summary>The mine's layers, top first: more sapphire and amethyst, chests and multipliers lower down.</summary>
     public static readonly K[][] Layers =
@@ -121,16 +121,16 @@ public static class GameScene
         content.SetActive(false);
 
         // The yard's fence stands where the two isles meet.
-        var b1 = Sites.Barrier(world, "Yard Fence North", new Vector3(-9.9f, y, 0.1f), new Vector3(-9.9f, y, 2.6f));
-        var b2 = Sites.Barrier(world, "Yard Fence South", new Vector3(-9.9f, y, -4.6f), new Vector3(-9.9f, y, 0.1f));
-        Sites.Area(world, "WestYard", R.FirstBlockBottomResource, YardCost, new Vector3(-7.4f, y, -1f), content, b1, b2);
-        Box(world, "Isthmus", Palette.Grass, new(-10.2f, y - 0.15f, -1f), new(3f, 0.3f, 6f), null);
-        Solid(world, "Isthmus Ground", new(-10.2f, y - 0.5f, -1f), new(3f, 1f, 6f));
-        Solid(world, "Isthmus Edge North", new(-10.2f, y + 1f, 2.2f), new(3f, 2f, 0.4f)).Node.Tag = Scenery.BoundaryTag;
-        Solid(world, "Isthmus Edge South", new(-10.2f, y + 1f, -4.2f), new(3f, 2f, 0.4f)).Node.Tag = Scenery.BoundaryTag;
+        var b1 = Sites.Barrier(world, "Yard Fence North", new Vector3(-9.9f, y, -0.5f), new Vector3(-9.9f, y, 2.2f));
+        var b2 = Sites.Barrier(world, "Yard Fence South", new Vector3(-9.9f, y, -3.2f), new Vector3(-9.9f, y, -0.5f));
+        Sites.Area(world, "WestYard", R.greenResource, YardCost, new Vector3(-7.4f, y, -0.5f), content, b1, b2);
+        Box(world, "Isthmus", Palette.Grass, new(-10.2f, y - 0.15f, -0.5f), new(3f, 0.3f, 4.4f), null);
+        Solid(world, "Isthmus Ground", new(-10.2f, y - 0.5f, -0.5f), new(3f, 1f, 4.4f));
+        Solid(world, "Isthmus Edge North", new(-10.2f, y + 1f, 1.9f), new(3f, 2f, 0.4f)).Node.Tag = Scenery.BoundaryTag;
+        Solid(world, "Isthmus Edge South", new(-10.2f, y + 1f, -2.9f), new(3f, 2f, 0.4f)).Node.Tag = Scenery.BoundaryTag;
 
         Sites.Machine(core, R.greenResource, R.SecondBlockBottomResource, GreenMachineCost, WestIsle + new Vector3(-1.5f, y, 2.4f), 0f);
-        Sites.Machine(core, R.SecondBlockBottomResource, R.ThirdBlockBottomResource, SteelMachineCost, WestIsle + new Vector3(1.6f, y, -2.8f), 0f);
+        Sites.Machine(core, R.SecondBlockBottomResource, R.ThirdBlockBottomResource, SteelMachineCost, WestIsle + new Vector3(0.8f, y, -2.6f), 0f);
         Respawn(world, "Yard Respawn", WestIsle + new Vector3(3.5f, y, 0f), new Vector3(3f, 2f, 3f), Group(world, "Yard Spawn", null, WestIsle + new Vector3(3.5f, y, 0)));
     }
 

@@ -14,5 +14,6 @@ public static class GameScenes
         world.RegisterScene(Keys.IntroScene, IntroScene.Build);
         world.RegisterScene(Keys.GameScene, GameScene.Build);
         world.RegisterScene(MineDemo.Name, MineDemo.Build);
+        Showcase.Register(world);
     }
 }

@@ -144,16 +144,25 @@ public sealed class ScenarioBot : IDisposable
     }
 
     /// <summary>Breaks every block of a layer, nearest first, by walking into each.</summary>
-    public bool MineLayer(Layer layer, float maxSeconds = 240f)
+    public bool MineLayer(Layer layer, float maxSeconds = 240f) =>
+        MineBlocks(layer.allBlocks, maxSeconds) && layer.allBlocks.Count == 0;
+
+    /// <summary>Breaks the given blocks (those left), nearest first; false when time ran out.</summary>
+    public bool MineBlocks(IEnumerable<Block> blocks, float maxSeconds)
     {
+        var list = blocks.ToList();
         float end = Seconds + maxSeconds;
+        Block? last = null;
+        int lastHealth = 0;
+        float since = Seconds;
+        int nudge = 0;
         while (Seconds < end)
         {
             Block? next = null;
             float best = float.MaxValue;
-            foreach (var b in layer.allBlocks)
+            foreach (var b in list)
             {
-                if (b.IsDestroyed || b.IsDying) continue;
+                if (b.IsDestroyed || b.IsDying || !b.Node.ActiveInHierarchy) continue;
                 float d = FlatDistance(b.Node.Position, Player.Position);
                 if (d < best) { best = d; next = b; }
             }
@@ -161,9 +170,26 @@ public sealed class ScenarioBot : IDisposable
             {
                 Release();
                 Run(0.5f);
-                return layer.allBlocks.Count == 0;
+                return true;
             }
-            Steer(next.Node.Position - Player.Position);
+            if (next != last || next.CurrentHealth != lastHealth)
+            {
+                last = next;
+                lastHealth = next.CurrentHealth;
+                since = Seconds;
+            }
+            var to = next.Node.Position - Player.Position;
+            if (Seconds - since > 1.5f)
+            {
+                // Pressed against a block at a slant and swinging past it: side-step and come again,
+                // as a thumb would.
+                var side = Vector3.Cross(Vector3.UnitY, to) * ((nudge++ & 1) == 0 ? 1f : -1f);
+                Steer(side - to * 0.5f);
+                Run(0.25f);
+                since = Seconds;
+                continue;
+            }
+            Steer(to);
             Step();
         }
         Release();
