@@ -78,8 +78,9 @@ public sealed class Scheduler
         return false;
     }
 
-    private static bool SameOperation(Action? a, Action b) =>
-        a != null && ReferenceEquals(a.Target, b.Target) && a.Method == b.Method;
+    // Delegates are equal when they call the same method on the same target; unlike comparing
+    // their Method, that looks up no reflection data, so it allocates nothing.
+    private static bool SameOperation(Action? a, Action b) => a != null && a.Equals(b);
 
     private void Drop(int index)
     {

@@ -64,6 +64,30 @@ public class SchedulerTests
         Assert.Equal(new[] { "pong@0.2", "ping@0.2", "pong@0.3", "pong@0.4" }, t.log);
     }
 
+    /// <summary>A component may ask every frame whether a call is pending; calls scheduled
+    /// from method groups are each a delegate of their own.</summary>
+    [Fact]
+    public void LookingUpAndCancellingCallsAllocatesNothing()
+    {
+        var (w, t) = Make();
+        Action ping = t.Ping, pong = t.Pong;
+        for (int round = 0; round < 2; round++)          // the first round warms up
+        {
+            for (int i = 0; i < 50; i++) t.CallLater(t.Pong, 1f + i);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            bool pingPending = t.IsCallPending(ping);
+            bool pongPending = t.IsCallPending(pong);
+            t.CancelCalls(pong);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            if (round == 0) continue;
+            Assert.Equal(0, allocated);
+            Assert.False(pingPending);
+            Assert.True(pongPending);
+            Assert.Equal(0, w.Scheduler.PendingCallCount);
+        }
+    }
+
     [Fact]
     public void RepeatingCallsRunUntilCancelled()
     {
