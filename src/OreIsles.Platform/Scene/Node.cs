@@ -43,6 +43,10 @@ public sealed class Node
     /// <summary>True while this node is a root that survives scene loads.</summary>
     public bool KeptAcrossLoads { get; internal set; }
 
+    /// <summary>How many of the world's tweens are bound to this node (a finished one counts until
+    /// the runner drops it); at 0, killing this node's tweens needs no search.</summary>
+    internal int TweenCount;
+
     public Node? Parent => _parent;
     public IReadOnlyList<Node> Children => _children;
     public int ChildCount => _children.Count;

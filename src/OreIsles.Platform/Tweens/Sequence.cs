@@ -93,6 +93,12 @@ public sealed class Sequence : Tween
         return false;
     }
 
+    internal override void ReleaseTarget()
+    {
+        base.ReleaseTarget();
+        for (int i = 0; i < _items.Count; i++) _items[i].Tween.ReleaseTarget();
+    }
+
     internal override bool Involves(Node node)
     {
         if (Target == node) return true;

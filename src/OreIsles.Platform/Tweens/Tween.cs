@@ -19,11 +19,15 @@ public abstract class Tween
     private Action? _onUpdate;
     private Action? _onLoopComplete;
     private Action? _onComplete;
+    private Node? _target;
+    private bool _countsForTarget;
 
     private protected Tween(TweenRunner runner, Node? target, float duration, Ease ease)
     {
         Runner = runner;
-        Target = target;
+        _target = target;
+        if (target != null) target.TweenCount++;
+        _countsForTarget = true;
         Duration = Sanitize(duration);
         Ease = ease;
     }
@@ -34,7 +38,29 @@ public abstract class Tween
     internal Sequence? Parent { get; set; }
 
     /// <summary>The node this tween belongs to: killed with it, stopped when it is destroyed.</summary>
-    public Node? Target { get; internal set; }
+    public Node? Target
+    {
+        get => _target;
+        internal set
+        {
+            if (_target == value) return;
+            if (_countsForTarget)
+            {
+                if (_target != null) _target.TweenCount--;
+                if (value != null) value.TweenCount++;
+            }
+            _target = value;
+        }
+    }
+
+    /// <summary>The runner dropped this finished tween (with its sequence): it no longer counts
+    /// among its node's tweens.</summary>
+    internal virtual void ReleaseTarget()
+    {
+        if (!_countsForTarget) return;
+        _countsForTarget = false;
+        if (_target != null) _target.TweenCount--;
+    }
 
     /// <summary>Seconds one loop lasts.</summary>
     public float Duration { get; private protected set; }

@@ -63,6 +63,7 @@ public sealed class TweenRunner
     public int KillTweensOf(Node node, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(node);
+        if (node.TweenCount == 0) return 0;   // most calls: a block or an enemy with nothing playing
         int killed = 0;
         int count = _tweens.Count; // tweens that completions start are left playing
         for (int i = 0; i < count; i++)
@@ -78,6 +79,7 @@ public sealed class TweenRunner
     /// <summary>True while some tween plays on <paramref name="node"/>.</summary>
     public bool IsTweening(Node node)
     {
+        if (node.TweenCount == 0) return false;
         for (int i = 0; i < _tweens.Count; i++)
         {
             var t = _tweens[i];
@@ -129,7 +131,12 @@ public sealed class TweenRunner
         for (int read = 0; read < _tweens.Count; read++)
         {
             var t = _tweens[read];
-            if (t.IsFinished) continue;
+            if (t.IsFinished)
+            {
+                // A tween inside a sequence is let go with its sequence.
+                if (t.Parent == null) t.ReleaseTarget();
+                continue;
+            }
             _tweens[write++] = t;
         }
         if (write < _tweens.Count) _tweens.RemoveRange(write, _tweens.Count - write);

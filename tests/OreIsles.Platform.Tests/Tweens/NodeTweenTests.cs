@@ -248,6 +248,46 @@ public class NodeTweenTests
         Assert.Equal(complete ? new Vector3(2f) : a.LocalScale, a.LocalScale);
     }
 
+    public enum Binding { NodeTween, ValueTweenWithTarget, InsideASequenceOfAnotherNode, SequenceTarget, Retargeted, NestedSequence }
+
+    /// <summary>Every way a tween comes to belong to a node, also after the node's earlier tweens
+    /// ended and were dropped, and while another node's finish leaves its own count behind.</summary>
+    [Theory]
+    [InlineData(Binding.NodeTween)]
+    [InlineData(Binding.ValueTweenWithTarget)]
+    [InlineData(Binding.InsideASequenceOfAnotherNode)]
+    [InlineData(Binding.SequenceTarget)]
+    [InlineData(Binding.Retargeted)]
+    [InlineData(Binding.NestedSequence)]
+    public void KillTweensFindsATweenHoweverItIsBoundToTheNode(Binding how)
+    {
+        var world = NewWorld();
+        var node = world.CreateNode("node");
+        var other = world.CreateNode("other");
+        world.Tweens.Sequence().Append(node.TweenMoveX(1f, 0.1f)).Join(other.TweenMoveX(1f, 0.1f));
+        node.TweenScale(0.5f, 0.1f);
+        world.Run(0.25f);
+        Assert.False(node.IsTweening());
+        Assert.Equal(0, node.KillTweens());
+
+        Tween playing = how switch
+        {
+            Binding.NodeTween => node.TweenScale(2f, 1f),
+            Binding.ValueTweenWithTarget => world.Tweens.Float(0f, 1f, 1f, _ => { }).SetTarget(node),
+            Binding.InsideASequenceOfAnotherNode => world.Tweens.Sequence().SetTarget(other).Append(node.TweenMoveY(2f, 1f)),
+            Binding.SequenceTarget => world.Tweens.Sequence().AppendInterval(1f).SetTarget(node),
+            Binding.Retargeted => world.Tweens.Float(0f, 1f, 1f, _ => { }).SetTarget(other).SetTarget(node),
+            _ => world.Tweens.Sequence().Append(world.Tweens.Sequence().AppendInterval(0.2f).Append(node.TweenMoveZ(1f, 1f))),
+        };
+        world.Run(0.25f);
+
+        Assert.True(node.IsTweening());
+        Assert.Equal(1, node.KillTweens());
+        Assert.False(playing.IsActive);
+        Assert.False(node.IsTweening());
+        if (how == Binding.Retargeted) Assert.False(other.IsTweening());
+    }
+
     [Fact]
     public void TweensOfADestroyedNodeStopWithoutAnyCallback()
     {
