@@ -1,3 +1,4 @@
+using OreIsles.Game.Tests.Fixtures;
 using OreIsles.Platform.Content;
 
 namespace OreIsles.Game.Tests.Core;
@@ -32,28 +33,10 @@ public class DataAssetTests
     [InlineData("{ \"maxHealth\": 0 }", "maxHealth")]
     [InlineData("{ }", "maxHealth")]
     public void AnUnusableBlockPropertiesAssetNamesItsFileAndField(string json, string field) =>
-        AssertRefused<BlockProperties>(json, field);
+        BrokenAsset.AssertRefused<BlockProperties>(json, field);
 
     [Theory]
     [InlineData("{ \"allUpgradeLevelData\": [] }", "allUpgradeLevelData")]
     [InlineData("{ \"allUpgradeLevelData\": [ { \"damagePower\": 0, \"upgradeCost\": 5 } ] }", "damagePower")]
-    public void AnUnusableAxeTableNamesItsFileAndField(string json, string field) => AssertRefused<AxeUpgradeData>(json, field);
-
-    private static void AssertRefused<T>(string json, string field) where T : class
-    {
-        var dir = Directory.CreateTempSubdirectory("oreisles-content-");
-        try
-        {
-            File.WriteAllText(Path.Combine(dir.FullName, "Broken.json"), json);
-            var value = GameContent.TryLoad<T>(new ContentLibrary(dir.FullName), "Broken", out var error);
-
-            Assert.Null(value);
-            Assert.Contains("Broken", error);
-            Assert.Contains(field, error);
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
-    }
+    public void AnUnusableAxeTableNamesItsFileAndField(string json, string field) => BrokenAsset.AssertRefused<AxeUpgradeData>(json, field);
 }

@@ -1,3 +1,4 @@
+using OreIsles.Game.Tests.Fixtures;
 using OreIsles.Platform.Content;
 
 namespace OreIsles.Game.Tests.Machines;
@@ -18,21 +19,6 @@ public class MachineDataTests
     [Theory]
     [InlineData("{ \"allUpgradeLevelData\": [] }", "allUpgradeLevelData")]
     [InlineData("{ \"allUpgradeLevelData\": [ { \"productionRate\": -1, \"upgradeCost\": 0 } ] }", "productionRate")]
-    public void AnUnusableMachineTableNamesItsFileAndField(string json, string field)
-    {
-        var dir = Directory.CreateTempSubdirectory("oreisles-machines-");
-        try
-        {
-            File.WriteAllText(Path.Combine(dir.FullName, "Broken.json"), json);
-            var value = GameContent.TryLoad<MachineUpgradeData>(new ContentLibrary(dir.FullName), "Broken", out var error);
-
-            Assert.Null(value);
-            Assert.Contains("Broken", error);
-            Assert.Contains(field, error);
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
-    }
+    public void AnUnusableMachineTableNamesItsFileAndField(string json, string field) =>
+        BrokenAsset.AssertRefused<MachineUpgradeData>(json, field);
 }
