@@ -86,7 +86,7 @@ internal sealed class ContactTracker
         for (int i = contacts.Count - 1; i >= 0; i--)
         {
             var b = contacts[i];
-            SwapRemove(b.Slot.Contacts, a);
+            VolumeList.SwapRemove(b.Slot.Contacts, a);
             if (!silently) _leavesOfSwitchedOff.Add(new Report(a, b, enter: false));
         }
         contacts.Clear();
@@ -141,16 +141,7 @@ internal sealed class ContactTracker
 
     private static void Unlink(Volume a, Volume b)
     {
-        SwapRemove(a.Slot.Contacts, b);
-        SwapRemove(b.Slot.Contacts, a);
-    }
-
-    private static void SwapRemove(List<Volume> list, Volume v)
-    {
-        int i = list.IndexOf(v);
-        if (i < 0) return;
-        int last = list.Count - 1;
-        list[i] = list[last];
-        list.RemoveAt(last);
+        VolumeList.SwapRemove(a.Slot.Contacts, b);
+        VolumeList.SwapRemove(b.Slot.Contacts, a);
     }
 }

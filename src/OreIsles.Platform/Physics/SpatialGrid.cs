@@ -77,14 +77,14 @@ internal sealed class SpatialGrid
 
         if (slot.InLargeList)
         {
-            SwapRemove(_large, v);
+            VolumeList.SwapRemove(_large, v);
         }
         else
         {
             for (int x = slot.X0; x <= slot.X1; x++)
             for (int y = slot.Y0; y <= slot.Y1; y++)
             for (int z = slot.Z0; z <= slot.Z1; z++)
-                if (_cells.TryGetValue(Key(x, y, z), out var list)) SwapRemove(list, v);
+                if (_cells.TryGetValue(Key(x, y, z), out var list)) VolumeList.SwapRemove(list, v);
         }
         slot.Grid = null;
         slot.MemberIndex = -1;
@@ -142,13 +142,4 @@ internal sealed class SpatialGrid
 
     private static long Key(int x, int y, int z) =>
         ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
-
-    private static void SwapRemove(List<Volume> list, Volume v)
-    {
-        int i = list.IndexOf(v);
-        if (i < 0) return;
-        int last = list.Count - 1;
-        list[i] = list[last];
-        list.RemoveAt(last);
-    }
 }
