@@ -22,22 +22,18 @@ public sealed class AnimationSystem
 
     internal void Add(Animator animator)
     {
-        if (animator.Registered) return;
-        animator.Registered = true;
+        if (animator.Slot >= 0) return;
+        animator.Slot = _animators.Count;
         _animators.Add(animator);
         Count++;
     }
 
     internal void Remove(Animator animator)
     {
-        if (!animator.Registered) return;
-        animator.Registered = false;
-        int i = _animators.IndexOf(animator);
-        if (i >= 0)
-        {
-            _animators[i] = null;
-            _compact = true;
-        }
+        if (animator.Slot < 0) return;
+        _animators[animator.Slot] = null;
+        animator.Slot = -1;
+        _compact = true;
         Count--;
     }
 
@@ -59,10 +55,21 @@ public sealed class AnimationSystem
                 a.Enabled = false;
             }
         }
-        if (_compact)
+        if (_compact) Compact();
+    }
+
+    /// <summary>Closes the gaps of animators that stopped, keeping the order, and tells each its new place.</summary>
+    private void Compact()
+    {
+        int kept = 0;
+        for (int i = 0; i < _animators.Count; i++)
         {
-            _animators.RemoveAll(static a => a == null);
-            _compact = false;
+            var a = _animators[i];
+            if (a == null) continue;
+            a.Slot = kept;
+            _animators[kept++] = a;
         }
+        _animators.RemoveRange(kept, _animators.Count - kept);
+        _compact = false;
     }
 }

@@ -42,7 +42,8 @@ public sealed class Animator : Component
     private HashSet<int>? _warnedLayers;
     private bool _warnedNoController;
 
-    internal bool Registered { get; set; }
+    /// <summary>This animator's place in the world's list of running animators (-1: not running).</summary>
+    internal int Slot { get; set; } = -1;
 
     /// <summary>The identifier of a parameter name, the same for every animator and every run;
     /// compute it once ("static readonly int Run = Animator.ParameterId("run")").</summary>
@@ -57,7 +58,7 @@ public sealed class Animator : Component
     protected internal override void OnCopied(Component original)
     {
         // A copy starts afresh on its own bones; it shares only the controller.
-        Registered = false;
+        Slot = -1;
         _c = null;
         _values = [];
         _layers = [];

@@ -130,4 +130,31 @@ public class ClipPoseTests
         Assert.False(a.GetBool("raise"));
         Assert.Equal(2, rig.World.Animation.Count);
     }
+
+    /// <summary>Characters switched off and on in turn, and one copied in: each plays exactly
+    /// while its node is on.</summary>
+    [Fact]
+    public void CharactersSwitchedOffAndOnInTurnPlayOnlyWhileOn()
+    {
+        var rig = new AnimRig();
+        var c = new AnimatorController();
+        c.AddLayer("Base").AddState("Rise", AnimationClip.Create("rise").Length(10f)
+            .Bone("Body").Position(0f, 0f, 0f, 0f).Position(10f, 0f, 10f, 0f).Build());
+        rig.Animate(c);
+        var characters = new List<Node> { rig.Root };
+        for (int i = 1; i < 5; i++) characters.Add(rig.World.Instantiate(rig.Root));
+        rig.Step(0.5f);
+
+        characters[0].SetActive(false);
+        characters[2].SetActive(false);
+        rig.Step(0.5f);
+        characters[0].SetActive(true);
+        characters[3].SetActive(false);
+        characters.Add(rig.World.Instantiate(characters[1]));
+        rig.Step(0.5f);
+
+        var heights = characters.Select(n => MathF.Round(n.Find("Body")!.LocalPosition.Y, 3)).ToArray();
+        Assert.Equal(new[] { 1f, 1.5f, 0.5f, 1f, 1.5f, 0.5f }, heights);
+        Assert.Equal(4, rig.World.Animation.Count);
+    }
 }
