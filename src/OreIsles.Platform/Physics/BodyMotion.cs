@@ -245,13 +245,15 @@ internal sealed class BodyMotion
         _obstacles.Clear();
         int stamp = _physics.NextQueryStamp();
         _physics.Solids.Query(shape.Min, shape.Max, _obstacles, stamp);
-        for (int i = _obstacles.Count - 1; i >= 0; i--)
+        int kept = 0;
+        for (int i = 0; i < _obstacles.Count; i++)
         {
             var slot = _obstacles[i].Slot;
             bool skip = slot.BodyNode == self ||
                         slot.Body is RigidBody { IsDynamic: true } ||
                         (forRigidBody && slot.Body is CharacterBody);
-            if (skip) _obstacles.RemoveAt(i);
+            if (!skip) _obstacles[kept++] = _obstacles[i];
         }
+        _obstacles.RemoveRange(kept, _obstacles.Count - kept);
     }
 }
