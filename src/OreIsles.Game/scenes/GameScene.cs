@@ -87,18 +87,22 @@ public static class GameScene
         Scenery.Bush(world, home, new(3.6f, y, 7.6f), 0.8f);
         Scenery.Flowers(world, home, new(-2.5f, y, -4f), 10, 1.6f, 7);
         Scenery.Flowers(world, home, new(2.8f, y, 1.2f), 8, 1.2f, 9);
-        Box(world, "Path", Palette.Path, new(0, y + 0.06f, 2.5f), new(2.2f, 0.03f, 13f), home);
-        Box(world, "Path", Palette.Path, new(2.5f, y + 0.062f, 0f), new(13f, 0.03f, 2f), home);
+        Cylinder(world, "Plaza", Palette.Path, new(0, y + 0.06f, 0.2f), new(4.6f, 0.03f, 4.6f), home);
+        Cylinder(world, "Plaza Stone", Palette.Rock, new(0, y + 0.09f, 0.2f), new(1.2f, 0.05f, 1.2f), home);
+        Box(world, "Path North", Palette.Path, new(0, y + 0.061f, 5.4f), new(1.6f, 0.03f, 7f), home);
+        Box(world, "Path South", Palette.Path, new(0, y + 0.061f, -4.2f), new(1.6f, 0.03f, 5f), home);
+        Box(world, "Path East", Palette.Path, new(5.2f, y + 0.062f, 0.4f), new(7.5f, 0.03f, 1.6f), home);
+        Box(world, "Path West", Palette.Path, new(-5f, y + 0.062f, -0.3f), new(7f, 0.03f, 1.6f), home);
     }
 
     private static void BuildHomeSites(LevelCore core)
     {
         var world = core.World;
         float y = Scenery.Top;
-        var shop = Sites.ToolShop(core, "ToolShop_Home", R.Gold, ToolShopCost, new Vector3(5.6f, y, 3.6f), 0f);
+        var shop = Sites.ToolShop(core, "ToolShop_Home", R.Gold, ToolShopCost, new Vector3(4.4f, y, 3.6f), 0f);
         core.Registry.upgradeManager.allToolShop.Add(shop);
-        Sites.Machine(core, R.Gold, R.greenResource, GoldMachineCost, new Vector3(-5f, y, 3.8f), 0f);
-        Sites.Exchange(core, new Vector3(5.8f, y, -4.4f), 0f);
+        Sites.Machine(core, R.Gold, R.greenResource, GoldMachineCost, new Vector3(-4.4f, y, 3.8f), 0f);
+        Sites.Exchange(core, new Vector3(4.6f, y, -4f), 0f);
         var exchange = world.FindComponent<ExchangeShop>()!;
         (exchange.greenToExchange, exchange.goldFromGreen) = (10, 4);
         (exchange.block1BottomToExchange, exchange.goldFromBlock1Bottom) = (5, 4);

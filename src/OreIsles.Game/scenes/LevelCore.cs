@@ -143,11 +143,11 @@ public sealed class LevelCore
         core.Registry.followCam = core.FollowCam;
 
         var mine = Group(world, "Mine Camera", null, playerStart);
-        mine.LocalRotation = Angles.FromEuler(68f, 0f, 0f);
+        mine.LocalRotation = Angles.FromEuler(76f, 0f, 0f);
         core.MineCam = mine.AddComponent<VirtualCamera>();
-        core.MineCam.CameraDistance = 17f;
+        core.MineCam.CameraDistance = 16f;
         core.MineCam.FieldOfView = 42f;
-        core.MineCam.TrackedOffset = new Vector3(0, 0.5f, 0.6f);
+        core.MineCam.TrackedOffset = new Vector3(0, 0.5f, 2.2f);
         core.MineCam.FollowDamping = 0.1f;
         core.MineCam.Priority = 11;
         mine.SetActive(false);

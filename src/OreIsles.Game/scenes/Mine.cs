@@ -64,7 +64,11 @@ public static class Mine
         Rock(world, root, "South Rim West", -Half, -1.5f, SouthZ, -Half);
         Rock(world, root, "South Rim East", 1.5f, Half, SouthZ, -Half);
         Rock(world, root, "Lift Step", -1.5f, 1.5f, SouthZ, -8f);
-        Cylinder(world, "Foam", Palette.Foam, new(0, 0.03f, -0.5f), new(OuterHalfX * 2.5f, 0.04f, (NorthZ - SouthZ) * 1.25f), root);
+        // Foam along the outside of the cliffs only: over the shaft it would cloud the view down.
+        float midZ = (SouthZ + NorthZ) * 0.5f, lengthZ = NorthZ - SouthZ;
+        Box(world, "Foam", Palette.Foam, new(-OuterHalfX - 0.9f, 0.03f, midZ), new(1.8f, 0.04f, lengthZ + 3.6f), root);
+        Box(world, "Foam", Palette.Foam, new(OuterHalfX + 0.9f, 0.03f, midZ), new(1.8f, 0.04f, lengthZ + 3.6f), root);
+        Box(world, "Foam", Palette.Foam, new(0, 0.03f, NorthZ + 0.9f), new(OuterHalfX * 2f, 0.04f, 1.8f), root);
 
         // A rope fence round the shaft's mouth; an unseen net across it catches a player put back over it.
         Fence(world, root, new Vector3(-Half, top, -Half), new Vector3(-Half, top, Half));

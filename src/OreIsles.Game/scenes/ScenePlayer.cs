@@ -17,7 +17,6 @@ public static class ScenePlayer
         var world = core.World;
         var parts = PlayerPrefab.Build(world, position, core.Hud.Canvas, core.PlayerStart);
         parts.Register(core.Registry);
-        parts.Root.AddComponent<BlobShadow>().radius = 0.55f;
 
         // The lift and the mine-camera areas react to this small body at the player's middle.
         var centre = world.CreateNode("Player Centre", parts.Root);

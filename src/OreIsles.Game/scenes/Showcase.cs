@@ -13,9 +13,11 @@ public static class Showcase
 {
     public const string MineView = "Showcase Mine";
     public const string SecondView = "Showcase Second";
+    public const string IntroView = "Showcase Intro";
 
     public static void Register(World world)
     {
+        world.RegisterScene(IntroView, BuildIntro);
         world.RegisterScene(MineView, BuildMine);
         world.RegisterScene(SecondView, BuildSecond);
     }
@@ -35,6 +37,25 @@ public static class Showcase
         store.SetFloat(Keys.GoldMachineAlreadyInvestedKey, GameScene.GoldMachineCost);
         world.Store = store;
         return store;
+    }
+
+    private static void BuildIntro(World world)
+    {
+        var store = new MemoryStore();
+        store.SetFloat(Keys.greenScoreKey, 4);
+        store.SetFloat(Keys.firstBlockBottomKey, 2);
+        store.SetFloat(Keys.SecondBlockBotomKey, 6);
+        store.SetFloat(Keys.AllGoldsCountKey, 20);
+        store.SetFloat("ShipIntro_AlreadyInvestedKeyType1", IntroScene.ShipCosts[0]);
+        store.SetFloat("ShipIntro_AlreadyInvestedKeyType2", 2);
+        store.SetFloat("ShipIntro_AlreadyInvestedKeyType3", IntroScene.ShipCosts[2]);
+        var p = IntroScene.MineCentre + new Vector3(2.2f, 0, -2.6f);
+        store.SetFloat("Intro last x position", p.X);
+        store.SetFloat("Intro last y position", p.Y);
+        store.SetFloat("Intro last z position", p.Z);
+        world.Store = store;
+        IntroScene.Build(world);
+        world.CreateNode("Showcase").AddComponent<ShowcaseDirector>().intro = true;
     }
 
     private static void BuildMine(World world)
@@ -65,6 +86,7 @@ public sealed class ShowcaseDirector : Component
 {
     public bool mine;
     public bool second;
+    public bool intro;
 
     private bool _done;
 
@@ -73,6 +95,12 @@ public sealed class ShowcaseDirector : Component
         if (_done) return;
         _done = true;
         var r = ReferenceManager.instance;
+        if (intro)
+        {
+            // The intro as a new player sees it: the wide view and the hint to drag.
+            r.player.Rotation = Angles.FromEuler(0, -40, 0);
+            return;
+        }
         r.gameStateManager.InvokeStartGame();
         r.handleAnimation.SetActive(false);
         if (second)

@@ -183,7 +183,7 @@ public class PacingTests(ITestOutputHelper output)
             if (layer >= layers.Count && goldNeed > 0)
             {
                 var exchange = bot.World.FindComponent<ExchangeShop>()!;
-                Go(P(3f, -2f), exchange.Node.Position);
+                Go(P(2.2f, -3.2f), exchange.Node.Position);
                 bot.Wait(0.6f);
                 int trades = 0;
                 foreach (var (button, type, n) in new[] { (exchange.block2BottomExhangeButton, ResourcesType.SecondBlockBottomResource, 2),
@@ -197,7 +197,7 @@ public class PacingTests(ITestOutputHelper output)
                         trades++;
                     }
                 }
-                Go(P(3f, -2f), Hub);
+                Go(P(2.2f, -3.2f), Hub);
                 Note($"{trades} trades at the exchange");
             }
 
