@@ -11,7 +11,7 @@ namespace OreIsles.Bench;
 /// empty window's, a long endurance game with its books and its save checked, and what saving
 /// costs. Every ratio is taken against a reference measured in the same run.
 /// </summary>
-public static class Program
+public static partial class Program
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
@@ -79,16 +79,23 @@ public static class Program
 
     private static void AllocationRun(Options o)
     {
-        using var s = new BenchSession();
+        using var s = new BenchSession(scale: int.Parse(Environment.GetEnvironmentVariable("BENCH_SCALE") ?? "1", CultureInfo.InvariantCulture));
         var run = new PlayRun(36000);
         run.Play(s, warmup: 600, frames: 0);
         using var profile = new AllocationProfile();
         profile.Start();
+        Probe(true);
         run.Play(s, warmup: 0, frames: o.Quick ? 12000 : 36000);
         profile.Stop();
+        Probe(false);
         Console.WriteLine($"{N(run.BytesPerFrame, "0.0")} B per frame; allocation samples by type:");
         profile.Print(Console.Out);
+        ProbeReport(run);
     }
+
+    // A local look inside the frame (timing and allocation by component) plugs in here when needed.
+    static partial void Probe(bool on);
+    static partial void ProbeReport(PlayRun run);
 
     // ---- 2: scale ------------------------------------------------------------------------
 

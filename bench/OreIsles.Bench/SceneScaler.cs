@@ -65,6 +65,8 @@ internal static class SceneScaler
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
         if (!Holds(node, Interesting)) return;
+        // A node that is itself one of a kind (the player, a site) keeps its parts: none is copied.
+        if (HoldsOwn(node, MustStaySingle)) return;
         if (!Holds(node, MustStaySingle))
         {
             picked.Add(node);
@@ -83,6 +85,14 @@ internal static class SceneScaler
             or InputSystem or PoolManager) return true;
         var name = c.GetType().Name;
         return name.EndsWith("Manager", StringComparison.Ordinal) || name.EndsWith("Controller", StringComparison.Ordinal);
+    }
+
+    private static bool HoldsOwn(Node n, Func<Component, bool> test)
+    {
+        var comps = n.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (test(comps[i])) return true;
+        return false;
     }
 
     private static bool Holds(Node n, Func<Component, bool> test)
