@@ -32,7 +32,12 @@ public static partial class Program
         var clock = Stopwatch.StartNew();
         int failures = 0;
         string scene;
-        using (var probe = new BenchSession()) scene = probe.SceneName;
+        // A throwaway game first, so that every figure sees the game's code fully compiled.
+        using (var warm = new BenchSession())
+        {
+            scene = warm.SceneName;
+            new PlayRun(1).Play(warm, warmup: o.Quick ? 1200 : 3600, frames: 0);
+        }
         Console.WriteLine($"OreIsles bench: scene \"{scene}\", {Environment.ProcessorCount} cores, .NET {Environment.Version}" +
                           (o.Quick ? ", quick run" : ""));
 
