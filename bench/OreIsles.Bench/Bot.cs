@@ -48,6 +48,10 @@ internal sealed class Bot
     private object? _target;
     private Vector3 _targetPos;
     private double _dwellUntil;
+    private Vector3 _lastPos;
+    private double _stillFor;
+    private bool _liftVia;
+    private double _onLiftSince;
     private double _nextMachineVisit;
 
     // The joystick finger.
@@ -64,6 +68,7 @@ internal sealed class Bot
     private double _nextStuckCheck;
     private double _detourUntil;
     private float _detourHeading;
+    private float _detourSide = 1f;
 
     public Bot(World world) => _world = world;
 
@@ -108,6 +113,9 @@ internal sealed class Bot
         _frame++;
         _time += Frame;
         if (!CanPlay) return;
+        var now = _player!.Position;
+        _stillFor = Vector3.DistanceSquared(now, _lastPos) < 1e-4f ? _stillFor + Frame : 0;
+        _lastPos = now;
         if (_clicking != null)
         {
             StepClick();
@@ -168,8 +176,18 @@ internal sealed class Bot
             if (need > 0f && can >= need * 0.2f) ship = s;
         }
 
+        // An open tool shop when the gold covers the next axe level: its view offers the upgrade.
+        ToolShopUnlockSystem? shop = null;
+        var axeRows = game.axeUpgradeData?.allUpgradeLevelData;
+        if (site == null && ship == null && axeRows != null && game.axeLevel < axeRows.Count
+            && game.goldCurrentScore >= axeRows[Math.Max(1, game.axeLevel)].upgradeCost)
+        {
+            for (int i = 0; i < _sites.Count; i++)
+                if (_sites[i] is ToolShopUnlockSystem t && t._alreadyUnlocked && t.Node.ActiveInHierarchy && !IsBanned(t)) { shop = t; break; }
+        }
+
         MachineProductionManager? machine = null;
-        if (site == null && ship == null && _time >= _nextMachineVisit)
+        if (site == null && ship == null && shop == null && _time >= _nextMachineVisit)
         {
             for (int i = 0; i < _machines.Count; i++)
             {
@@ -181,10 +199,11 @@ internal sealed class Bot
             if (machine == null) _nextMachineVisit = _time + 5f;
         }
 
-        Block? block = site == null && ship == null && machine == null ? NearestBlock() : null;
+        Block? block = site == null && ship == null && shop == null && machine == null ? NearestBlock() : null;
 
         if (site != null) Aim(Goal.Site, site, site.Node.Position, inMine);
         else if (ship != null) Aim(Goal.Ship, ship, ship.Node.Position, inMine);
+        else if (shop != null) Aim(Goal.Site, shop, shop.Node.Position, inMine);
         else if (machine != null) Aim(Goal.Machine, machine, machine.Node.Position, inMine);
         else if (block != null)
         {
@@ -223,9 +242,24 @@ internal sealed class Bot
 
     private void SetGoal(Goal goal, object? target, Vector3 pos)
     {
+        bool toLift = goal is Goal.LiftDown or Goal.LiftUp;
+        if (toLift && _goal is not (Goal.LiftDown or Goal.LiftUp)) _liftVia = true;
         _goal = goal;
         _target = target;
         _targetPos = pos;
+    }
+
+    /// <summary>A step in front of the lift's open side.</summary>
+    private Vector3 LiftApproach(Vector3 pos)
+    {
+        var lift = _registry!.liftTransform;
+        if (lift == null) return pos;
+        bool inMine = pos.Y < _surfaceY - LevelGap;
+        var gate = inMine ? _registry.liftFrontCollider : _registry.liftBackCollider;
+        if (gate == null) return lift.Position;
+        var d = gate.Position - lift.Position;
+        d.Y = 0f;
+        return lift.Position + d * 2.2f;
     }
 
     private Vector3 LiftSpot() => _registry!.liftTransform?.Position ?? _player!.Position;
@@ -256,7 +290,7 @@ internal sealed class Bot
     private bool TargetValid() => _goal switch
     {
         Goal.Block => _target is Block b && !b.IsDestroyed && b.IsHitable,
-        Goal.Site => _target is InvestmentSite s && SiteOpenForPayment(s),
+        Goal.Site => _target is InvestmentSite s && (SiteOpenForPayment(s) || s is ToolShopUnlockSystem { _alreadyUnlocked: true }),
         Goal.Ship => _target is ShipBuildSystem s && !s.IsDestroyed && !s._alreadyUnlocked,
         Goal.Machine => _target is MachineProductionManager m && !m.IsDestroyed && m.availabePorduction > 0,
         Goal.LiftDown or Goal.LiftUp => true,
@@ -282,14 +316,31 @@ internal sealed class Bot
         {
             var button = _goal == Goal.LiftDown ? _registry!.litDown : _registry!.litUp;
             var panel = _registry.liftButtonsPanel;
-            if (panel != null && panel.ActiveInHierarchy && button != null && button.Interactable && button.Node.ActiveInHierarchy)
+            bool shown = panel != null && panel.ActiveInHierarchy;
+            if (shown && button != null && button.Interactable && button.Node.ActiveInHierarchy)
             {
                 Click(button);
                 LiftRides++;
                 return;
             }
+            // The lift is walked onto through its open side: the back at the surface, the front
+            // (toward the blocks) down in the mine. Standing on it with no buttons (they hide after
+            // a ride), the bot steps off and on again.
+            var via = LiftApproach(pos);
+            if (_liftVia)
+            {
+                to = via - pos;
+                to.Y = 0f;
+                distance = to.Length();
+                if (distance < 0.4f) _liftVia = false;
+            }
+            else if (distance < 0.5f && !shown && _time - _onLiftSince > 1.0)
+            {
+                _liftVia = true;
+            }
+            if (distance >= 0.5f || _liftVia) _onLiftSince = _time;
         }
-        else if (distance < ArriveDistance && _goal is Goal.Site or Goal.Ship or Goal.Machine)
+        else if (_goal is Goal.Site or Goal.Ship or Goal.Machine && (distance < ArriveDistance || (distance < 3f && _stillFor > 0.5)))
         {
             // Stand inside: the site takes its step a second after the visit began.
             SiteVisits++;
@@ -315,7 +366,8 @@ internal sealed class Bot
 
         CheckStuck(pos);
         float heading = _time < _detourUntil ? _detourHeading : MathF.Atan2(to.X, to.Z) * (180f / MathF.PI);
-        Steer(heading, distance < 0.05f ? 0f : 1f);
+        // Slower near the target: the character turns as it walks and would circle it.
+        Steer(heading, distance < 0.05f ? 0f : Math.Clamp(distance / 2f, 0.3f, 1f));
     }
 
     /// <summary>Walking without getting anywhere for two seconds (not while mining): the target
@@ -326,9 +378,13 @@ internal sealed class Bot
         bool mining = _registry!.gameManager.tooCloseToBlock;
         if (!mining && _fingerDown && Vector3.DistanceSquared(pos, _lastCheckPos) < 0.09f && _target != null)
         {
-            Ban(_target, 15f);
-            _detourUntil = _time + 1f;
-            _detourHeading = (float)(_random.NextDouble() * 360.0);
+            Ban(_target, 40f);
+            // Round the obstacle: a step to one side of the way to the target, the other side next time.
+            var to = _targetPos - pos;
+            float toward = MathF.Atan2(to.X, to.Z) * (180f / MathF.PI);
+            _detourSide = -_detourSide;
+            _detourUntil = _time + 1.5f;
+            _detourHeading = toward + _detourSide * (70f + (float)(_random.NextDouble() * 40.0));
             Choose();
         }
         _lastCheckPos = pos;
