@@ -25,8 +25,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     private readonly SqliteStoreOptions _options;
     private FileStream? _lock;
     private SqliteConnection? _connection;
-    private SqliteCommand? _upsert;
-    private SqliteParameter? _key, _kind, _value;
+    private SaveStatements? _statements;
     private bool _loaded;
     private bool _faulted;
     private int _retryWait;
@@ -100,18 +99,15 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         {
             _options.WriteFault?.Invoke();
             if (_connection == null) Connect();
-            using var tx = _connection!.BeginTransaction();
-            _upsert!.Transaction = tx;
+            var save = _statements!;
+            save.Begin();
             foreach (var key in _dirty)
             {
                 var v = _values[key];
-                _key!.Value = key;
-                _kind!.Value = v.IsFloat ? KindFloat : KindInt;
                 // A float is kept as its exact bits: no rounding, and NaN survives (SQLite has no NaN).
-                _value!.Value = v.IsFloat ? BitConverter.SingleToInt32Bits(v.FloatValue) : v.IntValue;
-                _upsert.ExecuteNonQuery();
+                save.Write(key, v.IsFloat ? KindFloat : KindInt, v.IsFloat ? BitConverter.SingleToInt32Bits(v.FloatValue) : v.IntValue);
             }
-            tx.Commit();
+            save.Commit();
         }
         catch (Exception e) when (IsStorageFault(e))
         {
@@ -163,18 +159,12 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             Execute(c, "PRAGMA synchronous = NORMAL");
             Execute(c, $"CREATE TABLE IF NOT EXISTS {TableName} (key TEXT PRIMARY KEY NOT NULL, " +
                        "kind INTEGER NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID");
-            _upsert = c.CreateCommand();
-            _upsert.CommandText = $"INSERT INTO {TableName} (key, kind, value) VALUES ($key, $kind, $value) " +
-                                  "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-            _key = _upsert.Parameters.Add("$key", SqliteType.Text);
-            _kind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
-            _value = _upsert.Parameters.Add("$value", SqliteType.Integer);
-            _upsert.Prepare();
+            _statements = new SaveStatements(c, TableName);
         }
         catch
         {
-            _upsert?.Dispose();
-            _upsert = null;
+            _statements?.Dispose();
+            _statements = null;
             c.Dispose();
             throw;
         }
@@ -216,8 +206,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
     private void Disconnect()
     {
-        _upsert?.Dispose();
-        _upsert = null;
+        _statements?.Dispose();
+        _statements = null;
         _connection?.Dispose();
         _connection = null;
     }

@@ -1,0 +1,83 @@
+using System.Text;
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+
+namespace OreIsles.Platform.Storage;
+
+/// <summary>
+/// The save's three prepared statements (begin, write one value, commit), stepped straight on
+/// the database handle. Committing a frame this way allocates nothing: the statements are kept,
+/// values are bound as integers, and each key's UTF-8 text is made once and kept.
+/// A failing step throws a <see cref="SqliteException"/>; the caller then drops the connection,
+/// which rolls back whatever the transaction had written.
+/// </summary>
+internal sealed class SaveStatements : IDisposable
+{
+    private readonly sqlite3 _db;
+    private readonly sqlite3_stmt _begin;
+    private readonly sqlite3_stmt _commit;
+    private readonly sqlite3_stmt _upsert;
+    private readonly Dictionary<string, byte[]> _keyText = new(StringComparer.Ordinal);
+
+    public SaveStatements(SqliteConnection connection, string table)
+    {
+        _db = connection.Handle ?? throw new InvalidOperationException("The save's connection is not open.");
+        _begin = Prepare("BEGIN");
+        try
+        {
+            _commit = Prepare("COMMIT");
+            _upsert = Prepare($"INSERT INTO {table} (key, kind, value) VALUES (?1, ?2, ?3) " +
+                              "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
+        }
+        catch
+        {
+            _begin.Dispose();
+            _commit?.Dispose();
+            throw;
+        }
+    }
+
+    public void Begin() => Run(_begin);
+
+    public void Commit() => Run(_commit);
+
+    public void Write(string key, long kind, long value)
+    {
+        if (!_keyText.TryGetValue(key, out var text))
+        {
+            text = Encoding.UTF8.GetBytes(key);
+            _keyText.Add(key, text);
+        }
+        Check(raw.sqlite3_bind_text(_upsert, 1, text));
+        Check(raw.sqlite3_bind_int64(_upsert, 2, kind));
+        Check(raw.sqlite3_bind_int64(_upsert, 3, value));
+        Run(_upsert);
+    }
+
+    private sqlite3_stmt Prepare(string sql)
+    {
+        Check(raw.sqlite3_prepare_v2(_db, sql, out sqlite3_stmt stmt));
+        return stmt;
+    }
+
+    private void Run(sqlite3_stmt stmt)
+    {
+        int rc = raw.sqlite3_step(stmt);
+        raw.sqlite3_reset(stmt);
+        if (rc != raw.SQLITE_DONE) Fail(rc);
+    }
+
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK) Fail(rc);
+    }
+
+    private void Fail(int rc) => throw new SqliteException($"SQLite Error {rc}: '{raw.sqlite3_errmsg(_db).utf8_to_string()}'.", rc);
+
+    public void Dispose()
+    {
+        _upsert.Dispose();
+        _commit.Dispose();
+        _begin.Dispose();
+    }
+}
