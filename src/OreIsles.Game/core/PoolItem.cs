@@ -22,7 +22,15 @@ public sealed class PoolItem : Component
     private float _putBackTime;
     private Vector3 _initialScale;
 
+    // The two delayed steps as delegates made once: every debris piece of every hit schedules
+    // and cancels them, and a fresh delegate each time would be garbage each time. A copied
+    // piece (the pool makes them from a template) makes its own on first use.
+    private Action? _putBackCall, _tweenScaleCall;
+
     public float PutBackTime => _putBackTime;
+
+    private Action PutBackCall => _putBackCall is { } a && ReferenceEquals(a.Target, this) ? a : _putBackCall = PutBack;
+    private Action TweenScaleCall => _tweenScaleCall is { } a && ReferenceEquals(a.Target, this) ? a : _tweenScaleCall = TweenScale;
 
     public void StartEffect(ItemType itemType, float putBackTime, bool scaleTween, Material? _material)
     {
@@ -31,8 +39,8 @@ public sealed class PoolItem : Component
         _putBackTime = putBackTime + World.Random.Range(-0.6f, 0.4f);
         _initialScale = Node.LocalScale;
         _itemType = itemType;
-        CallLater(PutBack, _putBackTime);
-        if (scaleTween) CallLater(TweenScale, 1f);
+        CallLater(PutBackCall, _putBackTime);
+        if (scaleTween) CallLater(TweenScaleCall, 1f);
         AddForce();
     }
 
@@ -53,10 +61,10 @@ public sealed class PoolItem : Component
 
     private void PutBack()
     {
-        CancelCalls(PutBack);
+        CancelCalls(PutBackCall);
         // A shrink still pending (a lifetime under 1 s) would shrink the idle piece and make
         // every later use of it smaller.
-        CancelCalls(TweenScale);
+        CancelCalls(TweenScaleCall);
         Node.KillTweens();
         _referenceManager ??= ReferenceManager.instance;
         if (_rb != null)
