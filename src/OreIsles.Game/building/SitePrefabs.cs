@@ -14,17 +14,27 @@ public static class SitePrefabs
 {
     private static readonly Vector3 SiteVolume = new(3f, 2f, 3f);
 
+    /// <summary>What every site stands on: its node with the walk-in volume, the site component
+    /// with its price, and the cost panel over it.</summary>
+    private static (Node Node, T Site, Node CostPanel) Site<T>(World world, Node? parent, string name, int cost, ResourcesType type,
+        Vector3 position) where T : InvestmentSite, new()
+    {
+        var node = world.CreateNode(name, parent);
+        node.LocalPosition = position;
+        PrefabParts.Box(node, SiteVolume, trigger: true);
+        var site = node.AddComponent<T>();
+        site.cost = cost;
+        site.resourceTypeToUnlock = type;
+        (var panel, site.costText) = PrefabParts.CostPanel(world, node, cost.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector3(0f, 2.5f, 0f));
+        return (node, site, panel);
+    }
+
     /// <summary>A locked area: a grassy patch behind two barriers.</summary>
     public static UnlockableArea Area(World world, Node? parent, string keyName, int cost, ResourcesType type, Vector3 position)
     {
-        var node = world.CreateNode("Area " + keyName, parent);
-        node.LocalPosition = position;
-        PrefabParts.Box(node, SiteVolume, trigger: true);
-        var area = node.AddComponent<UnlockableArea>();
+        var (node, area, panel) = Site<UnlockableArea>(world, parent, "Area " + keyName, cost, type, position);
         area.keyName = keyName;
-        area.cost = cost;
-        area.resourceTypeToUnlock = type;
-        (area.costPanel, area.costText) = PrefabParts.CostPanel(world, node, cost.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector3(0f, 2.5f, 0f));
+        area.costPanel = panel;
         area.areaObject = PrefabParts.Shape(world, node, "Area Content", Shape.Box, new Vector3(6f, 0.3f, 6f), PrefabParts.Grass, new Vector3(0f, 0f, 4.5f));
         area.inOutCollider1 = PrefabParts.Barrier(world, node, "Barrier 1", new Vector3(-1.5f, 1f, 1.8f), new Vector3(3f, 2f, 0.3f));
         area.inOutCollider2 = PrefabParts.Barrier(world, node, "Barrier 2", new Vector3(1.5f, 1f, 1.8f), new Vector3(3f, 2f, 0.3f));
@@ -34,14 +44,9 @@ public static class SitePrefabs
     /// <summary>A bridge of planks between two barriers.</summary>
     public static BridgeBuildSystem Bridge(World world, Node? parent, string keyName, int cost, ResourcesType type, Vector3 position, float length = 6f)
     {
-        var node = world.CreateNode("Bridge " + keyName, parent);
-        node.LocalPosition = position;
-        PrefabParts.Box(node, SiteVolume, trigger: true);
-        var bridge = node.AddComponent<BridgeBuildSystem>();
+        var (node, bridge, panel) = Site<BridgeBuildSystem>(world, parent, "Bridge " + keyName, cost, type, position);
         bridge.keyName = keyName;
-        bridge.cost = cost;
-        bridge.resourceTypeToUnlock = type;
-        (bridge.costPanel, bridge.costText) = PrefabParts.CostPanel(world, node, cost.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector3(0f, 2.5f, 0f));
+        bridge.costPanel = panel;
         var deck = PrefabParts.Shape(world, node, "Bridge Deck", Shape.Box, new Vector3(2f, 0.2f, length), PrefabParts.Wood, new Vector3(0f, 0f, length / 2f + 1.5f));
         PrefabParts.Box(deck, new Vector3(2f, 0.2f, length), trigger: false);
         bridge.bridgeObject = deck;
@@ -54,14 +59,9 @@ public static class SitePrefabs
     /// under <paramref name="viewParent"/> (a screen canvas).</summary>
     public static ToolShopUnlockSystem ToolShop(World world, Node? parent, Node viewParent, string keyName, int cost, ResourcesType type, Vector3 position)
     {
-        var node = world.CreateNode("Tool Shop " + keyName, parent);
-        node.LocalPosition = position;
-        PrefabParts.Box(node, SiteVolume, trigger: true);
-        var shop = node.AddComponent<ToolShopUnlockSystem>();
+        var (node, shop, panel) = Site<ToolShopUnlockSystem>(world, parent, "Tool Shop " + keyName, cost, type, position);
         shop.keyName = keyName;
-        shop.cost = cost;
-        shop.resourceTypeToUnlock = type;
-        (shop.costPanel, shop.costText) = PrefabParts.CostPanel(world, node, cost.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector3(0f, 2.5f, 0f));
+        shop.costPanel = panel;
         var hut = PrefabParts.Shape(world, node, "Shop Building", Shape.Box, new Vector3(3f, 2.2f, 3f), PrefabParts.Wood, new Vector3(0f, 1.1f, 4f));
         PrefabParts.Shape(world, hut, "Roof", Shape.Cone, new Vector3(3.6f, 1.2f, 3.6f), PrefabParts.BarrierRed, new Vector3(0f, 1.7f, 0f));
         var inner = world.CreateNode("Shop Volume", hut);
