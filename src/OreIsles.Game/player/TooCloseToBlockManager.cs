@@ -1,4 +1,3 @@
-using OreIsles.Platform.Physics;
 using OreIsles.Platform.Scene;
 
 namespace OreIsles.Game;
@@ -8,28 +7,16 @@ namespace OreIsles.Game;
 /// the character does not walk: it stands at the block and mines it. Destroyed blocks take
 /// themselves off the list (they report no leave).
 /// </summary>
-public sealed class TooCloseToBlockManager : Component
+public sealed class TooCloseToBlockManager : BlocksInReach
 {
     private ReferenceManager _referenceManager = null!;
     private GameManager _gameManager = null!;
-
-    /// <summary>Blocks in reach, without duplicates, in order of entry.</summary>
-    public List<Block> allBlocksInRange = new();
 
     protected override void Start()
     {
         _referenceManager = ReferenceManager.instance;
         _gameManager = _referenceManager.gameManager;
     }
-
-    protected override void OnCopied(Component original) => allBlocksInRange = new List<Block>();
-
-    public void AddBlocksInRange(Block block)
-    {
-        if (!allBlocksInRange.Contains(block)) allBlocksInRange.Add(block);
-    }
-
-    public void RemoveBlockFromInRange(Block block) => allBlocksInRange.Remove(block);
 
     public void UpdatePlayerBehaviour()
     {
@@ -41,16 +28,4 @@ public sealed class TooCloseToBlockManager : Component
     }
 
     protected override void Update() => UpdatePlayerBehaviour();
-
-    protected override void OnTriggerEnter(Volume other)
-    {
-        var block = other.Node.GetComponent<Block>();
-        if (block != null) AddBlocksInRange(block);
-    }
-
-    protected override void OnTriggerExit(Volume other)
-    {
-        var block = other.Node.GetComponent<Block>();
-        if (block != null) RemoveBlockFromInRange(block);
-    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using OreIsles.Platform.Physics;
 using OreIsles.Platform.Scene;
 
 namespace OreIsles.Game;
@@ -9,10 +8,8 @@ namespace OreIsles.Game;
 /// axe) sets it off, which blasts every one of those blocks and shakes the camera. A bomb with
 /// no block in reach still goes off, without the shake. A bomb goes off once.
 /// </summary>
-public sealed class BombScript : Component
+public sealed class BombScript : BlocksInReach
 {
-    /// <summary>Blocks inside the blast volume, without duplicates, in order of entry.</summary>
-    public List<Block> allBlocksInRange = new();
     private ReferenceManager _referenceManager = null!;
     private PlayerIntreactionManager? _playerInteractionManager;
     private GameStateManager _gameStateManager = null!;
@@ -27,10 +24,6 @@ public sealed class BombScript : Component
         _playerInteractionManager = _referenceManager.playerIntreactionManager;
         _gameStateManager = _referenceManager.gameStateManager;
     }
-
-    protected override void OnCopied(Component original) => allBlocksInRange = new List<Block>();
-
-    public void RemoveBlockFromInRange(Block block) => allBlocksInRange.Remove(block);
 
     public void Blast()
     {
@@ -58,17 +51,5 @@ public sealed class BombScript : Component
 
         _playerInteractionManager?.RemoveBombsFromInRange(this);
         World.Destroy(Node);
-    }
-
-    protected override void OnTriggerEnter(Volume other)
-    {
-        var block = other.Node.GetComponent<Block>();
-        if (block != null && !allBlocksInRange.Contains(block)) allBlocksInRange.Add(block);
-    }
-
-    protected override void OnTriggerExit(Volume other)
-    {
-        var block = other.Node.GetComponent<Block>();
-        if (block != null) RemoveBlockFromInRange(block);
     }
 }
