@@ -13,7 +13,8 @@ namespace OreIsles.Game;
 /// the site of a locked yard to the west; north of it the mine sinks six layers deep, richer the
 /// deeper it goes, with the lift at its rim and the big ship moored on its east side. A bridge
 /// leads east to the second location, where enemies guard chests, ore with bombs among it, a
-/// power-up, the bulldozer and one more machine.
+/// power-up, the bulldozer and one more machine. A garden to the south opens for sapphire ore;
+/// a golden arrow always shows the next goal.
 /// </summary>
 public static class GameScene
 {
@@ -56,7 +57,7 @@ public static class GameScene
         var core = LevelCore.Build(world, PlayerStart, withLift: true, "Game");
         Scenery.Sea(world, MineCentre + new Vector3(0, 0, (Mine.SouthZ + Mine.NorthZ) * 0.5f), Mine.OuterHalfX * 2f);
 
-        var home = Scenery.Island(world, "Home Isle", Vector3.Zero, 10f, Scenery.Top, null, -22.5f, 0f, 22.5f, 90f, 270f);
+        var home = Scenery.Island(world, "Home Isle", Vector3.Zero, 10f, Scenery.Top, null, -22.5f, 0f, 22.5f, 90f, 180f, 270f);
         DecorateHome(world, home);
         var mine = Mine.Build(core, MineCentre, Layers);
 
@@ -64,13 +65,13 @@ public static class GameScene
         BuildWestYard(core);
         var ship = BuildShip(core);
         BuildSecondLocation(core);
+        SouthGarden.Build(core);
 
         var player = ScenePlayer.Build(core, PlayerStart);
         Respawn(world, "Home Respawn", PlayerStart + new Vector3(0, 0, 1.5f), new Vector3(6f, 2f, 4f), core.PlayerStart);
-        ShipWiring.Site(ship, "Ship", ShipResources, ShipCosts, intro: false, messageStep: 20);
+        var shipSite = ShipWiring.Site(ship, "Ship", ShipResources, ShipCosts, intro: false, messageStep: 20);
         ShipWiring.Departure(core, ship, null);
-        _ = mine;
-        _ = player;
+        NextGoal.Build(core, player.Root, mine, shipSite, SecondIsle + new Vector3(-6.5f, Scenery.Top, 0.5f));
     }
 
     private static void DecorateHome(World world, Node home)
@@ -80,7 +81,7 @@ public static class GameScene
         Scenery.Tree(world, home, new(-5.6f, y, -7.4f), 0.85f);
         Scenery.RoundTree(world, home, new(-8.2f, y, 2.8f), 1f);
         Scenery.Tree(world, home, new(8.4f, y, -4.4f), 0.9f);
-        Scenery.RoundTree(world, home, new(3.4f, y, -8.6f), 0.9f);
+        Scenery.RoundTree(world, home, new(7f, y, -6.6f), 0.9f);
         Scenery.Rock(world, home, new(-2.8f, y, -8.8f), 0.9f, 40f);
         Scenery.Rock(world, home, new(8.8f, y, 4.6f), 0.7f, 150f);
         Scenery.Bush(world, home, new(-3.2f, y, 7.4f), 0.9f);
@@ -133,8 +134,11 @@ public static class GameScene
         Solid(world, "Isthmus Edge North", new(-10.2f, y + 1f, 1.9f), new(3f, 2f, 0.4f)).Node.Tag = Scenery.BoundaryTag;
         Solid(world, "Isthmus Edge South", new(-10.2f, y + 1f, -2.9f), new(3f, 2f, 0.4f)).Node.Tag = Scenery.BoundaryTag;
 
-        Sites.Machine(core, R.greenResource, R.SecondBlockBottomResource, GreenMachineCost, WestIsle + new Vector3(-1.5f, y, 2.4f), 0f);
-        Sites.Machine(core, R.SecondBlockBottomResource, R.ThirdBlockBottomResource, SteelMachineCost, WestIsle + new Vector3(0.8f, y, -2.6f), 0f);
+        // The yard's machines appear with it.
+        Sites.Machine(core, R.greenResource, R.SecondBlockBottomResource, GreenMachineCost, WestIsle + new Vector3(-1.5f, y, 2.4f), 0f)
+            .Node.SetParent(content, keepWorldPlacement: true);
+        Sites.Machine(core, R.SecondBlockBottomResource, R.ThirdBlockBottomResource, SteelMachineCost, WestIsle + new Vector3(0.8f, y, -2.6f), 0f)
+            .Node.SetParent(content, keepWorldPlacement: true);
         Respawn(world, "Yard Respawn", WestIsle + new Vector3(3.5f, y, 0f), new Vector3(3f, 2f, 3f), Group(world, "Yard Spawn", null, WestIsle + new Vector3(3.5f, y, 0)));
     }
 

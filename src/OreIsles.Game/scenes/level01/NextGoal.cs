@@ -1,0 +1,141 @@
+using System.Numerics;
+using OreIsles.Platform.Scene;
+using static OreIsles.Game.SceneKit;
+
+namespace OreIsles.Game;
+
+/// <summary>
+/// Keeps the player's next goal in sight: a golden arrow bobs over the first site the player can
+/// pay for now (in the order a new player meets them), or over the lift while the player must
+/// mine more; with the mine empty it shows the second location while ore is left there, then the
+/// exchange. A flat arrow at the player's feet points the way. Once the ship is complete nothing
+/// is shown.
+/// </summary>
+public sealed class NextGoal : Component
+{
+    /// <summary>How often the goal is chosen again (seconds).</summary>
+    public const float CheckInterval = 0.5f;
+    /// <summary>Closer than this the foot arrow hides: the goal is right there.</summary>
+    public const float NearDistance = 4f;
+
+    public Node player = null!;
+    public Node floatingArrow = null!;
+    public Node footArrow = null!;
+    public Node mineTarget = null!;
+    public LayerManager layers = null!;
+    /// <summary>Where to go for ore once the mine is empty (the second location's landing).</summary>
+    public Node secondTarget = null!;
+    public BridgeBuildSystem bridge = null!;
+    public readonly List<Block> secondBlocks = new();
+    public Node exchangeTarget = null!;
+    public ShipBuildSystem ship = null!;
+    public readonly List<InvestmentSite> sites = new();
+    /// <summary>A ship resource counts as worth bringing once the player holds this share of what is still to pay.</summary>
+    public float shipShare = 0.5f;
+
+    private GameManager _gameManager = null!;
+    private Node? _target;
+
+    public Node? Target => _target;
+
+    protected override void Start()
+    {
+        _gameManager = ReferenceManager.instance.gameManager;
+        Choose();
+        CallRepeating(Choose, CheckInterval, CheckInterval);
+    }
+
+    /// <summary>Picks the goal: the first open site the player can pay in full, else the ship
+    /// when the player holds enough of one of its resources, else the mine.</summary>
+    public void Choose()
+    {
+        _target = null;
+        if (ship._alreadyUnlocked)
+        {
+            Show(false);
+            return;
+        }
+        for (int i = 0; i < sites.Count && _target == null; i++)
+        {
+            var site = sites[i];
+            if (site._alreadyUnlocked || !site.Node.ActiveInHierarchy) continue;
+            float need = site.ResourceNeedToUnlock();
+            if (need > 0f && _gameManager.TotalOf(site.resourceTypeToUnlock) >= need) _target = site.Node;
+        }
+        if (_target == null && ShipWorthVisiting()) _target = ship.Node;
+        _target ??= WhereToMine();
+        Show(true);
+    }
+
+    private Node WhereToMine()
+    {
+        if (layers.layerRemaining > 0) return mineTarget;
+        if (bridge._alreadyUnlocked)
+            for (int i = 0; i < secondBlocks.Count; i++)
+                if (!secondBlocks[i].IsDestroyed && !secondBlocks[i].IsDying) return secondTarget;
+        return exchangeTarget;
+    }
+
+    private bool ShipWorthVisiting()
+    {
+        for (int i = 1; i <= 4; i++)
+        {
+            float still = ship.Cost(i) - ship.Invested(i);
+            if (still > 0f && _gameManager.TotalOf(ship.ResourceOf(i)) >= MathF.Min(still, MathF.Max(10f, still * shipShare))) return true;
+        }
+        return false;
+    }
+
+    private void Show(bool on)
+    {
+        if (floatingArrow.ActiveSelf != on) floatingArrow.SetActive(on);
+        if (!on && footArrow.ActiveSelf) footArrow.SetActive(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_target == null)
+        {
+            if (footArrow.ActiveSelf) footArrow.SetActive(false);
+            return;
+        }
+        floatingArrow.Position = _target.Position + new Vector3(0, 5.2f, 0);
+        var to = _target.Position - player.Position;
+        to.Y = 0;
+        // Down in the mine, or right at the goal, the way needs no pointing.
+        bool point = to.Length() > NearDistance && player.Position.Y > Scenery.Top - 1f;
+        if (footArrow.ActiveSelf != point) footArrow.SetActive(point);
+        if (!point) return;
+        var dir = Vector3.Normalize(to);
+        footArrow.Position = new Vector3(player.Position.X, Scenery.Top + 0.08f, player.Position.Z) + dir * 1.6f;
+        footArrow.LocalRotation = Angles.FromEuler(0, Angles.YawOf(dir), 0);
+    }
+
+    /// <summary>Wires the goal arrows for the game scene: every site in the scene, cheapest
+    /// first; the lift while layers are left; the second location's landing while its blocks are.</summary>
+    public static NextGoal Build(LevelCore core, Node player, Mine.Parts mine, ShipBuildSystem ship, Vector3 landing)
+    {
+        var world = core.World;
+        var goal = core.Managers.AddComponent<NextGoal>();
+        goal.player = player;
+        goal.ship = ship;
+        goal.mineTarget = mine.Platform;
+        goal.layers = mine.Layers;
+        goal.floatingArrow = MarkerPrefab.FloatingArrow(world, "Goal Arrow", null, Vector3.Zero);
+        goal.footArrow = MarkerPrefab.GroundArrow(world, null, Scenery.Top);
+        goal.footArrow.SetActive(false);
+        goal.secondTarget = Group(world, "Second Location Landing", null, landing);
+        goal.exchangeTarget = world.FindComponent<ExchangeShop>()!.Node;
+        foreach (var site in world.FindComponents<InvestmentSite>(includeInactive: true))
+        {
+            if (site is BridgeBuildSystem b) goal.bridge = b;
+            goal.sites.Add(site);
+        }
+        // Stable: sites of one price keep the order they were built in.
+        var ordered = goal.sites.OrderBy(s => s.cost).ToList();
+        goal.sites.Clear();
+        goal.sites.AddRange(ordered);
+        goal.secondBlocks.AddRange(core.Registry.location2.GetComponentsInChildren<Block>(includeInactive: true));
+        return goal;
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using OreIsles.Platform.Storage;
+
+namespace OreIsles.Game.Tests.Scenarios;
+
+/// <summary>The game scene's golden arrow and its south garden, played on the real scene.</summary>
+public class GameSceneGoalTests
+{
+    private static MemoryStore Store(params (string Key, float Value)[] entries)
+    {
+        var store = new MemoryStore();
+        foreach (var (key, value) in entries)
+        {
+            if (key.EndsWith("UnlockedKey", StringComparison.Ordinal)) store.SetInt(key, (int)value);
+            else store.SetFloat(key, value);
+        }
+        return store;
+    }
+
+    public static TheoryData<string, (string, float)[], string> Goals => new()
+    {
+        // Nothing to spend: down the mine.
+        { "a new game", new (string, float)[0], "Lift Platform" },
+        // Green for the gold machine.
+        { "green for the gold machine", new[] { (Keys.greenScoreKey, 20f) }, "Machine Gold" },
+        // Gold for the tool shop comes first: it is the cheaper site.
+        { "gold and green", new[] { (Keys.greenScoreKey, 20f), (Keys.AllGoldsCountKey, 15f) }, "Tool Shop ToolShop_Home" },
+        // The yard's machines stay out of reach (and out of the arrow) behind the yard's fence.
+        { "sapphire with the yard shut", new[] { (Keys.SecondBlockBotomKey, 15f) }, "Lift Platform" },
+        { "sapphire with the yard open", new[] { (Keys.SecondBlockBotomKey, 15f), ("LockedArea_WestYard_AlreadyUnlockedKey", 1f),
+            ("LockedArea_WestYard_AlreadyInvestedKey", GameScene.YardCost) }, "Machine greenResource" },
+        { "sapphire for the garden", new[] { (Keys.SecondBlockBotomKey, (float)SouthGarden.Cost) }, "Area SouthGarden" },
+        // Half of one of the ship's prices in hand makes the ship worth a visit.
+        { "gold for the ship", new[] { (Keys.AllGoldsCountKey, GameScene.ShipCosts[3] * 0.6f), ("ToolShop_Home_AlreadyUnlockedKey", 1f),
+            ("ToolShop_Home_AlreadyInvestedKey", GameScene.ToolShopCost), ("Bridge_EastBridge_AlreadyUnlockedKey", 1f),
+            ("Bridge_EastBridge_AlreadyInvestedKey", GameScene.BridgeCost) }, "Ship Site" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Goals))]
+    public void The_arrow_shows_the_next_goal_the_player_can_pay_for(string situation, (string, float)[] saved, string target)
+    {
+        using var bot = new ScenarioBot(Keys.GameScene, Store(saved));
+        bot.Run(1.2f);
+        var goal = bot.World.FindComponent<NextGoal>()!;
+        Assert.True(goal.Target != null, situation + ": no goal");
+        Assert.Equal(target, goal.Target!.Name);
+        Assert.True(goal.floatingArrow.ActiveSelf, situation + ": the arrow is hidden");
+        var over = goal.floatingArrow.Position - goal.Target.Position;
+        Assert.True(over.Y > 3f && new Vector2(over.X, over.Z).Length() < 0.01f, situation + ": the arrow is not over its goal");
+    }
+
+    [Fact]
+    public void With_the_mine_cleared_the_arrow_leads_over_the_bridge_and_the_foot_arrow_points_there()
+    {
+        var store = Store(("Bridge_EastBridge_AlreadyUnlockedKey", 1f), ("Bridge_EastBridge_AlreadyInvestedKey", GameScene.BridgeCost));
+        using var bot = new ScenarioBot(Keys.GameScene, store);
+        bot.Run(0.5f);
+        var r = bot.Registry;
+        foreach (var layer in r.layerManager.AllLayers)
+            foreach (var block in layer.allBlocks.ToList()) block.Blast();
+        bot.Run(1.5f);
+        Assert.Equal(0, r.layerManager.layerRemaining);
+        // Spend what the blasts paid, so that no site is affordable.
+        foreach (var type in Enum.GetValues<ResourcesType>()) r.scoreManager.UpdateScoreInstant(type, -r.gameManager.TotalOf(type));
+        bot.Run(1f);
+        var goal = bot.World.FindComponent<NextGoal>()!;
+        Assert.True(goal.Target!.Name == "Second Location Landing", $"the goal is {goal.Target.Name} at {goal.Target.Position}");
+        Assert.True(goal.footArrow.ActiveSelf, "the foot arrow is hidden far from the goal");
+        var toGoal = Vector3.Normalize((goal.Target.Position - bot.Player.Position) with { Y = 0 });
+        Assert.True(Vector3.Dot(goal.footArrow.Forward, toGoal) > 0.99f, "the foot arrow does not point at the goal");
+    }
+
+    [Fact]
+    public void A_completed_ship_shows_no_goal()
+    {
+        var saved = new List<(string, float)> { ("Ship_AlreadyUnlockedKey", 1f) };
+        for (int n = 1; n <= 4; n++) saved.Add(($"Ship_AlreadyInvestedKeyType{n}", GameScene.ShipCosts[n - 1]));
+        using var bot = new ScenarioBot(Keys.GameScene, Store(saved.ToArray()));
+        bot.Run(1.2f);
+        var goal = bot.World.FindComponent<NextGoal>()!;
+        Assert.Null(goal.Target);
+        Assert.False(goal.floatingArrow.ActiveSelf);
+        Assert.False(goal.footArrow.ActiveSelf);
+    }
+
+    [Fact]
+    public void Paying_the_garden_with_sapphire_opens_the_way_south_to_its_ore()
+    {
+        using var bot = new ScenarioBot(Keys.GameScene);
+        bot.Run(0.5f);
+        bot.Tap();
+        var shut = new Vector3(0f, Scenery.Top, SouthGarden.NeckZ - 2f);
+        Assert.False(bot.WalkTo(shut, 0.5f, 6f), $"the fence let the player through before the garden was paid: {bot.Player.Position}");
+        Assert.Equal(0, bot.Store.GetInt("LockedArea_SouthGarden_AlreadyUnlockedKey"));
+
+        // The sapphire the player would bring from the mine.
+        bot.Registry.scoreManager.UpdateScoreInstant(ResourcesType.SecondBlockBottomResource, SouthGarden.Cost + 4);
+        Assert.True(bot.WalkTo(new Vector3(0f, Scenery.Top, -5f), 0.4f), "the player did not step back from the fence");
+        Assert.True(bot.WalkTo(SouthGarden.SitePosition, 0.4f), $"the player did not reach the garden's site: {bot.Player.Position}");
+        bot.Wait(3f);
+        Assert.Equal(1, bot.Store.GetInt("LockedArea_SouthGarden_AlreadyUnlockedKey"));
+        Assert.Equal(SouthGarden.Cost, bot.Store.GetFloat("LockedArea_SouthGarden_AlreadyInvestedKey"));
+        Assert.Equal(4f, bot.Store.GetFloat(Keys.SecondBlockBotomKey));
+
+        bot.Run(1f);
+        Assert.True(bot.WalkTo(shut, 0.5f, 10f), $"the way south stayed shut: {bot.Player.Position}");
+        var bed = bot.World.FindNode("Ore Bed Blocks")!;
+        float first = bot.Store.GetFloat(Keys.firstBlockBottomKey);
+        Assert.True(bot.MineBlocks(bed.GetComponentsInChildren<Block>(), 90f), "the garden's ore was not mined");
+        Assert.True(bot.Store.GetFloat(Keys.firstBlockBottomKey) > first, "the garden's ore paid no terracotta");
+    }
+}
