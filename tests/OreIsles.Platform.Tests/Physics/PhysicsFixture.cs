@@ -60,6 +60,25 @@ internal static class PhysicsFixture
         return b;
     }
 
+    /// <summary>A solid one-unit block at the origin (under <paramref name="parent"/>) inside a
+    /// trigger area three units wide whose node writes down what it hears.</summary>
+    public static (BoxVolume Block, BoxVolume Area, ContactLog AreaLog) BlockInArea(World w, Node? parent = null)
+    {
+        var block = Box(w, "block", Vector3.Zero, Vector3.One, parent: parent);
+        var area = Box(w, "area", Vector3.Zero, Vector3.One * 3f, trigger: true);
+        return (block, area, area.Node.AddComponent<ContactLog>());
+    }
+
+    /// <summary>Runs <paramref name="act"/> in frame <paramref name="frame"/>: in its per-frame
+    /// steps, or in its late steps.</summary>
+    public static void At(World w, int frame, Action act, bool late = false)
+    {
+        var a = w.CreateNode("driver").AddComponent<FrameAction>();
+        a.Frame = frame;
+        a.Late = late;
+        a.Act = act;
+    }
+
     public static void Run(World w, int frames)
     {
         for (int i = 0; i < frames; i++) w.Step(Dt);

@@ -109,10 +109,8 @@ public class TriggerContactTests
     {
         var w = new World();
         var holder = w.CreateNode("holder");
-        var block = Box(w, "block", Vector3.Zero, Vector3.One, parent: holder);
+        var (block, area, areaLog) = BlockInArea(w, holder);
         var blockLog = block.Node.AddComponent<ContactLog>();
-        var area = Box(w, "area", Vector3.Zero, Vector3.One * 3f, trigger: true);
-        var areaLog = area.Node.AddComponent<ContactLog>();
 
         void Set(bool on)
         {
@@ -124,11 +122,8 @@ public class TriggerContactTests
             }
         }
 
-        var driver = w.CreateNode("driver");
-        var off = driver.AddComponent<FrameAction>();
-        off.Frame = 3; off.Late = late; off.Act = () => Set(false);
-        var on = driver.AddComponent<FrameAction>();
-        on.Frame = 6; on.Act = () => Set(true);
+        At(w, 3, () => Set(false), late);
+        At(w, 6, () => Set(true));
 
         Run(w, 8);
 
@@ -150,13 +145,9 @@ public class TriggerContactTests
     {
         var w = new World();
         var holder = w.CreateNode("holder");
-        var block = Box(w, "block", Vector3.Zero, Vector3.One, parent: holder);
+        var (block, area, areaLog) = BlockInArea(w, holder);
         var blockLog = block.Node.AddComponent<ContactLog>();
-        var area = Box(w, "area", Vector3.Zero, Vector3.One * 3f, trigger: true);
-        var areaLog = area.Node.AddComponent<ContactLog>();
-        var kill = w.CreateNode("driver").AddComponent<FrameAction>();
-        kill.Frame = 3;
-        kill.Act = () => w.Destroy(destroyParent ? holder : block.Node);
+        At(w, 3, () => w.Destroy(destroyParent ? holder : block.Node));
 
         Run(w, 6);
 
@@ -171,17 +162,12 @@ public class TriggerContactTests
     public void ALeaveOfASwitchOffIsNotLostToALaterDestroy()
     {
         var w = new World();
-        var block = Box(w, "block", Vector3.Zero, Vector3.One);
-        var area = Box(w, "area", Vector3.Zero, Vector3.One * 3f, trigger: true);
-        var areaLog = area.Node.AddComponent<ContactLog>();
-        var blast = w.CreateNode("driver").AddComponent<FrameAction>();
-        blast.Frame = 2;
-        blast.Late = true;
-        blast.Act = () =>
+        var (block, _, areaLog) = BlockInArea(w);
+        At(w, 2, () =>
         {
             block.Enabled = false;
             w.Destroy(block.Node);
-        };
+        }, late: true);
         Run(w, 4);
         Assert.Equal(new[] { "0:enter:block", "2:exit:block" }, areaLog.Heard);
         Assert.True(block.Node.IsDestroyed);
@@ -191,9 +177,7 @@ public class TriggerContactTests
     public void ACopiedVolumeHasContactsOfItsOwn()
     {
         var w = new World();
-        var block = Box(w, "block", Vector3.Zero, Vector3.One);
-        var area = Box(w, "area", Vector3.Zero, Vector3.One * 3f, trigger: true);
-        var log = area.Node.AddComponent<ContactLog>();
+        var (block, area, log) = BlockInArea(w);
         Run(w, 1);
 
         var copy = w.Instantiate(block.Node);
@@ -306,9 +290,7 @@ public class TriggerContactTests
         bombVolume.Radius = 3f;
         var bomb = bombVolume.Node.AddComponent<Bomb>();
         for (int i = 0; i < 4; i++) Box(w, "block" + i, new Vector3(i - 1.5f, 0f, 0f), Vector3.One * 0.5f);
-        var trigger = w.CreateNode("driver").AddComponent<FrameAction>();
-        trigger.Frame = 2;
-        trigger.Act = bomb.Blast;
+        At(w, 2, bomb.Blast);
 
         Run(w, 3);
 
