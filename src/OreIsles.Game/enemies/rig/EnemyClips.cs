@@ -15,17 +15,7 @@ public static class EnemyClips
 
     public static AnimatorController Controller => _controller ??= Build();
 
-    private static AnimatorController Build()
-    {
-        var c = new AnimatorController("Enemy").AddBool("idle").AddBool("run");
-        var baseLayer = c.AddLayer("Base");
-        baseLayer.DefaultFade = 0.15f;
-        baseLayer.AddState("Idle", Idle()).EnterWhen("idle");
-        baseLayer.AddState("Run", Run()).EnterWhen("run");
-        c.AddLayer(RigAnimation.SwingLayer, weight: 0f).AddState("Swing", Swing());
-        c.Validate();
-        return c;
-    }
+    private static AnimatorController Build() => RigController.Build("Enemy", 0.15f, Swing(), ("Idle", Idle()), ("Run", Run()));
 
     private static AnimationClip Idle() => AnimationClip.Create("enemy idle").Length(1.6f).Looping()
         .Bone("Hips").Position(0f, 0f, 0.95f, 0f).Position(0.8f, 0f, 0.9f, 0f, KeyInterpolation.Smooth).Position(1.6f, 0f, 0.95f, 0f, KeyInterpolation.Smooth)

@@ -18,18 +18,8 @@ public static class PlayerClips
 
     public static AnimatorController Controller => _controller ??= Build();
 
-    private static AnimatorController Build()
-    {
-        var c = new AnimatorController("Player").AddBool("idle").AddBool("run").AddBool("sit");
-        var baseLayer = c.AddLayer("Base");
-        baseLayer.DefaultFade = 0.12f;
-        baseLayer.AddState("Idle", Idle()).EnterWhen("idle");
-        baseLayer.AddState("Run", Run()).EnterWhen("run");
-        baseLayer.AddState("Sit", Sit()).EnterWhen("sit");
-        c.AddLayer(RigAnimation.SwingLayer, weight: 0f).AddState("Swing", Swing());
-        c.Validate();
-        return c;
-    }
+    private static AnimatorController Build() =>
+        RigController.Build("Player", 0.12f, Swing(), ("Idle", Idle()), ("Run", Run()), ("Sit", Sit()));
 
     private static AnimationClip Idle() => AnimationClip.Create("idle").Length(2f).Looping()
         .Bone("Hips").Position(0f, 0f, 0.9f, 0f).Position(1f, 0f, 0.88f, 0f, KeyInterpolation.Smooth).Position(2f, 0f, 0.9f, 0f, KeyInterpolation.Smooth)

@@ -56,3 +56,22 @@ public abstract class RigAnimation : Component
         if (HasSwingLayer) _animator!.SetLayerWeight(_swingLayerIndex, weight);
     }
 }
+
+/// <summary>Builds the state machine a <see cref="RigAnimation"/> plays.</summary>
+public static class RigController
+{
+    /// <summary>A base layer whose states are each entered by the bool of the same name in lower
+    /// case ("Idle" by "idle"), cross-fading over <paramref name="fade"/> seconds, and the swing
+    /// on the "Swing" layer at weight 0.</summary>
+    public static AnimatorController Build(string name, float fade, AnimationClip swing, params (string State, AnimationClip Clip)[] states)
+    {
+        var c = new AnimatorController(name);
+        foreach (var (state, _) in states) c.AddBool(state.ToLowerInvariant());
+        var baseLayer = c.AddLayer("Base");
+        baseLayer.DefaultFade = fade;
+        foreach (var (state, clip) in states) baseLayer.AddState(state, clip).EnterWhen(state.ToLowerInvariant());
+        c.AddLayer(RigAnimation.SwingLayer, weight: 0f).AddState("Swing", swing);
+        c.Validate();
+        return c;
+    }
+}
