@@ -163,8 +163,8 @@ public static class Sites
         Cylinder(world, "Coin Stack", Palette.Gold, new(-0.8f, 1.3f, 0), new(0.4f, 0.25f, 0.4f), stall);
         Box(world, "Ore Crate", Palette.SecondOre, new(0.8f, 1.35f, 0), new(0.45f, 0.35f, 0.45f), stall);
         Solid(world, "Stall Body", new(0, 1f, 0), new(3.2f, 2f, 1.1f), stall);
-        var label = Group(world, "Sign", root, new Vector3(0, 4f, 2.3f));
-        var panel = UiBuild.WorldPanel(label, "Panel", new Vector2(320, 90), 0.01f);
+        var label = Group(world, "Sign", root, new Vector3(0, 3.5f, 2.3f));
+        var panel = UiBuild.WorldPanel(label, "Panel", new Vector2(320, 90), 0.0065f);
         UiBuild.Image(panel.Node, "Card", Hud.RoundSprite, Anchors.Center, Vector2.Zero, new Vector2(320, 90), Hud.Card).RaycastTarget = false;
         UiBuild.Label(panel.Node, "Text", "<b>Exchange</b>", 54f, Anchors.Center, Vector2.Zero, new Vector2(300, 80)).Color = Hud.Ink;
 

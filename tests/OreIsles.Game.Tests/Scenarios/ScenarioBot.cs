@@ -13,22 +13,58 @@ namespace OreIsles.Game.Tests.Scenarios;
 public sealed class ScenarioBot : IDisposable
 {
     public const float Frame = 1f / 60f;
-    private const float Reach = 160f;
-    private static readonly Vector2 Origin = new(540f, 1650f);
+    private readonly float _reach;
+    private readonly Vector2 _origin;
 
     private readonly IDisposable _debug;
     private bool _down;
     private Vector2 _finger;
+    private int _frame;
 
-    public ScenarioBot(string scene, MemoryStore? store = null)
+    /// <summary>A bot on a screen of <paramref name="screen"/> pixels (a phone's 1080 x 1920 unless given).</summary>
+    public ScenarioBot(string scene, MemoryStore? store = null, int seed = 11, Vector2? screen = null)
     {
         Store = store ?? new MemoryStore();
         Log = new RecordingLog();
-        World = new World(new WorldOptions { Store = Store, Log = Log, Seed = 11 });
+        World = new World(new WorldOptions { Store = Store, Log = Log, Seed = seed });
+        var size = screen ?? new Vector2(1080f, 1920f);
+        World.Input.SetScreenSize((int)size.X, (int)size.Y);
+        float k = size.X / 1080f;
+        _origin = new Vector2(540f, 1650f) * k;
+        _reach = 160f * k;
         _debug = CustomDebug.Use(new CustomDebugSettings { showLog = false }, new DebugConsole(Log, terminal: false));
         GameScenes.Register(World);
         World.LoadSceneNow(scene);
+        Recording.Add("oreisles-input 1");
+        Recording.Add(FormattableString.Invariant($"0 size {size.X} {size.Y}"));
+        Recording.Add(FormattableString.Invariant($"0 dt {Frame}"));
     }
+
+    /// <summary>Every input the bot gave, in the window's recording format (replayable with --replay).</summary>
+    public List<string> Recording { get; } = new();
+
+    public int Frames => _frame;
+
+    private void Down(int id, Vector2 at)
+    {
+        World.Input.BeginTouch(id, at);
+        Recording.Add(FormattableString.Invariant($"{_frame} touch-down {id} {at.X} {at.Y}"));
+    }
+
+    private void Move(int id, Vector2 to)
+    {
+        World.Input.MoveTouch(id, to);
+        Recording.Add(FormattableString.Invariant($"{_frame} touch-move {id} {to.X} {to.Y}"));
+    }
+
+    private void Up(int id, Vector2 at)
+    {
+        World.Input.EndTouch(id, at);
+        Recording.Add(FormattableString.Invariant($"{_frame} touch-up {id} {at.X} {at.Y}"));
+    }
+
+    /// <summary>The recording closed with its end line.</summary>
+    public IEnumerable<string> FinishedRecording() => Recording.Append(FormattableString.Invariant($"{_frame} end"));
 
     public World World { get; }
     public MemoryStore Store { get; }
@@ -41,6 +77,7 @@ public sealed class ScenarioBot : IDisposable
     {
         World.Step(Frame);
         Seconds += Frame;
+        _frame++;
     }
 
     public void Run(float seconds)
@@ -64,9 +101,9 @@ public sealed class ScenarioBot : IDisposable
     /// <summary>The first touch of the scene: starts play, then lifts.</summary>
     public void Tap()
     {
-        World.Input.BeginTouch(1, Origin);
+        Down(1, _origin);
         Step();
-        World.Input.EndTouch(1);
+        Up(1, _origin);
         Step();
         Step();
     }
@@ -81,27 +118,27 @@ public sealed class ScenarioBot : IDisposable
             return;
         }
         flat = Vector2.Normalize(flat);
-        var target = Origin + new Vector2(flat.X, -flat.Y) * Reach;
+        var target = _origin + new Vector2(flat.X, -flat.Y) * _reach;
         if (!_down)
         {
-            World.Input.BeginTouch(1, Origin);
+            Down(1, _origin);
             _down = true;
-            _finger = Origin;
+            _finger = _origin;
             Step();
         }
         if (Vector2.DistanceSquared(target, _finger) > 1f)
         {
             // A turn lifts the thumb and puts it down again, so the knob points exactly the new way
             // (dragging on would only nudge a knob already held at its rim).
-            if (Vector2.Dot(Vector2.Normalize(target - Origin), Vector2.Normalize(_finger - Origin + new Vector2(1e-3f))) < 0.985f)
+            if (Vector2.Dot(Vector2.Normalize(target - _origin), Vector2.Normalize(_finger - _origin + new Vector2(1e-3f))) < 0.985f)
             {
-                World.Input.EndTouch(1);
+                Up(1, _finger);
                 Step();
-                World.Input.BeginTouch(1, Origin);
-                _finger = Origin;
+                Down(1, _origin);
+                _finger = _origin;
                 Step();
             }
-            World.Input.MoveTouch(1, target);
+            Move(1, target);
             _finger = target;
         }
     }
@@ -109,7 +146,7 @@ public sealed class ScenarioBot : IDisposable
     public void Release()
     {
         if (!_down) return;
-        World.Input.EndTouch(1);
+        Up(1, _finger);
         _down = false;
         Step();
     }
@@ -203,9 +240,9 @@ public sealed class ScenarioBot : IDisposable
         Assert.True(button.Target!.GetScreenCorners(corners), $"button {button.Node.Name} is not on a canvas");
         var centre = (corners[0] + corners[2]) * 0.5f;
         Release();
-        World.Input.BeginTouch(2, centre);
+        Down(2, centre);
         Step();
-        World.Input.EndTouch(2);
+        Up(2, centre);
         Step();
         Step();
     }
@@ -218,6 +255,52 @@ public sealed class ScenarioBot : IDisposable
     }
 
     public float Total(ResourcesType type) => Registry.gameManager.TotalOf(type);
+
+    /// <summary>Where the player stands on the lift in the game scene.</summary>
+    public static Vector3 LiftStand => GameScene.MineCentre + Mine.LiftSpot + new Vector3(0, Scenery.Top, 0);
+
+    /// <summary>Steps onto the lift (off and on again when already on it) and rides it.</summary>
+    public void RideLift(bool down)
+    {
+        var r = Registry;
+        if (Vector3.Distance(Player.Position, r.liftTransform.Position) < 2f)
+            Assert.True(WalkTo(r.liftTransform.Position + new Vector3(0, 0, 3f), 0.4f), "the player could not step off the lift");
+        Assert.True(WalkTo(LiftStand, 0.35f), $"the player did not reach the lift: {Player.Position}");
+        Assert.True(RunUntil(() => r.liftButtonsPanel.ActiveInHierarchy, 2f), "the lift's buttons did not show");
+        Press(down ? r.litDown : r.litUp);
+        Run(2.2f);
+    }
+
+    /// <summary>Plays a recording open-loop, the way the window's --replay does: each frame's
+    /// events go in before that frame's step.</summary>
+    public void Replay(IReadOnlyList<string> lines)
+    {
+        var byFrame = new Dictionary<int, List<string[]>>();
+        int end = 0;
+        foreach (var line in lines.Skip(1))
+        {
+            var f = line.Split(' ');
+            int frame = int.Parse(f[0], System.Globalization.CultureInfo.InvariantCulture);
+            if (f[1] == "end") { end = frame; continue; }
+            if (!byFrame.TryGetValue(frame, out var list)) byFrame[frame] = list = new List<string[]>();
+            list.Add(f);
+        }
+        static float N(string s) => float.Parse(s, System.Globalization.CultureInfo.InvariantCulture);
+        for (int frame = 0; frame < end; frame++)
+        {
+            if (byFrame.TryGetValue(frame, out var events))
+                foreach (var e in events)
+                {
+                    switch (e[1])
+                    {
+                        case "touch-down": World.Input.BeginTouch(int.Parse(e[2]), new Vector2(N(e[3]), N(e[4]))); break;
+                        case "touch-move": World.Input.MoveTouch(int.Parse(e[2]), new Vector2(N(e[3]), N(e[4]))); break;
+                        case "touch-up": World.Input.EndTouch(int.Parse(e[2]), new Vector2(N(e[3]), N(e[4]))); break;
+                    }
+                }
+            Step();
+        }
+    }
 
     public void Dispose() => _debug.Dispose();
 }
