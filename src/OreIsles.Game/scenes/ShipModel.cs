@@ -75,7 +75,7 @@ public static class ShipModel
 
     private static void BuildParts(World world, Node all, ShipParts parts)
     {
-        // Part 1: the hull.
+        // First piece: the hull.
         var hull = Group(world, "Hull", all, Vector3.Zero);
         Box(world, "Keel", Palette.Hull, new(0, 0.7f, -0.4f), new(3f, 1.2f, 6f), hull);
         Box(world, "Bow", Palette.Hull, new(0, 0.75f, 2.9f), new(2.1f, 1.1f, 2.1f), hull).Yaw(45);
@@ -83,7 +83,7 @@ public static class ShipModel
         Box(world, "Deck", Palette.Plank, new(0, 1.35f, 0), new(2.8f, 0.1f, 6.6f), hull);
         parts.Parts[0].Add(hull);
 
-        // Part 2: the deck house with its windows.
+        // Second piece: the deck house with its windows.
         var house = Group(world, "Deck House", all, Vector3.Zero);
         Box(world, "Cabin", Palette.Wall, new(0, 2.1f, -1.6f), new(2f, 1.4f, 2.2f), house);
         Box(world, "Cabin Roof", Palette.RoofBlue, new(0, 2.9f, -1.6f), new(2.3f, 0.2f, 2.5f), house);
@@ -93,7 +93,7 @@ public static class ShipModel
             Box(world, "Window", Palette.SecondOre, new(-1.01f, 2.2f, -2.1f + i * 1f), new(0.05f, 0.45f, 0.5f), house);
         parts.Parts[1].Add(house);
 
-        // Part 3: mast and sail.
+        // Third piece: mast and sail.
         var mast = Group(world, "Mast", all, Vector3.Zero);
         Cylinder(world, "Pole", Palette.WoodDark, new(0, 3.9f, 1.3f), new(0.18f, 5f, 0.18f), mast);
         Box(world, "Sail", Palette.Sail, new(0, 4.2f, 1.45f), new(2.4f, 2.6f, 0.08f), mast);
@@ -101,7 +101,7 @@ public static class ShipModel
         Box(world, "Flag", Palette.Flag, new(0.3f, 6.5f, 1.3f), new(0.6f, 0.35f, 0.04f), mast);
         parts.Parts[2].Add(mast);
 
-        // Part 4: funnel and paddle wheels.
+        // Fourth piece: funnel and paddle wheels.
         var engine = Group(world, "Engine", all, Vector3.Zero);
         Cylinder(world, "Funnel", Palette.Flag, new(0, 3.6f, -0.2f), new(0.55f, 1.4f, 0.55f), engine);
         Cylinder(world, "Funnel Top", Palette.Dark, new(0, 4.35f, -0.2f), new(0.62f, 0.15f, 0.62f), engine);
