@@ -16,8 +16,6 @@ public sealed class EnemyHand : Component
         _playerHealthManager = _referenceManager.playerHealthManager;
     }
 
-    protected override void OnCopied(Component original) => allColliders = new List<Volume>(((EnemyHand)original).allColliders);
-
     public void EnableCollider()
     {
         for (int i = 0; i < allColliders.Count; i++)

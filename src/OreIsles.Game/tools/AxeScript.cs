@@ -33,8 +33,6 @@ public sealed class AxeScript : Component
         _bigShotManager = _referenceManager.bigShotManager;
     }
 
-    protected override void OnCopied(Component original) => allColliders = new List<Volume>(((AxeScript)original).allColliders);
-
     public void EnableCollider()
     {
         for (int i = 0; i < allColliders.Count; i++)

@@ -1,5 +1,7 @@
 using System.Numerics;
+using OreIsles.Game.Tests.Enemies;
 using OreIsles.Game.Tests.Player;
+using OreIsles.Platform.Physics;
 
 namespace OreIsles.Game.Tests.Tools;
 
@@ -94,5 +96,24 @@ public class AxeTests
         enemy.Node.Position = axe.Node.Position - new Vector3(0f, 1f, 0f);
         s.Step(2);
         Assert.Equal(2, enemy.health);
+    }
+
+    /// <summary>A copied player's axe or a copied enemy's club strikes with its own hit volume,
+    /// never with the one it was copied from.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACopiedAxeOrClubSwitchesOnlyItsOwnHitVolume(bool club)
+    {
+        using var s = PlayerScene.Start(scene => EnemyScene.AddEnemy(scene, new Vector3(30f, 0f, 0f)));
+        var original = club ? s.World.FindComponent<EnemyHand>()!.Node : s.P.Axe.Node;
+        var copy = s.World.Instantiate(original);
+        s.Step();
+
+        if (club) copy.GetComponent<EnemyHand>()!.EnableCollider();
+        else copy.GetComponent<AxeScript>()!.EnableCollider();
+
+        Assert.True(copy.GetComponent<Volume>()!.Enabled);
+        Assert.False(original.GetComponent<Volume>()!.Enabled);
     }
 }
