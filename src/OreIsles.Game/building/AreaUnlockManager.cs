@@ -6,11 +6,6 @@ namespace OreIsles.Game;
 public sealed class AreaUnlockManager : Component
 {
     public List<UnlockableArea> allUnlockableArea = new();
-    private ReferenceManager? _referenceManager;
-
-    protected override void OnCopied(Component original) => allUnlockableArea = new List<UnlockableArea>(allUnlockableArea);
-
-    protected override void Start() => _referenceManager = ReferenceManager.instance;
 
     public void AddToList(UnlockableArea unlockableArea)
     {

@@ -135,14 +135,9 @@ public sealed partial class ShipBuildSystem : Component
 
     private bool AllPaid() => IsPaid(1) && IsPaid(2) && IsPaid(3) && IsPaid(4);
 
-    protected override void OnCopied(Component original)
-    {
-        _uncommitted = new List<float[]>();
-        shipObject1 = new List<Node>(shipObject1);
-        shipObject2 = new List<Node>(shipObject2);
-        shipObject3 = new List<Node>(shipObject3);
-        shipObject4 = new List<Node>(shipObject4);
-    }
+    // The copier gives a copy lists of its own (pointing at its own parts); only the steps still
+    // waiting for their commits stay with the original.
+    protected override void OnCopied(Component original) => _uncommitted = new List<float[]>();
 
     protected override void Start()
     {
