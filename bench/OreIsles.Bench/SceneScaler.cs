@@ -51,19 +51,23 @@ internal static class SceneScaler
         foreach (var root in roots) Pick(root, picked);
         for (int k = 1; k < factor; k++)
         {
-            // Copies on a ring of square cells around the original.
+            // Copies on a ring of square cells around the original, each under a root of its own
+            // and switched on: what waits behind a locked area in the original (the second
+            // location's enemies and chests) plays in the copies.
             var offset = new Vector3(Spacing * (k % 5), 0f, Spacing * (k / 5 + 1));
+            var root = world.CreateNode($"Grown Copy {k}");
             foreach (var template in picked)
             {
-                var copy = world.Instantiate(template, template.Parent, keepWorldPlacement: true);
+                var copy = world.Instantiate(template, root, keepWorldPlacement: true);
                 copy.Position = template.Position + offset;
+                copy.SetActive(true);
             }
         }
     }
 
     private static void Pick(Node node, List<Node> picked)
     {
-        if (!node.ActiveSelf || node.IsDestroyed) return;
+        if (node.IsDestroyed) return;
         if (!Holds(node, Interesting)) return;
         // A node that is itself one of a kind (the player, a site) keeps its parts: none is copied.
         if (HoldsOwn(node, MustStaySingle)) return;
@@ -82,7 +86,7 @@ internal static class SceneScaler
         if (c is LayerManager or Layer or Block or EnemyScript) return false;
         if (c is ReferenceManager or CharacterBody or UiCanvas or MainCamera or VirtualCamera or CameraDirector
             or InvestmentSite or ShipBuildSystem or LiftManager or LiftInteractionManager or LiftAreaTrigger
-            or InputSystem or PoolManager) return true;
+            or InputSystem or PoolManager or PoolItem) return true;
         var name = c.GetType().Name;
         return name.EndsWith("Manager", StringComparison.Ordinal) || name.EndsWith("Controller", StringComparison.Ordinal);
     }
