@@ -31,7 +31,9 @@ public sealed class PhysicsWorld
     private int _nextId;
     private int _bodiesVersion;
     private int _boundBodiesVersion = -1;
-    private int _boundHierarchyVersion = -1;
+    // Nodes given a new parent since the last step: only volumes under them can have changed body.
+    private readonly List<Node> _reparented = new();
+    private readonly Stack<Node> _walk = new();
 
     internal PhysicsWorld(World world)
     {
@@ -69,7 +71,9 @@ public sealed class PhysicsWorld
         _moved.Clear();
         _contacts.DeliverLeavesOfSwitchedOff();
 
-        if (_boundBodiesVersion != _bodiesVersion || _boundHierarchyVersion != _world.HierarchyVersion) BindBodies();
+        if (_boundBodiesVersion != _bodiesVersion) BindBodies();
+        else BindReparented();
+        _reparented.Clear();
         PlaceQueued();
 
         if (deltaTime > 0f && float.IsFinite(deltaTime))
@@ -202,20 +206,51 @@ public sealed class PhysicsWorld
     /// <summary>A body component appeared or went away: every volume looks for its body again.</summary>
     internal void BodiesChanged() => _bodiesVersion++;
 
+    /// <summary>A node was given a new parent: the volumes under it look for their body again
+    /// at the next step.</summary>
+    internal void OnReparented(Node node) => _reparented.Add(node);
+
     private void BindBodies()
     {
         _boundBodiesVersion = _bodiesVersion;
-        _boundHierarchyVersion = _world.HierarchyVersion;
-        for (int i = 0; i < _volumes.Count; i++)
+        for (int i = 0; i < _volumes.Count; i++) Rebind(_volumes[i]);
+    }
+
+    /// <summary>Rebinds the switched-on volumes under the nodes that changed parent, so that
+    /// taking a debris piece from its pool costs that piece, not every volume of the scene.</summary>
+    private void BindReparented()
+    {
+        for (int r = 0; r < _reparented.Count; r++)
         {
-            var v = _volumes[i];
-            var slot = v.Slot;
-            var node = FindBody(v.Node, out var body);
-            if (node == slot.BodyNode && body == slot.Body) continue;
-            slot.BodyNode = node;
-            slot.Body = body;
-            if (slot.Joined) MarkMoved(v);
+            var top = _reparented[r];
+            if (top.IsDestroyed || !top.ActiveInHierarchy) continue;
+            _walk.Push(top);
+            while (_walk.Count > 0)
+            {
+                var n = _walk.Pop();
+                if (n.PhysicsVolumes > 0)
+                {
+                    var comps = n.Components;
+                    for (int i = 0; i < comps.Count; i++)
+                        if (comps[i] is Volume { Slot.ListIndex: >= 0 } v) Rebind(v);
+                }
+                for (int i = 0; i < n.ChildCount; i++)
+                {
+                    var child = n.GetChild(i);
+                    if (child.ActiveSelf) _walk.Push(child);
+                }
+            }
         }
+    }
+
+    private void Rebind(Volume v)
+    {
+        var slot = v.Slot;
+        var node = FindBody(v.Node, out var body);
+        if (node == slot.BodyNode && body == slot.Body) return;
+        slot.BodyNode = node;
+        slot.Body = body;
+        if (slot.Joined) MarkMoved(v);
     }
 
     /// <summary>The nearest node upward that carries a character body, a rigid body or a body

@@ -113,6 +113,7 @@ public sealed class Node
         else World.RemoveRoot(this);
         _parent = parent;
         World.HierarchyVersion++;
+        World.Physics.OnReparented(this);
         if (parent != null) parent._children.Add(this);
         else World.AddRoot(this);
 

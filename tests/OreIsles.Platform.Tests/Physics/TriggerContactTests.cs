@@ -246,6 +246,33 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void AVolumeGivenANewParentBelongsToTheBodyItNowSitsIn()
+    {
+        var w = new World();
+        var body = w.CreateNode("body");
+        body.AddComponent<BodyRoot>();
+        var inside = w.CreateNode("inside", body);
+        inside.AddComponent<BoxVolume>();
+        // A trigger deep in a tree of its own, touching the body's volume.
+        var holder = w.CreateNode("holder");
+        var t = Box(w, "t", Vector3.Zero, Vector3.One, trigger: true);
+        t.Node.SetParent(holder);
+        var log = t.Node.AddComponent<ContactLog>();
+        Run(w, 1);
+        Assert.Equal(new[] { "0:enter:inside" }, log.Heard);
+
+        // Its holder moves into the body (no placement change): one body, so the contact ends...
+        holder.SetParent(body, keepWorldPlacement: true);
+        Run(w, 1);
+        Assert.Equal(new[] { "0:enter:inside", "1:exit:inside" }, log.Heard);
+
+        // ...and moved out again it is a body of its own once more.
+        holder.SetParent(null, keepWorldPlacement: true);
+        Run(w, 1);
+        Assert.Equal(new[] { "0:enter:inside", "1:exit:inside", "2:enter:inside" }, log.Heard);
+    }
+
+    [Fact]
     public void ADisabledComponentDoesNotHearContacts()
     {
         var w = new World();
