@@ -4,7 +4,8 @@ namespace OreIsles.Platform.Physics;
 
 /// <summary>
 /// A uniform grid of cubic cells over the world. A volume sits in every cell its bounds touch;
-/// one that would cover very many cells (a whole island floor) is kept in a short list that
+/// one that would cover very many cells (a whole island floor) sits in coarse cells sixteen
+/// cells a side, and only one too big even for those (the sea) is kept in a short list that
 /// every query also looks at. A query visits only the cells of its box, so finding neighbours
 /// costs what is near, not what is in the scene. Cells are kept once made, so a scene that
 /// has been walked over stops allocating.
@@ -16,6 +17,11 @@ internal sealed class SpatialGrid
 
     private readonly Dictionary<long, List<Volume>> _cells = new();
     private readonly List<Volume> _large = new();
+    // Volumes too big for the cells (an island's floor) sit in coarse cells 16 cells a side, so a
+    // query looks at the big volumes near it rather than at every big volume of the scene.
+    private const int CoarseShift = 4;
+    private readonly Dictionary<long, List<Volume>> _coarse = new();
+    private int _coarseCount;
     private readonly List<Volume> _members = new();
     private readonly float _inverseCell;
 
@@ -45,10 +51,21 @@ internal sealed class SpatialGrid
         slot.X0 = x0; slot.Y0 = y0; slot.Z0 = z0;
         slot.X1 = x1; slot.Y1 = y1; slot.Z1 = z1;
         long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-        slot.InLargeList = cells > MaxCellsPerVolume;
-        if (slot.InLargeList)
+        if (cells > MaxCellsPerVolume)
         {
-            _large.Add(v);
+            // Too big for the cells: into the coarse cells (16 cells a side), or, bigger still
+            // (the sea), into the list every query looks at.
+            long coarse = (long)((x1 >> CoarseShift) - (x0 >> CoarseShift) + 1) * ((y1 >> CoarseShift) - (y0 >> CoarseShift) + 1) *
+                          ((z1 >> CoarseShift) - (z0 >> CoarseShift) + 1);
+            if (coarse > MaxCellsPerVolume)
+            {
+                slot.InLargeList = true;
+                _large.Add(v);
+                return;
+            }
+            slot.InCoarse = true;
+            _coarseCount++;
+            ForCoarseCells(slot, v, add: true);
             return;
         }
         for (int x = x0; x <= x1; x++)
@@ -79,6 +96,11 @@ internal sealed class SpatialGrid
         {
             VolumeList.SwapRemove(_large, v);
         }
+        else if (slot.InCoarse)
+        {
+            ForCoarseCells(slot, v, add: false);
+            _coarseCount--;
+        }
         else
         {
             for (int x = slot.X0; x <= slot.X1; x++)
@@ -89,6 +111,30 @@ internal sealed class SpatialGrid
         slot.Grid = null;
         slot.MemberIndex = -1;
         slot.InLargeList = false;
+        slot.InCoarse = false;
+    }
+
+    private void ForCoarseCells(VolumeSlot slot, Volume v, bool add)
+    {
+        for (int x = slot.X0 >> CoarseShift; x <= slot.X1 >> CoarseShift; x++)
+        for (int y = slot.Y0 >> CoarseShift; y <= slot.Y1 >> CoarseShift; y++)
+        for (int z = slot.Z0 >> CoarseShift; z <= slot.Z1 >> CoarseShift; z++)
+        {
+            long key = Key(x, y, z);
+            if (add)
+            {
+                if (!_coarse.TryGetValue(key, out var list))
+                {
+                    list = new List<Volume>(4);
+                    _coarse.Add(key, list);
+                }
+                list.Add(v);
+            }
+            else if (_coarse.TryGetValue(key, out var list))
+            {
+                VolumeList.SwapRemove(list, v);
+            }
+        }
     }
 
     /// <summary>Adds to <paramref name="results"/> every member whose bounds meet the box, once
@@ -110,6 +156,16 @@ internal sealed class SpatialGrid
         {
             if (!_cells.TryGetValue(Key(x, y, z), out var list)) continue;
             for (int i = 0; i < list.Count; i++) Consider(list[i], min, max, results, stamp);
+        }
+        if (_coarseCount > 0)
+        {
+            for (int x = x0 >> CoarseShift; x <= x1 >> CoarseShift; x++)
+            for (int y = y0 >> CoarseShift; y <= y1 >> CoarseShift; y++)
+            for (int z = z0 >> CoarseShift; z <= z1 >> CoarseShift; z++)
+            {
+                if (!_coarse.TryGetValue(Key(x, y, z), out var list)) continue;
+                for (int i = 0; i < list.Count; i++) Consider(list[i], min, max, results, stamp);
+            }
         }
         for (int i = 0; i < _large.Count; i++) Consider(_large[i], min, max, results, stamp);
     }

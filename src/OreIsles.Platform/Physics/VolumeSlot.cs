@@ -24,6 +24,7 @@ internal sealed class VolumeSlot
     public SpatialGrid? Grid;
     public int MemberIndex = -1;
     public bool InLargeList;
+    public bool InCoarse;
     public int X0, Y0, Z0, X1, Y1, Z1;
 
     /// <summary>Waiting in the list of volumes to place again.</summary>

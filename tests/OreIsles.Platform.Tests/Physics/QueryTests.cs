@@ -74,4 +74,46 @@ public class QueryTests
         Assert.False(w.Physics.Raycast(new Vector3(300f, 50f, 0f), -Vector3.UnitY, 200f, out _));
         Assert.False(w.Physics.Raycast(Vector3.Zero, Vector3.Zero, 10f, out _));
     }
+
+    [Fact]
+    public void BigFloorsAreFoundWhereTheyAreAndForgottenWhenSwitchedOff()
+    {
+        // Island floors of every size, far apart, on both sides of the origin, and a sea under all.
+        var w = new World();
+        var floors = new List<BoxVolume>();
+        for (int i = 0; i < 6; i++)
+        {
+            float x = (i - 3) * 150f;
+            floors.Add(Box(w, "floor" + i, new Vector3(x, 0f, -40f), new Vector3(20f + i * 10f, 1f, 20f + i * 10f)));
+        }
+        Box(w, "sea", new Vector3(0f, -3f, 0f), new Vector3(5000f, 1f, 5000f));
+        Run(w, 1);
+
+        var found = new List<Volume>();
+        for (int i = 0; i < 6; i++)
+        {
+            w.Physics.OverlapSphere(new Vector3((i - 3) * 150f + 5f, 0f, -40f + 5f), 1f, found);
+            Assert.Equal(new[] { "floor" + i }, Names(found));
+            Assert.True(w.Physics.Raycast(new Vector3((i - 3) * 150f, 20f, -40f), -Vector3.UnitY, 50f, out var hit));
+            Assert.Equal("floor" + i, hit.Volume.Name);
+        }
+        w.Physics.OverlapBox(new Vector3(0f, -3f, 0f), new Vector3(1f, 1f, 1f), Quaternion.Identity, found);
+        Assert.Equal(new[] { "sea" }, Names(found));
+
+        // Switched off, moved, or made small, a floor is where it now is and nowhere else.
+        floors[1].Enabled = false;
+        floors[2].Node.Position = new Vector3(600f, 0f, -40f);
+        floors[3].Size = new Vector3(2f, 1f, 2f);
+        Run(w, 1);
+        w.Physics.OverlapSphere(new Vector3(-300f, 0f, -40f), 1f, found);
+        Assert.Empty(found);
+        w.Physics.OverlapSphere(new Vector3(-150f + 5f, 0f, -35f), 1f, found);
+        Assert.Empty(found);
+        w.Physics.OverlapSphere(new Vector3(600f, 0f, -40f), 1f, found);
+        Assert.Equal(new[] { "floor2" }, Names(found));
+        w.Physics.OverlapSphere(new Vector3(5f, 0f, -35f), 1f, found);
+        Assert.Empty(found);
+        w.Physics.OverlapSphere(new Vector3(0f, 0f, -40f), 1f, found);
+        Assert.Equal(new[] { "floor3" }, Names(found));
+    }
 }
