@@ -109,27 +109,40 @@ public static partial class Program
         const string S = "2 scale";
         int frames = o.Quick ? 1200 : 7200;
         int[] factors = { 1, 4, 16 };
-        double baseMedian = 0, baseMean = 0;
-        int baseBlocks = 1;
+        const int Rounds = 2;
+        // Two rounds of 1x, 4x, 16x; each figure is the better round's, so that a busy moment of
+        // the machine in one run does not pass for a cost of the scene.
+        var median = new double[factors.Length];
+        var mean = new double[factors.Length];
+        var p99 = new double[factors.Length];
+        var sizes = new SceneSize[factors.Length];
+        Array.Fill(median, double.MaxValue);
+        Array.Fill(mean, double.MaxValue);
+        Array.Fill(p99, double.MaxValue);
         int faults = 0;
-        foreach (int k in factors)
+        for (int round = 0; round < Rounds; round++)
         {
-            using var s = new BenchSession(scale: k);
-            var run = new PlayRun(frames);
-            run.Play(s, warmup: 300, frames);
-            faults += s.Log.Errors + run.Thrown;
-            if (k == 1)
+            for (int f = 0; f < factors.Length; f++)
             {
-                baseMedian = run.Frames.MedianMs;
-                baseMean = run.Frames.MeanMs;
-                baseBlocks = Math.Max(1, s.Size.Blocks);
+                using var s = new BenchSession(scale: factors[f]);
+                var run = new PlayRun(frames);
+                run.Play(s, warmup: 300, frames);
+                faults += s.Log.Errors + run.Thrown;
+                sizes[f] = s.Size;
+                median[f] = Math.Min(median[f], run.Frames.MedianMs);
+                mean[f] = Math.Min(mean[f], run.Frames.MeanMs);
+                p99[f] = Math.Min(p99[f], run.Frames.P99Ms);
+                if (round == 0) NoteFaults(t, $"scale x{factors[f]}", s, run);
             }
-            double ratio = run.Frames.MedianMs / Math.Max(1e-9, baseMedian);
-            double meanRatio = run.Frames.MeanMs / Math.Max(1e-9, baseMean);
-            string size = $"{s.Size.Blocks} blocks, {s.Size.Volumes} volumes, {s.Size.Enemies} enemies";
-            t.Row(S, $"x{k}: {size}, median (p99)", $"{Ms(run.Frames.MedianMs)} ({Ms(run.Frames.P99Ms)})",
-                k == 1 ? $"reference; {frames} frames each" : $"{N(ratio, "0.00")}x the x1 median, {N(meanRatio, "0.00")}x its mean; linear is {N((double)s.Size.Blocks / baseBlocks, "0.0")}x");
-            NoteFaults(t, $"scale x{k}", s, run);
+        }
+        int baseBlocks = Math.Max(1, sizes[0].Blocks);
+        for (int f = 0; f < factors.Length; f++)
+        {
+            var z = sizes[f];
+            string size = $"{z.Blocks} blocks, {z.Volumes} volumes, {z.Enemies} enemies";
+            t.Row(S, $"x{factors[f]}: {size}, median (p99)", $"{Ms(median[f])} ({Ms(p99[f])})",
+                f == 0 ? $"reference; {frames} frames each, better of {Rounds} rounds"
+                       : $"{N(median[f] / Math.Max(1e-9, median[0]), "0.00")}x the x1 median, {N(mean[f] / Math.Max(1e-9, mean[0]), "0.00")}x its mean; linear is {N((double)z.Blocks / baseBlocks, "0.0")}x");
         }
         return faults > 0 ? 1 : 0;
     }
