@@ -62,7 +62,9 @@ public sealed class LevelCore
         core.Positions.lastYPositionKey = positionKeyPrefix + " last y position";
         core.Positions.lastZPositionKey = positionKeyPrefix + " last z position";
         core.Positions.minY = Scenery.Top;
-        core.Positions.forceMinY = false;
+        // A place stored down the mine is put back at the surface above it: the mine starts afresh
+        // with every scene start, so the old depth may be inside rock now.
+        core.Positions.forceMinY = true;
         core.Positions.positionPlayerToLastPos = true;
 
         r.effectsParents = world.CreateNode("Effects");

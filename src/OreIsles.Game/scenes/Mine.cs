@@ -78,7 +78,10 @@ public static class Mine
         Fence(world, root, new Vector3(1.5f, top, -Half), new Vector3(Half, top, -Half));
         Fence(world, root, new Vector3(-1.5f, top, -8f), new Vector3(-1.5f, top, -Half));
         Fence(world, root, new Vector3(1.5f, top, -8f), new Vector3(1.5f, top, -Half));
-        Solid(world, "Safety Net", new(0, top - 0.15f, 0), new(Half * 2f, 0.3f, Half * 2f), root);
+        var net = Solid(world, "Safety Net", new(0, top - 0.15f, 0), new(Half * 2f, 0.3f, Half * 2f), root);
+        var mouth = net.Node.AddComponent<MineMouth>();
+        mouth.halfSize = new Vector3(Half + 0.2f, 0, Half + 0.2f);
+        mouth.rescuePoint = Group(world, "Lift Step Point", root, new Vector3(0, top, SouthZ - 0.6f));
 
         // The edges where the land meets the sea.
         Solid(world, "Edge West", new(-OuterHalfX - 0.2f, top + 1f, -0.5f), new(0.4f, 2f, NorthZ - SouthZ), root).Node.Tag = Scenery.BoundaryTag;

@@ -91,3 +91,22 @@ public class GameScenarioTests
         Assert.Equal(1, bot.Store.GetInt(Keys.GoldMachineLevelKey));
     }
 }
+
+public class SavedPlaceScenarioTests
+{
+    [Fact]
+    public void A_place_saved_deep_in_the_mine_is_restored_on_the_surface_above_it_and_the_lift_is_reachable()
+    {
+        var store = new OreIsles.Platform.Storage.MemoryStore();
+        var deep = GameScene.MineCentre + new Vector3(1.2f, Scenery.Top - 4 * Mine.LayerHeight, 0.2f);
+        store.SetFloat("Game last x position", deep.X);
+        store.SetFloat("Game last y position", deep.Y);
+        store.SetFloat("Game last z position", deep.Z);
+        using var bot = new ScenarioBot(Keys.GameScene, store);
+        bot.Run(1f);
+        Assert.Equal(Scenery.Top, bot.Player.Position.Y, 1);
+        bot.Tap();
+        bot.RideLift(down: true);
+        Assert.Equal(Scenery.Top - Mine.LayerHeight, bot.Player.Position.Y, 1);
+    }
+}
