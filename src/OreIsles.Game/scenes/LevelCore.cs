@@ -118,9 +118,9 @@ public sealed class LevelCore
         var holder = Group(world, "Floating Amount", core.Templates, Vector3.Zero);
         var panel = UiBuild.WorldPanel(holder, "Panel", new Vector2(300, 120), 0.012f);
         var text = holder.AddComponent<MultiplyScoreText>();
-        text.iconSprite = UiBuild.Image(panel.Node, "Icon", Hud.IconOf(ResourcesType.Gold), Anchors.Left, new Vector2(60, 0), new Vector2(90, 90));
+        text.iconSprite = UiBuild.Image(panel.Node, "Icon", Hud.IconOf(ResourcesType.Gold), Anchors.Left, new Vector2(10, 0), new Vector2(90, 90));
         text.iconSprite.RaycastTarget = false;
-        text.scoreText = UiBuild.Label(panel.Node, "Amount", "+0", 80f, Anchors.Left, new Vector2(190, 0), new Vector2(200, 110));
+        text.scoreText = UiBuild.Label(panel.Node, "Amount", "+0", 80f, Anchors.Left, new Vector2(105, 0), new Vector2(190, 110));
         text.scoreText.Bold = true;
         text.scoreText.Color = Palette.GoldColor;
         core.Registry.multiplyScore = text;

@@ -59,10 +59,11 @@ public static class SitePrefab
         var panel = UiBuild.WorldPanel(holder, "Panel", new Vector2(260, 110), 0.01f);
         var card = UiBuild.Image(panel.Node, "Card", Hud.RoundSprite, Anchors.Center, Vector2.Zero, new Vector2(260, 110), Hud.Card);
         card.RaycastTarget = false;
-        var icon = UiBuild.Image(panel.Node, "Icon", Hud.IconOf(resource), Anchors.Left, new Vector2(55, 0), new Vector2(80, 80), Palette.Of(resource));
+        // Left-anchored pieces are placed by their left edges.
+        var icon = UiBuild.Image(panel.Node, "Icon", Hud.IconOf(resource), Anchors.Left, new Vector2(18, 0), new Vector2(80, 80), Palette.Of(resource));
         icon.RaycastTarget = false;
         text = UiBuild.Label(panel.Node, "Cost", cost.ToString(System.Globalization.CultureInfo.InvariantCulture), 64f, Anchors.Left,
-            new Vector2(170, 0), new Vector2(150, 100));
+            new Vector2(100, 0), new Vector2(150, 100));
         text.Bold = true;
         text.Color = Hud.Ink;
         return holder;

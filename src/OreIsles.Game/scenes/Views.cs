@@ -84,18 +84,19 @@ public static class Views
     {
         float y = 170 - index * 120;
         var row = UiBuild.Rect(card, type + " Row", Anchors.Center, new Vector2(0, y - 40), new Vector2(700, 110));
-        UiBuild.Image(row.Node, "Icon", Hud.IconOf(type), Anchors.Left, new Vector2(50, 0), new Vector2(70, 70)).RaycastTarget = false;
-        var give = UiBuild.Label(row.Node, "Give", "", 50f, Anchors.Left, new Vector2(140, 0), new Vector2(90, 80));
+        // Left-anchored pieces are placed by their left edges.
+        UiBuild.Image(row.Node, "Icon", Hud.IconOf(type), Anchors.Left, new Vector2(20, 0), new Vector2(70, 70)).RaycastTarget = false;
+        var give = UiBuild.Label(row.Node, "Give", "", 50f, Anchors.Left, new Vector2(100, 0), new Vector2(90, 80));
         give.Color = Hud.Ink;
         give.Bold = true;
-        var arrow = UiBuild.Label(row.Node, "Arrow", "→", 50f, Anchors.Left, new Vector2(215, 0), new Vector2(60, 80));
+        var arrow = UiBuild.Label(row.Node, "Arrow", "→", 50f, Anchors.Left, new Vector2(190, 0), new Vector2(60, 80));
         arrow.Color = Hud.Ink;
-        UiBuild.Image(row.Node, "Gold", ResourceBarBuilder.GoldPicture, Anchors.Left, new Vector2(285, 0), new Vector2(70, 70)).RaycastTarget = false;
-        var get = UiBuild.Label(row.Node, "Get", "", 50f, Anchors.Left, new Vector2(370, 0), new Vector2(90, 80));
+        UiBuild.Image(row.Node, "Gold", ResourceBarBuilder.GoldPicture, Anchors.Left, new Vector2(255, 0), new Vector2(70, 70)).RaycastTarget = false;
+        var get = UiBuild.Label(row.Node, "Get", "", 50f, Anchors.Left, new Vector2(330, 0), new Vector2(100, 80));
         get.Color = Hud.Ink;
         get.Bold = true;
-        var button = UiBuild.Button(row.Node, "Exchange", Hud.RoundSprite, Anchors.Right, new Vector2(-110, 0), new Vector2(200, 90), ButtonGreen);
-        var caption = UiBuild.Label(button.Node, "Caption", "<b>Trade</b>", 44f, Anchors.Center, Vector2.Zero, new Vector2(200, 90));
+        var button = UiBuild.Button(row.Node, "Exchange", Hud.RoundSprite, Anchors.Right, new Vector2(-10, 0), new Vector2(210, 90), ButtonGreen);
+        var caption = UiBuild.Label(button.Node, "Caption", "<b>Trade</b>", 44f, Anchors.Center, Vector2.Zero, new Vector2(210, 90));
         caption.Color = Color.White;
         return (give, get, button);
     }
