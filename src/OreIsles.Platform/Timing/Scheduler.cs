@@ -37,6 +37,7 @@ public sealed class Scheduler
         call.Interval = interval;
         call.Sequence = _sequence++;
         call.Cancelled = false;
+        call.InCalls = true;
         _calls.Add(call);
     }
 
@@ -64,6 +65,7 @@ public sealed class Scheduler
 
     internal bool IsPending(Component owner, Action operation)
     {
+        if (owner.IsDestroyed) return false;
         for (int i = 0; i < _calls.Count; i++)
             if (_calls[i].Owner == owner && SameOperation(_calls[i].Operation, operation)) return true;
         for (int i = 0; i < _due.Count; i++)
@@ -73,6 +75,7 @@ public sealed class Scheduler
 
     internal bool IsAnyPending(Component owner)
     {
+        if (owner.IsDestroyed) return false;
         for (int i = 0; i < _calls.Count; i++)
             if (_calls[i].Owner == owner) return true;
         return false;
@@ -88,7 +91,11 @@ public sealed class Scheduler
         int last = _calls.Count - 1;
         _calls[index] = _calls[last];
         _calls.RemoveAt(last);
-        Recycle(c);
+        c.InCalls = false;
+        // A repeating call cancelled while it runs is still among the due calls: it is let go
+        // with them, so it cannot be handed out again to a call scheduled meanwhile.
+        if (c.InDue) c.Cancelled = true;
+        else Recycle(c);
     }
 
     private void Recycle(PendingCall c)
@@ -125,7 +132,8 @@ public sealed class Scheduler
     /// <summary>Forgets everything of a destroyed component.</summary>
     internal void Forget(Component owner)
     {
-        CancelAll(owner);
+        // Its calls never run (a destroyed owner's are skipped) and go at the next frame's look
+        // through the pending calls, so a scene unload does not search them once per component.
         StopRoutines(owner);
     }
 
@@ -140,9 +148,16 @@ public sealed class Scheduler
         double now = _clock.Time + 1e-6;
         for (int i = _calls.Count - 1; i >= 0; i--)
         {
-            if (_calls[i].Due <= now)
+            var c = _calls[i];
+            if (c.Owner is { IsDestroyed: true })
             {
-                _due.Add(_calls[i]);
+                Drop(i);
+            }
+            else if (c.Due <= now)
+            {
+                c.InCalls = false;
+                c.InDue = true;
+                _due.Add(c);
                 int last = _calls.Count - 1;
                 _calls[i] = _calls[last];
                 _calls.RemoveAt(last);
@@ -161,12 +176,17 @@ public sealed class Scheduler
             {
                 // Re-arm before running, so the operation can cancel itself.
                 c.Due = c.Interval > 0f ? c.Due + c.Interval : _clock.Time + 1e-4;
+                c.InCalls = true;
                 _calls.Add(c);
             }
             _world.Run(owner, op);
         }
         for (int i = 0; i < _due.Count; i++)
-            if (_due[i].Interval < 0f) Recycle(_due[i]);
+        {
+            var c = _due[i];
+            c.InDue = false;
+            if (!c.InCalls) Recycle(c);    // one-off calls, and repeating ones that were cancelled
+        }
         _due.Clear();
     }
 
@@ -259,6 +279,8 @@ public sealed class Scheduler
         public float Interval;
         public long Sequence;
         public bool Cancelled;
+        public bool InCalls;   // waiting in the pending list
+        public bool InDue;     // among this frame's due calls
     }
 
     // Few calls fall due in one frame: an insertion sort keeps the order without allocating.

@@ -100,6 +100,32 @@ public class SchedulerTests
         Assert.Equal(3, t.log.Count);
     }
 
+    /// <summary>A repeating call that stops itself and hands over to a one-off call (a count that
+    /// ends and schedules what comes after it).</summary>
+    private sealed class HandOver : Component
+    {
+        public readonly List<string> log = new();
+        public void Tick()
+        {
+            log.Add($"tick@{World.Clock.Time:0.0}");
+            CancelCalls(Tick);
+            CallLater(Done, 0.2f);
+        }
+        public void Done() => log.Add($"done@{World.Clock.Time:0.0}");
+    }
+
+    [Fact]
+    public void ARepeatingCallThatStopsItselfAndSchedulesAnotherKeepsTheNewOne()
+    {
+        var w = new World();
+        var h = w.CreateNode("h").AddComponent<HandOver>();
+        w.Step(0f);
+        h.CallRepeating(h.Tick, 0.1f, 0.1f);
+        Run(w, 5);
+        Assert.Equal(new[] { "tick@0.1", "done@0.3" }, h.log);
+        Assert.Equal(0, w.Scheduler.PendingCallCount);
+    }
+
     [Fact]
     public void CallsGoOnWhileDisabledButNeverAfterDestroy()
     {
@@ -110,7 +136,9 @@ public class SchedulerTests
         Run(w, 1);
         Assert.Single(t.log);
         t.Node.Destroy();
-        Run(w, 5);
+        Run(w, 1);
+        Assert.False(t.IsCallPending(t.Pong));
+        Run(w, 4);
         Assert.Single(t.log);
         Assert.Equal(0, w.Scheduler.PendingCallCount);
     }
