@@ -54,7 +54,7 @@ public static class Palette
     public static readonly Material Hull = new("hull", Color.Hex("#9C6440"));
     public static readonly Material HullStripe = new("hull stripe", Color.Hex("#E8E2D4"));
     public static readonly Material Flag = new("flag", Color.Hex("#E0524F"));
-    public static readonly Material Ghost = new("ghost", new Color(1f, 1f, 1f, 0.28f)) { Unlit = true };
+    public static readonly Material Ghost = new("ghost", new Color(0.85f, 0.95f, 1f, 0.4f)) { Unlit = true };
     public static readonly Material SitePad = new("site pad", new Color(1f, 1f, 1f, 0.55f)) { Unlit = true };
     public static readonly Material SiteRing = new("site ring", Color.Hex("#FFFFFF")) { Unlit = true };
     public static readonly Material Barrier = new("barrier", new Color(0.55f, 0.85f, 1f, 0.35f)) { Unlit = true };

@@ -61,7 +61,7 @@ public static class StartScene
         Scenery.Tree(world, far, new(1, 2f, 1), 1.3f);
         Scenery.Tree(world, far, new(-1.5f, 2f, -1f), 1f);
         Scenery.Island(world, "Small Isle", new Vector3(12, 0, 14), 3.5f, 1.2f);
-        ShipModel.Look(world, null, new Vector3(9, 0, -4), 200f, 1f);
+        ShipModel.Look(world, null, new Vector3(4.5f, 0, 15.5f), 70f, 1f);
     }
 
     private static void Card(World world)
