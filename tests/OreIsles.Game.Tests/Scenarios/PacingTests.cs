@@ -58,7 +58,8 @@ public class PacingTests(ITestOutputHelper output)
     [Fact]
     public void A_steady_player_pays_the_ship_in_fifteen_to_thirty_minutes()
     {
-        using var bot = _bot = new ScenarioBot(Keys.GameScene);
+        // The window's size and seed, so that the recorded run replays the same there.
+        using var bot = _bot = new ScenarioBot(Keys.GameScene, seed: 12345, screen: new Vector2(540f, 960f));
         var r = bot.Registry;
         bot.Run(0.5f);
         bot.Tap();
@@ -220,6 +221,8 @@ public class PacingTests(ITestOutputHelper output)
         }
 
         output.WriteLine(string.Join("\n", _log));
+        var path = Environment.GetEnvironmentVariable("OREISLES_WRITE_PACING_RECORDING");
+        if (!string.IsNullOrEmpty(path)) File.WriteAllLines(path, bot.FinishedRecording());
         Assert.True(Sailing(), "the ship was not paid\n" + string.Join("\n", _log));
         float minutes = bot.Seconds / 60f;
         Assert.InRange(minutes, 15f, 30f);
