@@ -27,6 +27,20 @@ internal static class GameProcess
 
     public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args)
     {
+        var result = RunOnce(timeout, args);
+        // Two virtual servers started at the same moment may pick the same display number;
+        // the loser never ran the game, so it simply goes again.
+        for (int attempt = 0; attempt < 3 && !HasOwnDisplay && StartFailed(result.Output); attempt++)
+            result = RunOnce(timeout, args);
+        return result;
+    }
+
+    private static bool StartFailed(string output) =>
+        output.Contains("Server is already active", StringComparison.Ordinal)
+        || output.Contains("Xvfb failed to start", StringComparison.Ordinal);
+
+    private static (int ExitCode, string Output) RunOnce(TimeSpan timeout, string[] args)
+    {
         var exe = Path.Combine(Folder, "OreIsles.Desktop");
         var psi = new ProcessStartInfo
         {
@@ -66,6 +80,13 @@ internal static class GameProcess
         }
         return null;
     }
+}
+
+/// <summary>The tests that start the game take turns, so that their virtual servers do not race.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "window";
 }
 
 /// <summary>A test that needs a window; skipped, with the reason, when no X server can be had.</summary>

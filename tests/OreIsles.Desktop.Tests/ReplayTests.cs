@@ -4,6 +4,7 @@ using OreIsles.Platform.Storage;
 
 namespace OreIsles.Desktop.Tests;
 
+[Collection(WindowCollection.Name)]
 public class ReplayTests
 {
     private static readonly string[] Script =

@@ -2,6 +2,7 @@ using Raylib_cs;
 
 namespace OreIsles.Desktop.Tests;
 
+[Collection(WindowCollection.Name)]
 public class WindowSmokeTests
 {
     [WindowFact]
