@@ -31,6 +31,7 @@ internal sealed class GameHost
     private InputRecorder? _recorder;
     private int _errors;
     private long _submittedAt;
+    private bool _screenshotFailed;
     private double _firstFrameMs = -1;
 
     public GameHost(DesktopOptions options, ILog log)
@@ -154,7 +155,8 @@ internal sealed class GameHost
         // Closed before the last frame: the picture as the player left it.
         if (frame < limit && _options.Screenshot != null) DrawFrame(_options.Screenshot);
         _recorder?.Finish(frame);
-        return 0;
+        // The run was asked for a picture and has none: not a success.
+        return _screenshotFailed ? 1 : 0;
     }
 
     /// <summary>A replay feeds the game the recorded screen; the window takes that size too
@@ -210,7 +212,7 @@ internal sealed class GameHost
         Console.WriteLine($"allocated {allocated / Math.Max(1, full.Count)} bytes per frame in the scene's steady state");
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"first frame drawn {_firstFrameMs:0} ms after the program started (scene built, window open)"));
-        return 0;
+        return _screenshotFailed ? 1 : 0;
     }
 
     private void HandleWindowKeys()
@@ -257,7 +259,7 @@ internal sealed class GameHost
         }
         if (pulse > 0f) PulseOverlay.Draw(viewport, pulse);
         if (_options.ShowFps || _options.Bench) DrawFps(viewport);
-        if (screenshotPath != null) Screenshot.Save(screenshotPath, _log);
+        if (screenshotPath != null && !Screenshot.Save(screenshotPath, _log)) _screenshotFailed = true;
         _submittedAt = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         if (_firstFrameMs < 0)

@@ -6,7 +6,8 @@ namespace OreIsles.Desktop.Hosting;
 /// <summary>Saves the frame being drawn as a PNG picture.</summary>
 internal static class Screenshot
 {
-    public static void Save(string path, ILog log)
+    /// <summary>False (with the reason logged) when the picture could not be written.</summary>
+    public static bool Save(string path, ILog log)
     {
         // Read the frame before it is presented: after the swap some drivers hand back black.
         Rlgl.DrawRenderBatchActive();
@@ -16,12 +17,18 @@ internal static class Screenshot
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!Raylib.ExportImage(image, full)) log.Error($"Could not write the screenshot {full}.");
-            else log.Info($"Screenshot saved: {full}");
+            if (!Raylib.ExportImage(image, full))
+            {
+                log.Error($"Could not write the screenshot {full}.");
+                return false;
+            }
+            log.Info($"Screenshot saved: {full}");
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             log.Error($"Could not write the screenshot {path}: {e.Message}");
+            return false;
         }
         finally
         {
