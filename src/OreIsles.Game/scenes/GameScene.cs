@@ -14,7 +14,8 @@ namespace OreIsles.Game;
 /// deeper it goes, with the lift at its rim and the big ship moored on its east side. A bridge
 /// leads east to the second location, where enemies guard chests, ore with bombs among it, a
 /// power-up, the bulldozer and one more machine. A garden to the south opens for sapphire ore;
-/// a golden arrow always shows the next goal.
+/// a second bridge leads from the second location to a treasure islet; a golden arrow always
+/// shows the next goal.
 /// </summary>
 public static class GameScene
 {
@@ -65,13 +66,14 @@ public static class GameScene
         BuildWestYard(core);
         var ship = BuildShip(core);
         BuildSecondLocation(core);
+        var islet = TreasureIslet.Build(core, core.Registry.location2);
         SouthGarden.Build(core);
 
         var player = ScenePlayer.Build(core, PlayerStart);
         Respawn(world, "Home Respawn", PlayerStart + new Vector3(0, 0, 1.5f), new Vector3(6f, 2f, 4f), core.PlayerStart);
         var shipSite = ShipWiring.Site(ship, "Ship", ShipResources, ShipCosts, intro: false, messageStep: 20);
         ShipWiring.Departure(core, ship, null);
-        NextGoal.Build(core, player.Root, mine, shipSite, SecondIsle + new Vector3(-6.5f, Scenery.Top, 0.5f));
+        NextGoal.Build(core, player.Root, mine, shipSite, SecondIsle + new Vector3(-6.5f, Scenery.Top, 0.5f), islet.Treasure);
     }
 
     private static void DecorateHome(World world, Node home)
@@ -157,7 +159,7 @@ public static class GameScene
         var world = core.World;
         var r = core.Registry;
         float y = Scenery.Top;
-        var isle = Scenery.Island(world, "Second Isle", SecondIsle, 9.5f, y, null, 270f);
+        var isle = Scenery.Island(world, "Second Isle", SecondIsle, 9.5f, y, null, 270f, 0f);
         var from = new Vector3(9.4f, y, 0.5f);
         var to = new Vector3(SecondIsle.X - 9f, y, 0.5f);
         var near = Sites.Barrier(world, "Bridge Gate Near", new Vector3(9.6f, y, -0.8f), new Vector3(9.6f, y, 1.8f));
@@ -199,7 +201,7 @@ public static class GameScene
         float y = Scenery.Top;
         Scenery.Tree(world, loc, new(-6.8f, y, 4.6f), 1.2f);
         Scenery.Tree(world, loc, new(6.6f, y, -1.5f), 1f);
-        Scenery.RoundTree(world, loc, new(0.5f, y, 7.8f), 1.1f);
+        Scenery.RoundTree(world, loc, new(-3.2f, y, 7.9f), 1.1f);
         Scenery.Tree(world, loc, new(-2.8f, y, -7.6f), 0.9f);
         Scenery.Rock(world, loc, new(7.6f, y, 4.8f), 1.1f, 20f);
         Scenery.Rock(world, loc, new(-7.8f, y, -2.6f), 0.9f, 100f);

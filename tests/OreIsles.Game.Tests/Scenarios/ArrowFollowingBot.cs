@@ -93,7 +93,7 @@ public sealed class ArrowFollowingBot : IDisposable
     }
 
     private static int Region(Vector3 p) =>
-        p.X < -10.5f ? 1 : p.Z < -10.5f ? 2 : p.X > 10.5f && p.Z < 9f ? 3 : p.Z > 9f && p.X > 4f ? 4 : p.Z > 8f ? 5 : 0;
+        p.X > 18f && p.Z > 8f ? 6 : p.X < -10.5f ? 1 : p.Z < -10.5f ? 2 : p.X > 10.5f && p.Z < 9f ? 3 : p.Z > 9f && p.X > 4f ? 4 : p.Z > 8f ? 5 : 0;
 
     private static List<Vector3> Exit(Vector3 p) => Region(p) switch
     {
@@ -102,6 +102,7 @@ public sealed class ArrowFollowingBot : IDisposable
         3 => new() { new(20.5f, Y, 0.5f), new(8.6f, Y, 0.5f) },
         4 => new() { new(6.8f, Y, 13f), new(3.2f, Y, 10f), new(0f, Y, 7.5f) },
         5 => new() { new(0f, Y, 7.5f) },
+        6 => new() { new(GameScene.SecondIsle.X, Y, 12f), new(GameScene.SecondIsle.X, Y, 6f), new(20.5f, Y, 0.5f), new(8.6f, Y, 0.5f) },
         _ => new(),
     };
 
@@ -172,7 +173,7 @@ public sealed class ArrowFollowingBot : IDisposable
             foreach (var b in _goal.secondBlocks)
             {
                 if (b.IsDying || b.IsDestroyed) continue;
-                if (!Go(b.Node.Position)) continue;
+                if (!Go(b.Node.Position)) { Note($"could not reach the block at {b.Node.Position} from {P}"); continue; }
                 for (int i = 0; i < 40 && !b.IsDestroyed && !b.IsDying; i++) { _bot.Steer(b.Node.Position - P); _bot.Step(); _bot.Run(0.2f); }
                 return true;
             }

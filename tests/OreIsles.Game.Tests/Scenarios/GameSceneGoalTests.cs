@@ -110,4 +110,32 @@ public class GameSceneGoalTests
         Assert.True(bot.MineBlocks(bed.GetComponentsInChildren<Block>(), 90f), "the garden's ore was not mined");
         Assert.True(bot.Store.GetFloat(Keys.firstBlockBottomKey) > first, "the garden's ore paid no terracotta");
     }
+
+    [Fact]
+    public void The_treasure_bridge_opens_from_the_second_location_and_leads_to_the_islet_s_riches()
+    {
+        var store = Store(("Bridge_EastBridge_AlreadyUnlockedKey", 1f), ("Bridge_EastBridge_AlreadyInvestedKey", GameScene.BridgeCost),
+            (Keys.AllGoldsCountKey, TreasureIslet.BridgeCost + 5f),
+            ("Game last x position", 12.5f), ("Game last y position", Scenery.Top), ("Game last z position", 0.5f));
+        using var bot = new ScenarioBot(Keys.GameScene, store);
+        bot.Run(0.5f);
+        bot.Tap();
+        var treasure = bot.World.FindNode("Treasure")!;
+        Assert.False(treasure.ActiveInHierarchy, $"the islet's riches show before the second location opened: location {bot.Registry.location2.ActiveInHierarchy} parent {treasure.Parent?.Name}");
+        Assert.True(bot.WalkTo(new Vector3(21f, Scenery.Top, 0.5f), 0.5f), $"the player did not step off the bridge: {bot.Player.Position}");
+        Assert.True(bot.Registry.location2.ActiveInHierarchy && treasure.ActiveInHierarchy, "the second location or the islet's riches did not appear");
+
+        var islet = TreasureIslet.Centre + new Vector3(0f, Scenery.Top, -3.4f);
+        var shore = new Vector3(TreasureIslet.Centre.X, Scenery.Top, GameScene.SecondIsle.Z + 7.6f);
+        Assert.True(bot.Follow(0.5f, new Vector3(24f, Scenery.Top, 5.5f), new Vector3(TreasureIslet.Centre.X - 1.2f, Scenery.Top, shore.Z)),
+            $"the player did not reach the north shore: {bot.Player.Position}");
+        Assert.False(bot.WalkTo(islet, 0.5f, 4f), "the way to the islet was open before its bridge was paid");
+
+        Assert.True(bot.Follow(0.5f, shore - new Vector3(0, 0, 2.5f), TreasureIslet.SitePosition), $"the player did not reach the bridge's site: {bot.Player.Position}");
+        bot.Wait(3f);
+        Assert.Equal(1, bot.Store.GetInt("Bridge_TreasureBridge_AlreadyUnlockedKey"));
+        Assert.Equal(5f, bot.Store.GetFloat(Keys.AllGoldsCountKey));
+        bot.Run(1f);
+        Assert.True(bot.Follow(0.5f, shore, islet), $"the bridge did not lead to the islet: {bot.Player.Position}");
+    }
 }

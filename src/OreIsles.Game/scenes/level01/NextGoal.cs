@@ -113,7 +113,7 @@ public sealed class NextGoal : Component
 
     /// <summary>Wires the goal arrows for the game scene: every site in the scene, cheapest
     /// first; the lift while layers are left; the second location's landing while its blocks are.</summary>
-    public static NextGoal Build(LevelCore core, Node player, Mine.Parts mine, ShipBuildSystem ship, Vector3 landing)
+    public static NextGoal Build(LevelCore core, Node player, Mine.Parts mine, ShipBuildSystem ship, Vector3 landing, Node islet)
     {
         var world = core.World;
         var goal = core.Managers.AddComponent<NextGoal>();
@@ -128,7 +128,8 @@ public sealed class NextGoal : Component
         goal.exchangeTarget = world.FindComponent<ExchangeShop>()!.Node;
         foreach (var site in world.FindComponents<InvestmentSite>(includeInactive: true))
         {
-            if (site is BridgeBuildSystem b) goal.bridge = b;
+            // The first bridge built is the one to the second location.
+            if (site is BridgeBuildSystem b && goal.bridge == null) goal.bridge = b;
             goal.sites.Add(site);
         }
         // Stable: sites of one price keep the order they were built in.
@@ -136,6 +137,7 @@ public sealed class NextGoal : Component
         goal.sites.Clear();
         goal.sites.AddRange(ordered);
         goal.secondBlocks.AddRange(core.Registry.location2.GetComponentsInChildren<Block>(includeInactive: true));
+        goal.secondBlocks.AddRange(islet.GetComponentsInChildren<Block>(includeInactive: true));
         return goal;
     }
 }
