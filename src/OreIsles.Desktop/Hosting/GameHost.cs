@@ -68,7 +68,7 @@ internal sealed class GameHost
         {
             try
             {
-                _recorder = new InputRecorder(_options.Record);
+                _recorder = new InputRecorder(_options.Record, _log);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -155,8 +155,8 @@ internal sealed class GameHost
         // Closed before the last frame: the picture as the player left it.
         if (frame < limit && _options.Screenshot != null) DrawFrame(_options.Screenshot);
         _recorder?.Finish(frame);
-        // The run was asked for a picture and has none: not a success.
-        return _screenshotFailed ? 1 : 0;
+        // The run was asked for a picture or a recording and lacks it: not a success.
+        return _screenshotFailed || _recorder?.Failed == true ? 1 : 0;
     }
 
     /// <summary>A replay feeds the game the recorded screen; the window takes that size too
