@@ -196,6 +196,7 @@ public static partial class Program
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         int failures = 0;
         var heap = new List<double>();
+        var sets = new List<long>();
         long warmSet, endSet;
         double warmHeap, endHeap;
         float[] totals = new float[LedgerAudit.Kinds];
@@ -213,8 +214,14 @@ public static partial class Program
                 run.Play(s, warmup: 3600, frames: 0);
                 (warmSet, warmHeap) = Memory();
                 heap.Add(warmHeap);
+                sets.Add(warmSet);
                 int every = 5 * 3600;
-                run.Play(s, warmup: 0, frames, _ => heap.Add(Memory().Heap), every);
+                run.Play(s, warmup: 0, frames, _ =>
+                {
+                    var (set, h) = Memory();
+                    heap.Add(h);
+                    sets.Add(set);
+                }, every);
                 run.Drain(s, 600);
                 (endSet, endHeap) = Memory();
                 progress = PlayRun.Progress(s);
@@ -232,7 +239,8 @@ public static partial class Program
             t.Row(S, $"{minutes} min of game time played by the bot", $"{N(wall, "0.0")} s", $"{N(minutes * 60 / Math.Max(1e-9, wall), "0")}x real time; {progress}");
             t.Row(S, "faults (logged errors, thrown)", $"{errors}, {thrown}", "target 0, 0");
             if (firstFault != null) t.Note($"Endurance first fault: {Shorten(firstFault)}");
-            t.Row(S, "working set after warm-up -> end", $"{N(warmSet / 1048576.0, "0.0")} -> {N(endSet / 1048576.0, "0.0")} MiB", "flat: within 10% or 8 MiB");
+            t.Row(S, "working set after warm-up -> end", $"{N(warmSet / 1048576.0, "0.0")} -> {N(endSet / 1048576.0, "0.0")} MiB",
+                "flat: within 10% or 8 MiB; every 5 min: " + string.Join(" ", sets.ConvertAll(v => N(v / 1048576.0, "0.0"))));
             t.Row(S, "managed heap after warm-up -> end", $"{N(warmHeap / 1048576.0, "0.00")} -> {N(endHeap / 1048576.0, "0.00")} MiB",
                 "every 5 min: " + string.Join(" ", heap.ConvertAll(h => N(h / 1048576.0, "0.00"))));
             bool flat = endSet - warmSet < Math.Max(8L << 20, warmSet / 10) && endHeap - warmHeap < Math.Max(2 << 20, warmHeap / 10);
