@@ -173,8 +173,11 @@ public static partial class Program
                 t.Row(S, $"{w}x{h} empty window, median (p99)", $"{Ms(f.EmptyMedian)} ({Ms(f.EmptyP99)})", $"reference; {frames} frames uncapped{(RenderBench.HasDisplay ? "" : ", Xvfb")}");
                 t.Row(S, $"{w}x{h} \"{scene}\", median (p99)", $"{Ms(f.SceneMedian)} ({Ms(f.SceneP99)})",
                     $"{N(f.SceneMedian / Math.Max(1e-9, f.EmptyMedian), "0.0")}x the empty window's median, {N(f.SceneP99 / Math.Max(1e-9, f.EmptyP99), "0.0")}x its p99");
+                if (!double.IsNaN(f.CpuMedian))
+                    t.Row(S, $"{w}x{h}   of which stepping and handing to the driver", $"{Ms(f.CpuMedian)} ({Ms(f.CpuP99)})",
+                        $"the rest of the frame is the driver drawing{(RenderBench.HasDisplay ? "" : " (software GL under Xvfb)")}");
                 t.Row(S, $"{w}x{h} start to first drawn frame", double.IsNaN(f.FirstFrameMs) ? "-" : Ms(f.FirstFrameMs), "process start, scene built, window open, first picture");
-                t.Note($"Desktop at {w}x{h}: {f.SceneLine}");
+                t.Note($"Desktop at {w}x{h}: {f.SceneLine}{(f.Allocated != null ? "; " + f.Allocated : "")}");
             }
             catch (Exception e) when (e is InvalidOperationException or TimeoutException or System.ComponentModel.Win32Exception)
             {

@@ -6,7 +6,7 @@ namespace OreIsles.Bench;
 
 /// <summary>What the desktop's own timing run reported for one window size.</summary>
 internal sealed record RenderFigures(int Width, int Height, double EmptyMedian, double EmptyP99,
-    double SceneMedian, double SceneP99, double FirstFrameMs, string SceneLine);
+    double SceneMedian, double SceneP99, double FirstFrameMs, string SceneLine, double CpuMedian, double CpuP99, string? Allocated);
 
 /// <summary>
 /// Runs the built desktop program in its timing mode (uncapped, an empty window and then the
@@ -89,27 +89,39 @@ internal static partial class RenderBench
         catch (IOException) { }
         if (p.ExitCode != 0) throw new InvalidOperationException($"the desktop exited with {p.ExitCode}: {Tail(output)}");
 
-        double em = 0, ep = 0, sm = 0, sp = 0, first = double.NaN;
+        double em = 0, ep = 0, sm = 0, sp = 0, cm = double.NaN, cp = double.NaN, first = double.NaN;
         string sceneLine = "";
-        foreach (var line in output.Split('\n'))
+        string? allocated = null;
+        foreach (var raw in output.Split('\n'))
         {
+            var line = raw.Trim();
             var m = Figures().Match(line);
             if (line.StartsWith("empty window:", StringComparison.Ordinal) && m.Success)
             {
                 em = Parse(m.Groups[1].Value);
                 ep = Parse(m.Groups[2].Value);
             }
-            else if (m.Success)
+            else if (line.StartsWith("of which", StringComparison.Ordinal) && m.Success)
+            {
+                // The part of the frame spent on the processor before the driver draws it.
+                cm = Parse(m.Groups[1].Value);
+                cp = Parse(m.Groups[2].Value);
+            }
+            else if (line.Contains(" scene (", StringComparison.Ordinal) && m.Success)
             {
                 sm = Parse(m.Groups[1].Value);
                 sp = Parse(m.Groups[2].Value);
-                sceneLine = line.Trim();
+                sceneLine = line;
+            }
+            else if (line.StartsWith("allocated ", StringComparison.Ordinal))
+            {
+                allocated = line;
             }
             var f = FirstFrame().Match(line);
             if (f.Success) first = Parse(f.Groups[1].Value);
         }
         if (sm == 0) throw new InvalidOperationException($"no scene figures in the desktop's output: {Tail(output)}");
-        return new RenderFigures(width, height, em, ep, sm, sp, first, sceneLine);
+        return new RenderFigures(width, height, em, ep, sm, sp, first, sceneLine, cm, cp, allocated);
     }
 
     private static double Parse(string s) => double.Parse(s, CultureInfo.InvariantCulture);
