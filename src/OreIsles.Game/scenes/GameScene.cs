@@ -61,6 +61,7 @@ public static class GameScene
         var home = Scenery.Island(world, "Home Isle", Vector3.Zero, 10f, Scenery.Top, null, -22.5f, 0f, 22.5f, 90f, 180f, 270f);
         DecorateHome(world, home);
         var mine = Mine.Build(core, MineCentre, Layers);
+        MineDressing.Build(world, mine);
 
         BuildHomeSites(core);
         BuildWestYard(core);
