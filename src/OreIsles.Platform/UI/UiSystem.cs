@@ -1,4 +1,5 @@
 using System.Numerics;
+using OreIsles.Platform.Cameras;
 using OreIsles.Platform.Input;
 using OreIsles.Platform.Scene;
 
@@ -133,10 +134,20 @@ public sealed class UiSystem
 
     private void OnAfterLateUpdate()
     {
+        // The main camera is looked up once a frame, not once a panel: without a registered one
+        // the look-up searches the scene.
+        MainCamera? main = null;
+        bool mainLooked = false;
         for (int i = 0; i < _panels.Count; i++)
         {
             var p = _panels[i];
-            if (p.FaceCamera && p.IsLive) p.TurnToCamera();
+            if (!p.FaceCamera || !p.IsLive) continue;
+            if (p.Camera == null && !mainLooked)
+            {
+                main = MainCamera.Of(_world);
+                mainLooked = true;
+            }
+            p.TurnToCamera(p.Camera ?? main);
         }
         Layout();
     }

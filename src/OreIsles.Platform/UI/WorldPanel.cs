@@ -29,9 +29,10 @@ public sealed class WorldPanel : Component
     protected internal override void OnDisable() => UiSystem.Of(World).Unregister(this);
 
     /// <summary>Turns the panel to look the way the camera looks, with the camera's up.</summary>
-    public void TurnToCamera()
+    public void TurnToCamera() => TurnToCamera(Camera ?? MainCamera.Of(World));
+
+    internal void TurnToCamera(MainCamera? cam)
     {
-        var cam = Camera ?? MainCamera.Of(World);
         if (cam == null || !Node.ActiveSelf) return;
         Node.Rotation = Angles.LookRotation(cam.Forward, cam.Up);
     }
