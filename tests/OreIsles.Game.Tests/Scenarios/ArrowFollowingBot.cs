@@ -64,7 +64,7 @@ public sealed class ArrowFollowingBot : IDisposable
                 continue;
             }
             stuck = 0;
-            if (!Go(target.Position)) { Note($"could not reach {target.Name} at {target.Position} from {P}"); _bot.Wait(1f); continue; }
+            if (!Go(target.Position) && !GoAround(target.Position)) { Note($"could not reach {target.Name} at {target.Position} from {P}"); _bot.Wait(1f); continue; }
             _bot.Wait(3f);
             // Step off the site, so that coming back starts a new payment.
             Go(target.Position + Vector3.Normalize(Hub - target.Position with { Y = Y }) * 2.6f);
@@ -90,6 +90,15 @@ public sealed class ArrowFollowingBot : IDisposable
         foreach (var p in path)
             if (!_bot.WalkTo(p with { Y = Y }, 0.5f, 25f)) return false;
         return true;
+    }
+
+    /// <summary>When something stands in the way, tries again by a point beside the target, as a player would walk round it.</summary>
+    private bool GoAround(Vector3 target)
+    {
+        Vector3[] sides = { new(2.8f, 0, 0), new(-2.8f, 0, 0), new(0, 0, -2.8f), new(0, 0, 2.8f) };
+        foreach (var side in sides)
+            if (_bot.WalkTo((target + side) with { Y = Y }, 0.5f, 8f) && _bot.WalkTo(target with { Y = Y }, 0.5f, 8f)) return true;
+        return false;
     }
 
     private static int Region(Vector3 p) =>

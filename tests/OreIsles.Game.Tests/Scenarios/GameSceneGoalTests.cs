@@ -11,7 +11,7 @@ public class GameSceneGoalTests
         var store = new MemoryStore();
         foreach (var (key, value) in entries)
         {
-            if (key.EndsWith("UnlockedKey", StringComparison.Ordinal)) store.SetInt(key, (int)value);
+            if (key.Contains("nlocked", StringComparison.OrdinalIgnoreCase)) store.SetInt(key, (int)value);
             else store.SetFloat(key, value);
         }
         return store;
@@ -48,6 +48,21 @@ public class GameSceneGoalTests
         Assert.True(goal.floatingArrow.ActiveSelf, situation + ": the arrow is hidden");
         var over = goal.floatingArrow.Position - goal.Target.Position;
         Assert.True(over.Y > 3f && new Vector2(over.X, over.Z).Length() < 0.01f, situation + ": the arrow is not over its goal");
+    }
+
+    [Fact]
+    public void A_machine_that_has_worked_a_while_calls_the_player_to_its_pad()
+    {
+        using var bot = new ScenarioBot(Keys.GameScene, Store((Keys.GoldMachineUnlockedKey, 1f), (Keys.GoldMachineAlreadyInvestedKey, GameScene.GoldMachineCost)));
+        bot.Run(1.2f);
+        var goal = bot.World.FindComponent<NextGoal>()!;
+        Assert.Equal("Lift Platform", goal.Target!.Name);
+        // One piece every 2 s: 20 pieces after 40 s.
+        bot.Run(41f);
+        var held = bot.World.FindComponents<MachineProductionManager>().Select(p => p._machineProductionType + "=" + p.availabePorduction + (p.IsProducing ? "+" : "-"));
+        Assert.True(goal.Target!.Name == "Collect Pad", goal.Target.Name + ": " + string.Join(", ", held));
+        var machine = bot.World.FindComponents<MachineScript>().First(m => m.ProductionType == ResourcesType.Gold);
+        Assert.Same(machine.circleAreaUi, goal.Target);
     }
 
     [Fact]

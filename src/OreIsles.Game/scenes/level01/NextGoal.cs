@@ -6,8 +6,9 @@ namespace OreIsles.Game;
 
 /// <summary>
 /// Keeps the player's next goal in sight: a golden arrow bobs over the first site the player can
-/// pay for now (in the order a new player meets them), or over the lift while the player must
-/// mine more; with the mine empty it shows the second location while ore is left there, then the
+/// pay for now (the cheapest first), the ship once the player brings enough for it, a machine's
+/// collect pad once the machine holds a good amount, or the lift while the player must mine
+/// more; with the mine empty it shows the second location while ore is left there, then the
 /// exchange. A flat arrow at the player's feet points the way. Once the ship is complete nothing
 /// is shown.
 /// </summary>
@@ -30,6 +31,11 @@ public sealed class NextGoal : Component
     public Node exchangeTarget = null!;
     public ShipBuildSystem ship = null!;
     public readonly List<InvestmentSite> sites = new();
+    /// <summary>Machines whose output is worth the walk to their collect pads.</summary>
+    public readonly List<MachineScript> machines = new();
+    public readonly List<MachineProductionManager> productions = new();
+    /// <summary>A machine holding this much is worth the walk.</summary>
+    public int collectAt = 20;
     /// <summary>A ship resource counts as worth bringing once the player holds this share of what is still to pay.</summary>
     public float shipShare = 0.5f;
 
@@ -63,8 +69,24 @@ public sealed class NextGoal : Component
             if (need > 0f && _gameManager.TotalOf(site.resourceTypeToUnlock) >= need) _target = site.Node;
         }
         if (_target == null && ShipWorthVisiting()) _target = ship.Node;
+        _target ??= FullestMachine();
         _target ??= WhereToMine();
         Show(true);
+    }
+
+    private Node? FullestMachine()
+    {
+        Node? best = null;
+        int most = collectAt - 1;
+        for (int i = 0; i < machines.Count; i++)
+        {
+            var m = machines[i];
+            var pad = m.circleAreaUi;
+            if (pad == null || !m._alreadyUnlocked || !pad.ActiveInHierarchy) continue;
+            int held = productions[i].availabePorduction;
+            if (held > most) { most = held; best = pad; }
+        }
+        return best;
     }
 
     private Node WhereToMine()
@@ -130,6 +152,11 @@ public sealed class NextGoal : Component
         {
             // The first bridge built is the one to the second location.
             if (site is BridgeBuildSystem b && goal.bridge == null) goal.bridge = b;
+            if (site is MachineScript m && m.GetComponent<MachineProductionManager>() is { } production)
+            {
+                goal.machines.Add(m);
+                goal.productions.Add(production);
+            }
             goal.sites.Add(site);
         }
         // Stable: sites of one price keep the order they were built in.
