@@ -28,6 +28,7 @@ internal sealed class Bot
     private readonly List<InvestmentSite> _sites = new();
     private readonly List<MachineProductionManager> _machines = new();
     private readonly List<ShipBuildSystem> _ships = new();
+    private readonly List<Block> _blocks = new();
     private readonly List<UiButton> _upgradeButtons = new();
     private readonly object?[] _bannedTarget = new object?[Bans];
     private readonly double[] _bannedUntil = new double[Bans];
@@ -84,6 +85,7 @@ internal sealed class Bot
         _sites.Clear();
         _machines.Clear();
         _ships.Clear();
+        _blocks.Clear();
         _upgradeButtons.Clear();
         _registry = ReferenceManager.HasInstance ? ReferenceManager.instance : null;
         _player = _registry?.player;
@@ -91,6 +93,7 @@ internal sealed class Bot
         foreach (var s in _world.FindComponents<InvestmentSite>(includeInactive: true)) _sites.Add(s);
         foreach (var m in _world.FindComponents<MachineProductionManager>(includeInactive: true)) _machines.Add(m);
         foreach (var s in _world.FindComponents<ShipBuildSystem>(includeInactive: true)) _ships.Add(s);
+        foreach (var b in _world.FindComponents<Block>(includeInactive: true)) _blocks.Add(b);
         foreach (var h in _world.FindComponents<UpdateUiInfoHolder>(includeInactive: true))
             if (h.upgradeButton != null) _upgradeButtons.Add(h.upgradeButton);
         foreach (var m in _world.FindComponents<MachineUpgradeManager>(includeInactive: true))
@@ -161,7 +164,7 @@ internal sealed class Bot
             if (d < best) { best = d; site = s; }
         }
 
-        ShipBuildSystem? ship = null;
+        ShipBuildSystem? ship = null, shipLater = null;
         for (int i = 0; i < _ships.Count && site == null; i++)
         {
             var s = _ships[i];
@@ -174,6 +177,7 @@ internal sealed class Bot
                 can += MathF.Min(left, game.TotalOf(s.ResourceOf(n)));
             }
             if (need > 0f && can >= need * 0.2f) ship = s;
+            else if (need > 0f && can > 0f) shipLater = s;
         }
 
         // An open tool shop when the gold covers the next axe level: its view offers the upgrade.
@@ -199,7 +203,7 @@ internal sealed class Bot
             if (machine == null) _nextMachineVisit = _time + 5f;
         }
 
-        Block? block = site == null && ship == null && shop == null && machine == null ? NearestBlock() : null;
+        Block? block = site == null && ship == null && shop == null && machine == null ? NearestBlock() ?? NearestBlockAnywhere() : null;
 
         if (site != null) Aim(Goal.Site, site, site.Node.Position, inMine);
         else if (ship != null) Aim(Goal.Ship, ship, ship.Node.Position, inMine);
@@ -224,6 +228,7 @@ internal sealed class Bot
                 break;
             }
             if (partial != null) Aim(Goal.Site, partial, partial.Node.Position, inMine);
+            else if (shipLater != null && !IsBanned(shipLater)) Aim(Goal.Ship, shipLater, shipLater.Node.Position, inMine);
             else SetGoal(Goal.None, null, _player.Position);
         }
         if (!ReferenceEquals(previous, _target)) Retargets++;
@@ -283,6 +288,22 @@ internal sealed class Bot
                     if (d < bestD) { bestD = d; best = b; }
                 }
             }
+        }
+        return best;
+    }
+
+    /// <summary>With the mine worked out: the nearest block elsewhere (the second location's
+    /// chests and ore clusters, once it is open).</summary>
+    private Block? NearestBlockAnywhere()
+    {
+        Block? best = null;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < _blocks.Count; i++)
+        {
+            var b = _blocks[i];
+            if (b.IsDestroyed || !b.IsHitable || !b.Node.ActiveInHierarchy || IsBanned(b)) continue;
+            float d = Vector3.DistanceSquared(b.Node.Position, _player!.Position);
+            if (d < bestD) { bestD = d; best = b; }
         }
         return best;
     }
