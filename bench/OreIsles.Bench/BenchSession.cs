@@ -74,6 +74,7 @@ internal sealed class BenchSession : IDisposable
     public void BeforeFrame()
     {
         if (ReferenceManager.HasInstance && !ReferenceEquals(ReferenceManager.instance, _attachedTo)) Attach();
+        Audit.BeginFrame();
         Bot.BeforeFrame();
     }
 

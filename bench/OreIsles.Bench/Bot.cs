@@ -29,6 +29,7 @@ internal sealed class Bot
     private readonly List<MachineProductionManager> _machines = new();
     private readonly List<ShipBuildSystem> _ships = new();
     private readonly List<Block> _blocks = new();
+    private readonly List<ExchangeShop> _shops = new();
     private readonly List<UiButton> _upgradeButtons = new();
     private readonly object?[] _bannedTarget = new object?[Bans];
     private readonly double[] _bannedUntil = new double[Bans];
@@ -44,7 +45,7 @@ internal sealed class Bot
     private float _surfaceY;
 
     // What the bot is doing.
-    private enum Goal { None, Block, Site, Ship, Machine, LiftDown, LiftUp }
+    private enum Goal { None, Block, Site, Ship, Machine, Exchange, LiftDown, LiftUp }
     private Goal _goal;
     private object? _target;
     private Vector3 _targetPos;
@@ -86,6 +87,7 @@ internal sealed class Bot
         _machines.Clear();
         _ships.Clear();
         _blocks.Clear();
+        _shops.Clear();
         _upgradeButtons.Clear();
         _registry = ReferenceManager.HasInstance ? ReferenceManager.instance : null;
         _player = _registry?.player;
@@ -94,6 +96,7 @@ internal sealed class Bot
         foreach (var m in _world.FindComponents<MachineProductionManager>(includeInactive: true)) _machines.Add(m);
         foreach (var s in _world.FindComponents<ShipBuildSystem>(includeInactive: true)) _ships.Add(s);
         foreach (var b in _world.FindComponents<Block>(includeInactive: true)) _blocks.Add(b);
+        foreach (var x in _world.FindComponents<ExchangeShop>(includeInactive: true)) _shops.Add(x);
         foreach (var h in _world.FindComponents<UpdateUiInfoHolder>(includeInactive: true))
             if (h.upgradeButton != null) _upgradeButtons.Add(h.upgradeButton);
         foreach (var m in _world.FindComponents<MachineUpgradeManager>(includeInactive: true))
@@ -217,17 +220,12 @@ internal sealed class Bot
         }
         else
         {
-            // Nothing in reach: pay what it can toward the cheapest open site.
-            InvestmentSite? partial = null;
-            for (int i = 0; i < _sites.Count; i++)
-            {
-                var s = _sites[i];
-                if (!SiteOpenForPayment(s) || IsBanned(s) || s.resourceTypeToUnlock == ResourcesType.FirstBlockBottomResource) continue;
-                if (game.TotalOf(s.resourceTypeToUnlock) <= 0f) continue;
-                partial = s;
-                break;
-            }
-            if (partial != null) Aim(Goal.Site, partial, partial.Node.Position, inMine);
+            // Nothing to mine: trade what the ship does not need for gold (sites are paid in full
+            // only, so a trade soon opens the next one), else bring the ship what it holds.
+            ExchangeShop? trade = null;
+            for (int i = 0; i < _shops.Count; i++)
+                if (!_shops[i].IsDestroyed && _shops[i].Node.ActiveInHierarchy && !IsBanned(_shops[i]) && NextTrade(_shops[i]) != null) { trade = _shops[i]; break; }
+            if (trade != null) Aim(Goal.Exchange, trade, trade.Node.Position, inMine);
             else if (shipLater != null && !IsBanned(shipLater)) Aim(Goal.Ship, shipLater, shipLater.Node.Position, inMine);
             else SetGoal(Goal.None, null, _player.Position);
         }
@@ -308,12 +306,41 @@ internal sealed class Bot
         return best;
     }
 
+    /// <summary>The exchange the bot would make now: kinds the ship does not still need first
+    /// (green), then whatever is left over above the ship's remaining price in that kind.</summary>
+    private UiButton? NextTrade(ExchangeShop shop)
+    {
+        var game = _registry!.gameManager;
+        if (Allowed(shop.greenExhangeButton, ResourcesType.greenResource, shop.greenToExchange, game)) return shop.greenExhangeButton;
+        if (Allowed(shop.block1BottomExhangeButton, ResourcesType.FirstBlockBottomResource, shop.block1BottomToExchange, game)) return shop.block1BottomExhangeButton;
+        if (Allowed(shop.block2BottomExhangeButton, ResourcesType.SecondBlockBottomResource, shop.block2BottomToExchange, game)) return shop.block2BottomExhangeButton;
+        if (Allowed(shop.block3BottomExhangeButton, ResourcesType.ThirdBlockBottomResource, shop.block3BottomToExchange, game)) return shop.block3BottomExhangeButton;
+        return null;
+    }
+
+    private bool Allowed(UiButton? button, ResourcesType kind, int price, GameManager game) =>
+        button != null && price > 0 && game.TotalOf(kind) - ShipStillNeeds(kind) >= price;
+
+    private float ShipStillNeeds(ResourcesType kind)
+    {
+        float need = 0f;
+        for (int i = 0; i < _ships.Count; i++)
+        {
+            var s = _ships[i];
+            if (s.IsDestroyed || s._alreadyUnlocked) continue;
+            for (int n = 1; n <= 4; n++)
+                if (s.ResourceOf(n) == kind) need += MathF.Max(0f, s.Cost(n) - s.Invested(n));
+        }
+        return need;
+    }
+
     private bool TargetValid() => _goal switch
     {
         Goal.Block => _target is Block b && !b.IsDestroyed && b.IsHitable,
         Goal.Site => _target is InvestmentSite s && (SiteOpenForPayment(s) || s is ToolShopUnlockSystem { _alreadyUnlocked: true }),
         Goal.Ship => _target is ShipBuildSystem s && !s.IsDestroyed && !s._alreadyUnlocked,
         Goal.Machine => _target is MachineProductionManager m && !m.IsDestroyed && m.availabePorduction > 0,
+        Goal.Exchange => _target is ExchangeShop x && !x.IsDestroyed && NextTrade(x) != null,
         Goal.LiftDown or Goal.LiftUp => true,
         _ => false,
     };
@@ -360,6 +387,24 @@ internal sealed class Bot
                 _liftVia = true;
             }
             if (distance >= 0.5f || _liftVia) _onLiftSince = _time;
+        }
+        else if (_goal == Goal.Exchange && (distance < ArriveDistance || (distance < 3f && _stillFor > 0.5)))
+        {
+            // In the shop: its view shows the buttons; one trade per click while one is allowed.
+            var shop = (ExchangeShop)_target!;
+            var trade = NextTrade(shop);
+            Lift();
+            if (trade != null && trade.Node.ActiveInHierarchy && trade.Interactable)
+            {
+                Click(trade);
+                _goal = Goal.Exchange;
+            }
+            else if (trade == null || _stillFor > 3.0)
+            {
+                Ban(shop, 30f);
+                _goal = Goal.None;
+            }
+            return;
         }
         else if (_goal is Goal.Site or Goal.Ship or Goal.Machine && (distance < ArriveDistance || (distance < 3f && _stillFor > 0.5)))
         {

@@ -1,5 +1,6 @@
 using OreIsles.Game;
 using OreIsles.Platform.Scene;
+using OreIsles.Platform.UI;
 
 namespace OreIsles.Bench;
 
@@ -7,7 +8,8 @@ namespace OreIsles.Bench;
 /// Keeps the books of a run from outside the game. Every change of a total raises the hub's
 /// score event; the audit compares the five totals with the last ones it saw and books the
 /// difference as income or spending. What was spent must equal what the sites, the ship, the
-/// axe and the machine levels received (read from their own state when the books close).
+/// axe and the machine levels received (read from their own state when the books close) and
+/// what was paid into the exchange shop (booked click by click).
 /// </summary>
 internal sealed class LedgerAudit
 {
@@ -23,6 +25,13 @@ internal sealed class LedgerAudit
     private readonly List<double> _siteStart = new();
     private readonly List<float[]> _shipStart = new();
     private readonly List<int> _machineLevelStart = new();
+    private readonly List<(UiButton Button, Action Action)> _exchangeHooks = new();
+    private readonly double[] _exchanged = new double[Kinds];
+    // The changes of the frame so far (kind, amount), so that an exchange click can find its own.
+    private readonly int[] _frameKind = new int[32];
+    private readonly double[] _frameDelta = new double[32];
+    private int _frameCount;
+    private int _exchangeSearchFrom;
     private GameManager? _game;
     private GameStateManager? _hub;
     private int _axeLevelStart;
@@ -35,6 +44,18 @@ internal sealed class LedgerAudit
     public double Income(ResourcesType t) => _income[(int)t];
     public double Spent(ResourcesType t) => _spent[(int)t];
     public double Received(ResourcesType t) => _received[(int)t];
+
+    /// <summary>Paid into the exchange shop (part of <see cref="Received"/>).</summary>
+    public double Exchanged(ResourcesType t) => _exchanged[(int)t];
+
+    public int Exchanges { get; private set; }
+
+    /// <summary>A new frame: the changes it makes are looked at by the exchange clicks of this frame.</summary>
+    public void BeginFrame()
+    {
+        _frameCount = 0;
+        _exchangeSearchFrom = 0;
+    }
 
     public double TotalSpent => Sum(_spent);
     public double TotalReceived => Sum(_received);
@@ -67,6 +88,39 @@ internal sealed class LedgerAudit
             _machineLevelStart.Add(m._currentLevel);
         }
         _axeLevelStart = _game.axeLevel;
+
+        // The exchange shop keeps no record of its trades: each of its buttons gets one more click
+        // action, run after the shop's own, that books what that click took (the price in one
+        // kind, followed by the gold it gave).
+        foreach (var shop in world.FindComponents<ExchangeShop>(includeInactive: true))
+        {
+            Hook(shop.greenExhangeButton, ResourcesType.greenResource, shop.greenToExchange, shop.goldFromGreen);
+            Hook(shop.block1BottomExhangeButton, ResourcesType.FirstBlockBottomResource, shop.block1BottomToExchange, shop.goldFromBlock1Bottom);
+            Hook(shop.block2BottomExhangeButton, ResourcesType.SecondBlockBottomResource, shop.block2BottomToExchange, shop.goldFromBlock2Bottom);
+            Hook(shop.block3BottomExhangeButton, ResourcesType.ThirdBlockBottomResource, shop.block3BottomToExchange, shop.goldFromBlock3Bottom);
+        }
+    }
+
+    private void Hook(UiButton? button, ResourcesType kind, int price, int gold)
+    {
+        if (button == null) return;
+        Action booked = () => BookExchange(kind, price, gold);
+        button.AddClickAction(booked);
+        _exchangeHooks.Add((button, booked));
+    }
+
+    private void BookExchange(ResourcesType kind, int price, int gold)
+    {
+        for (int i = _exchangeSearchFrom; i + 1 < _frameCount; i++)
+        {
+            if (_frameKind[i] != (int)kind || Math.Abs(_frameDelta[i] + price) > 1e-3) continue;
+            if (_frameKind[i + 1] != (int)ResourcesType.Gold || Math.Abs(_frameDelta[i + 1] - gold) > 1e-3) continue;
+            _exchanged[(int)kind] += price;
+            _received[(int)kind] += price;
+            Exchanges++;
+            _exchangeSearchFrom = i + 2;
+            return;
+        }
     }
 
     /// <summary>Books what the receivers hold now against what they held when the books opened.</summary>
@@ -93,6 +147,9 @@ internal sealed class LedgerAudit
                     paid += rows[level].upgradeCost;
             _received[(int)ResourcesType.Gold] += paid;
         }
+        foreach (var (button, action) in _exchangeHooks)
+            if (!button.IsDestroyed) button.RemoveClickAction(action);
+        _exchangeHooks.Clear();
         _sites.Clear();
         _siteStart.Clear();
         _ships.Clear();
@@ -122,6 +179,12 @@ internal sealed class LedgerAudit
             if (d > 0) _income[i] += d;
             else if (d < 0) _spent[i] -= d;
             _last[i] = now;
+            if (d != 0 && _frameCount < _frameKind.Length)
+            {
+                _frameKind[_frameCount] = i;
+                _frameDelta[_frameCount] = d;
+                _frameCount++;
+            }
         }
     }
 

@@ -256,8 +256,8 @@ public static partial class Program
                 var k = (ResourcesType)i;
                 if (Math.Abs(audit.Spent(k) - audit.Received(k)) > 1e-3 * Math.Max(1, audit.Spent(k))) books = false;
             }
-            t.Row(S, "ledger: spent = received by sites and upgrades", books ? "holds" : "BROKEN",
-                $"spent {N(spent, "0.##")}, received {N(received, "0.##")}, earned {N(audit.TotalIncome, "0.##")}, {audit.Changes} changes");
+            t.Row(S, "ledger: spent = received by sites, upgrades, exchange", books ? "holds" : "BROKEN",
+                $"spent {N(spent, "0.##")}, received {N(received, "0.##")}, earned {N(audit.TotalIncome, "0.##")}, {audit.Changes} changes, {audit.Exchanges} exchanges");
             t.Note("Ledger by kind (earned / spent / received): " + string.Join("; ", Enumerable.Range(0, LedgerAudit.Kinds).Select(i =>
                 $"{(ResourcesType)i} {N(audit.Income((ResourcesType)i), "0.##")}/{N(audit.Spent((ResourcesType)i), "0.##")}/{N(audit.Received((ResourcesType)i), "0.##")}")));
             if (!books) failures++;
