@@ -34,10 +34,18 @@ internal sealed class Bot
     private readonly object?[] _bannedTarget = new object?[Bans];
     private readonly double[] _bannedUntil = new double[Bans];
     private readonly Vector2[] _corners = new Vector2[4];
+    private readonly NavGrid _nav;
+    private readonly List<Vector3> _path = new(8192);
+    private Vector3 _pathAim = new(float.MaxValue);
+    private double _pathUntil;
+    private int _pathIndex;
+    private int _openSites = -1;
+    private double _navAgainAt = double.MaxValue;
     // The bot's own dice: the game's random numbers stay the game's.
     private readonly Random _random = new(7);
 
     private ReferenceManager? _registry;
+    private NextGoal? _arrow;
     private Node? _player;
     private InputSystem? _stick;
     private double _time;
@@ -45,7 +53,7 @@ internal sealed class Bot
     private float _surfaceY;
 
     // What the bot is doing.
-    private enum Goal { None, Block, Site, Ship, Machine, Exchange, LiftDown, LiftUp }
+    private enum Goal { None, Block, Site, Ship, Machine, Exchange, Arrow, LiftDown, LiftUp }
     private Goal _goal;
     private object? _target;
     private Vector3 _targetPos;
@@ -72,7 +80,13 @@ internal sealed class Bot
     private float _detourHeading;
     private float _detourSide = 1f;
 
-    public Bot(World world) => _world = world;
+    public Bot(World world)
+    {
+        _world = world;
+        _nav = new NavGrid(world);
+    }
+
+    public int PathsFound { get; private set; }
 
     public int Clicks { get; private set; }
     public int LiftRides { get; private set; }
@@ -92,6 +106,7 @@ internal sealed class Bot
         _registry = ReferenceManager.HasInstance ? ReferenceManager.instance : null;
         _player = _registry?.player;
         _stick = _world.FindComponent<InputSystem>(includeInactive: true);
+        _arrow = _world.FindComponent<NextGoal>(includeInactive: true);
         foreach (var s in _world.FindComponents<InvestmentSite>(includeInactive: true)) _sites.Add(s);
         foreach (var m in _world.FindComponents<MachineProductionManager>(includeInactive: true)) _machines.Add(m);
         foreach (var s in _world.FindComponents<ShipBuildSystem>(includeInactive: true)) _ships.Add(s);
@@ -102,6 +117,9 @@ internal sealed class Bot
         foreach (var m in _world.FindComponents<MachineUpgradeManager>(includeInactive: true))
             if (m._upgradeButton != null && !_upgradeButtons.Contains(m._upgradeButton)) _upgradeButtons.Add(m._upgradeButton);
         _surfaceY = _player?.Position.Y ?? 0f;
+        _openSites = -1;
+        _path.Clear();
+        _pathAim = new Vector3(float.MaxValue);
         _goal = Goal.None;
         _target = null;
         _fingerDown = false;
@@ -149,6 +167,12 @@ internal sealed class Bot
 
     private void Choose()
     {
+        RebuildNavWhenSitesOpen();
+        if (_time >= _navAgainAt)
+        {
+            _navAgainAt = double.MaxValue;
+            _nav.Build(_surfaceY, _player!);
+        }
         var previous = _target;
         var game = _registry!.gameManager;
         bool inMine = _player!.Position.Y < _surfaceY - LevelGap;
@@ -227,6 +251,7 @@ internal sealed class Bot
                 if (!_shops[i].IsDestroyed && _shops[i].Node.ActiveInHierarchy && !IsBanned(_shops[i]) && NextTrade(_shops[i]) != null) { trade = _shops[i]; break; }
             if (trade != null) Aim(Goal.Exchange, trade, trade.Node.Position, inMine);
             else if (shipLater != null && !IsBanned(shipLater)) Aim(Goal.Ship, shipLater, shipLater.Node.Position, inMine);
+            else if (ArrowTarget() is { } arrow) Aim(Goal.Arrow, arrow, arrow.Position, inMine);
             else SetGoal(Goal.None, null, _player.Position);
         }
         if (!ReferenceEquals(previous, _target)) Retargets++;
@@ -334,6 +359,15 @@ internal sealed class Bot
         return need;
     }
 
+    /// <summary>Where the game's golden arrow points, when the bot has nothing better to do (the
+    /// second location's landing, once the bridge is paid, is found this way).</summary>
+    private Node? ArrowTarget()
+    {
+        if (_arrow == null || _arrow.IsDestroyed) return null;
+        var t = _arrow.Target;
+        return t == null || t.IsDestroyed || IsBanned(t) ? null : t;
+    }
+
     private bool TargetValid() => _goal switch
     {
         Goal.Block => _target is Block b && !b.IsDestroyed && b.IsHitable,
@@ -341,6 +375,7 @@ internal sealed class Bot
         Goal.Ship => _target is ShipBuildSystem s && !s.IsDestroyed && !s._alreadyUnlocked,
         Goal.Machine => _target is MachineProductionManager m && !m.IsDestroyed && m.availabePorduction > 0,
         Goal.Exchange => _target is ExchangeShop x && !x.IsDestroyed && NextTrade(x) != null,
+        Goal.Arrow => _target is Node n && !n.IsDestroyed,
         Goal.LiftDown or Goal.LiftUp => true,
         _ => false,
     };
@@ -406,6 +441,13 @@ internal sealed class Bot
             }
             return;
         }
+        else if (_goal == Goal.Arrow && (distance < 1.2f || (distance < 3f && _stillFor > 0.5)))
+        {
+            Ban(_target!, 20f);
+            _goal = Goal.None;
+            Lift();
+            return;
+        }
         else if (_goal is Goal.Site or Goal.Ship or Goal.Machine && (distance < ArriveDistance || (distance < 3f && _stillFor > 0.5)))
         {
             // Stand inside: the site takes its step a second after the visit began.
@@ -415,6 +457,18 @@ internal sealed class Bot
             if (_goal == Goal.Machine) _nextMachineVisit = _time + MachineVisitEvery;
             Lift();
             return;
+        }
+
+        // At the surface the way round walls, fences and water comes from the walking grid.
+        var aim = pos + to;
+        if (MathF.Abs(pos.Y - _surfaceY) < LevelGap && MathF.Abs(aim.Y - _surfaceY) < 1.5f && to.LengthSquared() > 1f)
+        {
+            var step = NextWaypoint(pos, aim);
+            if (step.HasValue)
+            {
+                to = step.Value - pos;
+                to.Y = 0f;
+            }
         }
 
         // Held at a block (the character stands while one is at its feet): face it, so that
@@ -434,6 +488,40 @@ internal sealed class Bot
         float heading = _time < _detourUntil ? _detourHeading : MathF.Atan2(to.X, to.Z) * (180f / MathF.PI);
         // Slower near the target: the character turns as it walks and would circle it.
         Steer(heading, distance < 0.05f ? 0f : Math.Clamp(distance / 2f, 0.3f, 1f));
+    }
+
+    /// <summary>The next point of the path toward <paramref name="aim"/>, found again when the
+    /// aim moves or every two seconds; null when the grid knows no way (then the bot walks straight).</summary>
+    private Vector3? NextWaypoint(Vector3 pos, Vector3 aim)
+    {
+        if (!_nav.Ready) return null;
+        if (Vector3.DistanceSquared(aim, _pathAim) > 0.25f || _time >= _pathUntil)
+        {
+            _pathAim = aim;
+            _pathUntil = _time + 2.0;
+            _pathIndex = 0;
+            if (!_nav.FindPath(pos, aim, _path)) _path.Clear();
+            PathsFound++;
+        }
+        while (_pathIndex < _path.Count - 1 && Flat(_path[_pathIndex] - pos).LengthSquared() < 0.5f) _pathIndex++;
+        if (_pathIndex >= _path.Count) return null;
+        // The last point of the path is where the grid ends: from there, straight to the aim.
+        return _pathIndex == _path.Count - 1 ? aim : _path[_pathIndex];
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>Sites that open change the ground (barriers go, bridges come): the grid is made again.</summary>
+    private void RebuildNavWhenSitesOpen()
+    {
+        int open = 0;
+        for (int i = 0; i < _sites.Count; i++)
+            if (_sites[i]._alreadyUnlocked) open++;
+        if (open == _openSites && _nav.Ready) return;
+        _openSites = open;
+        // Opened areas grow in over a moment: look a little later too.
+        _navAgainAt = _time + 3.0;
+        _nav.Build(_surfaceY, _player!);
     }
 
     /// <summary>Walking without getting anywhere for two seconds (not while mining): the target
