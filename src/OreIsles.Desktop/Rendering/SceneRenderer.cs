@@ -43,7 +43,7 @@ internal sealed class SceneRenderer : IDisposable
         card.AddQuad(new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0));
         _skyCard = new GpuMesh(card);
         _shadowQuad = new GpuMesh(PrimitiveMeshes.Plane());
-        _waterGrid = new GpuMesh(WaterGrid.Build(64));
+        _waterGrid = new GpuMesh(WaterGrid.Build(48));
         _effects = new EffectsRenderer();
     }
 
