@@ -27,6 +27,9 @@ internal sealed class PlayRun
     public FrameSamples PlainEndFrameCosts { get; }
     public long GameBytes { get; private set; }
     public long BotBytes { get; private set; }
+
+    /// <summary>Timed frames whose step allocated anything at all.</summary>
+    public int AllocatingFrames { get; private set; }
     public int Gen0 { get; private set; }
     public int Gen1 { get; private set; }
     public int Gen2 { get; private set; }
@@ -59,6 +62,7 @@ internal sealed class PlayRun
             long a1 = GC.GetAllocatedBytesForCurrentThread();
             BotBytes += b1 - b0;
             GameBytes += a1 - b1;
+            if (a1 != b1) AllocatingFrames++;
             long cost = t1 - t0;
             Frames.Add(cost);
             if (s.Timed.LastCommitted)

@@ -69,6 +69,7 @@ public static partial class Program
         t.Row(S, "cost per frame, median", Ms(run.Frames.MedianMs), $"budget 16.7 ms: {N(16.667 / Math.Max(1e-6, run.Frames.MedianMs))}x headroom");
         t.Row(S, "cost per frame, p99", Ms(run.Frames.P99Ms), $"mean {Ms(run.Frames.MeanMs)}");
         t.Row(S, "allocated per frame after warm-up", $"{N(run.BytesPerFrame, "0.0")} B", $"target 0 (bot's own: {N((double)run.BotBytes / frames, "0.0")} B)");
+        t.Row(S, "frames that allocate at all", $"{run.AllocatingFrames}", $"of {frames}: the rest allocate nothing (events: hits, pay-ins, tweens, labels)");
         t.Row(S, "garbage collections (gen 0/1/2)", $"{run.Gen0}/{run.Gen1}/{run.Gen2}", "target 0/0/0");
         t.Row(S, "faults (logged errors, thrown)", $"{s.Log.Errors}, {run.Thrown}", "target 0, 0");
         t.Note($"Simulation bot: {PlayRun.Progress(s)}.");
