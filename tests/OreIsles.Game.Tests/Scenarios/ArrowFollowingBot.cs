@@ -64,6 +64,15 @@ public sealed class ArrowFollowingBot : IDisposable
                 continue;
             }
             stuck = 0;
+            if (target.GetComponent<Block>() is { } block)
+            {
+                // A block the arrow picks out: walk up to it and keep at it until it breaks.
+                if (!Go(block.Node.Position) && !GoAround(block.Node.Position)) Note($"could not reach the block at {block.Node.Position} from {P}");
+                for (int i = 0; i < 60 && !block.IsDestroyed && !block.IsDying; i++) { _bot.Steer(block.Node.Position - P); _bot.Step(); _bot.Run(0.2f); }
+                // The arrow moves on at its next look round.
+                _bot.Wait(NextGoal.CheckInterval);
+                continue;
+            }
             if (!Go(target.Position) && !GoAround(target.Position)) { Note($"could not reach {target.Name} at {target.Position} from {P}"); _bot.Wait(1f); continue; }
             _bot.Wait(3f);
             // Step off the site, so that coming back starts a new payment.
@@ -102,7 +111,7 @@ public sealed class ArrowFollowingBot : IDisposable
     }
 
     private static int Region(Vector3 p) =>
-        p.X > 18f && p.Z > 8f ? 6 : p.X < -10.5f ? 1 : p.Z < -10.5f ? 2 : p.X > 10.5f && p.Z < 9f ? 3 : p.Z > 9f && p.X > 4f ? 4 : p.Z > 8f ? 5 : 0;
+        p.X > 18f && p.Z > 11.5f ? 6 : p.X < -10.5f ? 1 : p.Z < -10.5f ? 2 : p.X > 10.5f && p.Z < 9f ? 3 : p.Z > 9f && p.X > 4f ? 4 : p.Z > 8f ? 5 : 0;
 
     private static List<Vector3> Exit(Vector3 p) => Region(p) switch
     {

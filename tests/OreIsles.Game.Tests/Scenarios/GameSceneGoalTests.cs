@@ -84,6 +84,12 @@ public class GameSceneGoalTests
         Assert.True(goal.footArrow.ActiveSelf, "the foot arrow is hidden far from the goal");
         var toGoal = Vector3.Normalize((goal.Target.Position - bot.Player.Position) with { Y = 0 });
         Assert.True(Vector3.Dot(goal.footArrow.Forward, toGoal) > 0.99f, "the foot arrow does not point at the goal");
+
+        // Once the location has opened, the arrow picks out its nearest block.
+        r.islandManager.EnableNow();
+        bot.Run(1f);
+        var picked = goal.Target!.GetComponent<Block>();
+        Assert.True(picked != null && picked.Node.IsDescendantOf(r.location2), $"the goal is {goal.Target.Name}, not a block of the second location");
     }
 
     [Fact]

@@ -8,8 +8,8 @@ namespace OreIsles.Game;
 /// Keeps the player's next goal in sight: a golden arrow bobs over the first site the player can
 /// pay for now (the cheapest first), the ship once the player brings enough for it, a machine's
 /// collect pad once the machine holds a good amount, or the lift while the player must mine
-/// more; with the mine empty it shows the second location while ore is left there, then the
-/// exchange. A flat arrow at the player's feet points the way. Once the ship is complete nothing
+/// more; with the mine empty it shows the way to the second location and then its nearest
+/// block while any is left there, then the exchange. A flat arrow at the player's feet points the way. Once the ship is complete nothing
 /// is shown.
 /// </summary>
 public sealed class NextGoal : Component
@@ -27,7 +27,11 @@ public sealed class NextGoal : Component
     /// <summary>Where to go for ore once the mine is empty (the second location's landing).</summary>
     public Node secondTarget = null!;
     public BridgeBuildSystem bridge = null!;
+    public Node secondLocation = null!;
     public readonly List<Block> secondBlocks = new();
+    /// <summary>The islet's blocks, out of reach until its own bridge is paid.</summary>
+    public BridgeBuildSystem? isletBridge;
+    public readonly List<Block> isletBlocks = new();
     public Node exchangeTarget = null!;
     public ShipBuildSystem ship = null!;
     public readonly List<InvestmentSite> sites = new();
@@ -89,13 +93,47 @@ public sealed class NextGoal : Component
         return best;
     }
 
+    /// <summary>The lift while layers are left; then the second location: its landing until it
+    /// has opened, its nearest block after; then the exchange.</summary>
     private Node WhereToMine()
     {
         if (layers.layerRemaining > 0) return mineTarget;
         if (bridge._alreadyUnlocked)
-            for (int i = 0; i < secondBlocks.Count; i++)
-                if (!secondBlocks[i].IsDestroyed && !secondBlocks[i].IsDying) return secondTarget;
+        {
+            bool islet = isletBridge != null && isletBridge._alreadyUnlocked;
+            if (!secondLocation.ActiveInHierarchy)
+            {
+                if (AnyLeft(secondBlocks) || (islet && AnyLeft(isletBlocks))) return secondTarget;
+            }
+            else
+            {
+                Block? nearest = null;
+                float best = float.MaxValue;
+                Nearest(secondBlocks, ref nearest, ref best);
+                if (islet) Nearest(isletBlocks, ref nearest, ref best);
+                if (nearest != null) return nearest.Node;
+            }
+        }
         return exchangeTarget;
+    }
+
+    private static bool AnyLeft(List<Block> blocks)
+    {
+        for (int i = 0; i < blocks.Count; i++)
+            if (!blocks[i].IsDestroyed && !blocks[i].IsDying) return true;
+        return false;
+    }
+
+    private void Nearest(List<Block> blocks, ref Block? nearest, ref float best)
+    {
+        var p = player.Position;
+        for (int i = 0; i < blocks.Count; i++)
+        {
+            var b = blocks[i];
+            if (b.IsDestroyed || b.IsDying) continue;
+            float d = Vector3.DistanceSquared(b.Node.Position, p);
+            if (d < best) { best = d; nearest = b; }
+        }
     }
 
     private bool ShipWorthVisiting()
@@ -151,7 +189,7 @@ public sealed class NextGoal : Component
         foreach (var site in world.FindComponents<InvestmentSite>(includeInactive: true))
         {
             // The first bridge built is the one to the second location.
-            if (site is BridgeBuildSystem b && goal.bridge == null) goal.bridge = b;
+            if (site is BridgeBuildSystem b) { if (goal.bridge == null) goal.bridge = b; else goal.isletBridge = b; }
             if (site is MachineScript m && m.GetComponent<MachineProductionManager>() is { } production)
             {
                 goal.machines.Add(m);
@@ -163,8 +201,9 @@ public sealed class NextGoal : Component
         var ordered = goal.sites.OrderBy(s => s.cost).ToList();
         goal.sites.Clear();
         goal.sites.AddRange(ordered);
+        goal.secondLocation = core.Registry.location2;
         goal.secondBlocks.AddRange(core.Registry.location2.GetComponentsInChildren<Block>(includeInactive: true));
-        goal.secondBlocks.AddRange(islet.GetComponentsInChildren<Block>(includeInactive: true));
+        goal.isletBlocks.AddRange(islet.GetComponentsInChildren<Block>(includeInactive: true));
         return goal;
     }
 }
