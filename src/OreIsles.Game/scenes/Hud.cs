@@ -44,11 +44,21 @@ public sealed class Hud
         var root = hud.Root;
 
         ResourceBarBuilder.Build(r, hud.Canvas, iconCount: 8);
+        // The ore icons take the colours of the ore in the mine, so bar, blocks and prices agree.
+        Tint(r.stoneIconTransform, ResourcesType.FirstBlockBottomResource);
+        Tint(r.steelIconTransform, ResourcesType.SecondBlockBottomResource);
+        Tint(r.aluminiumIconTransform, ResourcesType.ThirdBlockBottomResource);
         BuildHandHint(root, r);
         BuildMessages(root, r);
         if (withLift) BuildLiftPanel(root, r);
         hud.BuildOverlayAndSplash(root, r);
         return hud;
+    }
+
+    private static void Tint(Node icon, ResourcesType type)
+    {
+        var image = icon.GetComponent<UiImage>();
+        if (image != null) image.Color = Color.Lerp(Palette.Of(type), Color.White, 0.25f);
     }
 
     private static void BuildHandHint(Node root, ReferenceManager r)
