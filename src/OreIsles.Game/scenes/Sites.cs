@@ -23,9 +23,7 @@ public static class Sites
         var parts = SitePrefab.Create(world, "Area " + keyName, null, site, type, cost);
         var area = parts.Root.AddComponent<UnlockableArea>();
         area.keyName = keyName;
-        area.cost = cost;
-        area.resourceTypeToUnlock = type;
-        area.costText = parts.CostText;
+        Price(area, parts, type, cost);
         area.costPanel = parts.CostPanel;
         area.areaObject = content;
         area.inOutCollider1 = barrier1;
@@ -40,9 +38,7 @@ public static class Sites
         var parts = SitePrefab.Create(world, "Bridge " + keyName, null, site, type, cost);
         var bridge = parts.Root.AddComponent<BridgeBuildSystem>();
         bridge.keyName = keyName;
-        bridge.cost = cost;
-        bridge.resourceTypeToUnlock = type;
-        bridge.costText = parts.CostText;
+        Price(bridge, parts, type, cost);
         bridge.costPanel = parts.CostPanel;
         bridge.bridgeObject = Scenery.Walkway(world, "Bridge Walkway " + keyName, from, to);
         bridge.inOutCollider1 = barrier1;
@@ -57,9 +53,7 @@ public static class Sites
         var parts = SitePrefab.Create(world, "Tool Shop " + keyName, null, site, type, cost, 3f, 3.6f);
         var shop = parts.Root.AddComponent<ToolShopUnlockSystem>();
         shop.keyName = keyName;
-        shop.cost = cost;
-        shop.resourceTypeToUnlock = type;
-        shop.costText = parts.CostText;
+        Price(shop, parts, type, cost);
         shop.costPanel = parts.CostPanel;
 
         var hut = Group(world, "Shop", parts.Root, Vector3.Zero, yaw);
@@ -95,9 +89,7 @@ public static class Sites
         var production = root.AddComponent<MachineProductionManager>();
         var upgrade = root.AddComponent<MachineUpgradeManager>();
         production._machineProductionType = produces;
-        machine.resourceTypeToUnlock = paidWith;
-        machine.cost = cost;
-        machine.costText = parts.CostText;
+        Price(machine, parts, paidWith, cost);
         machine.unlockCostUi = parts.CostPanel;
 
         var model = Group(world, "Machine Model", root, Vector3.Zero);
@@ -178,4 +170,12 @@ public static class Sites
 
     /// <summary>Writes an amount into a label.</summary>
     public static void Set(UiLabel label, int amount) => label.Text = Text(amount);
+
+    /// <summary>What every site shows and takes: its price in one resource, on its panel's label.</summary>
+    private static void Price(InvestmentSite site, SiteParts parts, ResourcesType type, int cost)
+    {
+        site.cost = cost;
+        site.resourceTypeToUnlock = type;
+        site.costText = parts.CostText;
+    }
 }
