@@ -25,6 +25,9 @@ public sealed class MarkerManager : Component
 
     private Node? _targetTransform;
     private bool _showDirection;
+    // The block arrow waits switched off until the player has stepped onto the ship site; once a
+    // block has been collected it has done its work and never shows again.
+    private bool _blockArrowDone;
 
     public Node? Target => _targetTransform;
     public bool ShowsDirection => _showDirection;
@@ -58,14 +61,18 @@ public sealed class MarkerManager : Component
         shipUnlockArrow.KillTweens();
         CustomDebug.Log(shipUnlockArrow.Name);
         shipUnlockArrow.SetActive(false);
+        if (!_blockArrowDone) blockOverArrow.SetActive(true);
         EnableBlockDirectionMarker();
         arrowTweenTransform = blockOverArrow;
         TweenShipUnlockUp();
     }
 
+    /// <summary>The first collected block: the block arrow and the direction marker hide (the
+    /// arrow whether it was shown yet or not). Later blocks change nothing.</summary>
     public void HideBlockOverMarker()
     {
-        if (!blockOverArrow.ActiveInHierarchy) return;
+        if (_blockArrowDone) return;
+        _blockArrowDone = true;
         blockOverArrow.KillTweens();
         CustomDebug.Log(blockOverArrow.Name);
         blockOverArrow.SetActive(false);

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace OreIsles.Game.Tests.Scenarios;
 
 public class IntroScenarioTests
@@ -22,5 +24,37 @@ public class IntroScenarioTests
 
         Assert.Equal(1, bot.Store.GetInt("IntroSceneDone"));
         Assert.True(bot.Seconds < 180f, $"the intro took {bot.Seconds:0} s");
+    }
+
+    [Fact]
+    public void The_block_arrow_bobs_once_the_player_is_on_the_ship_site_and_the_first_block_hides_it_and_the_marker()
+    {
+        using var bot = new ScenarioBot(Keys.IntroScene);
+        bot.Run(0.5f);
+        bot.Tap();
+        var markers = bot.World.FindComponent<MarkerManager>()!;
+        var ship = bot.World.FindComponent<ShipBuildSystem>()!;
+        Assert.False(markers.blockOverArrow.ActiveInHierarchy);
+
+        Assert.True(bot.WalkTo(ship.Node.Position, 0.5f), "the player did not reach the ship site");
+        bot.Run(0.2f);
+        Assert.False(markers.shipUnlockArrow.ActiveInHierarchy);
+        Assert.True(markers.blockOverArrow.ActiveInHierarchy);
+        Assert.True(markers.markerTransform.ActiveInHierarchy);
+        Assert.Same(markers.blockOverArrow, markers.Target);
+        float low = float.MaxValue, high = float.MinValue;
+        for (int i = 0; i < 150; i++)
+        {
+            bot.Step();
+            float y = markers.blockOverArrow.LocalPosition.Y;
+            (low, high) = (MathF.Min(low, y), MathF.Max(high, y));
+        }
+        Assert.True(high - low > 1f, $"the block arrow stayed between {low} and {high}");
+
+        var layer = bot.World.FindComponent<Layer>()!;
+        var first = layer.allBlocks.OrderBy(b => Vector3.Distance(b.Node.Position, bot.Player.Position)).First();
+        Assert.True(bot.MineBlocks(new[] { first }, 60f), "the nearest block was not mined");
+        Assert.False(markers.blockOverArrow.ActiveInHierarchy);
+        Assert.False(markers.markerTransform.ActiveInHierarchy);
     }
 }
