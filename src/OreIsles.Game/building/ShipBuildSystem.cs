@@ -15,9 +15,9 @@ namespace OreIsles.Game;
 /// Each step's four amounts are stored with their debit and queued for their own commit, as for
 /// every site. Parts priced in the same resource share what the player holds: a later part sees
 /// what the earlier ones took in the same step. A ship stored as complete stays complete: it shows
-/// its finished look at every start, and entering it does nothing; only the intro's ship, whose
-/// departure may not have happened yet, sails again. The departure and the reports run once, on
-/// the completing commit.
+/// its finished look and reports the level complete at every start, and entering it does nothing;
+/// only the intro's ship, whose departure may not have happened yet, sails again. Within one
+/// scene the departure and the reports run once, on the completing commit.
 /// </summary>
 public sealed partial class ShipBuildSystem : Component
 {
@@ -324,9 +324,7 @@ public sealed partial class ShipBuildSystem : Component
         {
             TweenUnlock();
             World.FindComponent<IntroSceneManager>()?.OnTriggerShip(true);
-            string level = World.ActiveSceneName;
-            World.FindComponent<AnalyticsController>()?.OnLevelComplete(level);
-            World.FindComponent<AttributionController>()?.OnLevelComplete(level);
+            ReportComplete();
         }
         else
         {
@@ -335,13 +333,22 @@ public sealed partial class ShipBuildSystem : Component
         WriteLabels();
     }
 
-    /// <summary>A ship stored as complete: the finished look, without reporting the level again.
-    /// The intro's ship sails again, since the intro only loads while its departure is still due.</summary>
+    /// <summary>A ship stored as complete: the finished look and the level-complete reports
+    /// again. Only the intro's ship sails again, since the intro only loads while its departure
+    /// is still due; the game scene's ship would otherwise sail off at every start.</summary>
     private void ShowCompleted()
     {
         TweenUnlock();
         if (introScene) World.FindComponent<IntroSceneManager>()?.OnTriggerShip(true);
+        ReportComplete();
         WriteLabels();
+    }
+
+    private void ReportComplete()
+    {
+        string level = World.ActiveSceneName;
+        World.FindComponent<AnalyticsController>()?.OnLevelComplete(level);
+        World.FindComponent<AttributionController>()?.OnLevelComplete(level);
     }
 
     private void ShowPaidParts()

@@ -22,6 +22,9 @@ public class ShipTests
             ship.introScene = intro;
             ship.progressPercentageStep = step;
             s.World.CreateNode("Intro").AddComponent<IntroSceneManager>();
+            var reports = s.World.CreateNode("Reports");
+            reports.AddComponent<AnalyticsController>();
+            reports.AddComponent<AttributionController>();
         }, store, intro ? Keys.IntroScene : TestGame.SceneName);
         return (scene, ship);
     }
@@ -115,8 +118,12 @@ public class ShipTests
         Assert.Equal("10", ship.cost2InvestedText!.Text);
     }
 
+    private static string[] CompleteReports(BuildingScene s) => s.World.Services.Events
+        .Where(e => e.Name == "LevelComplete" || e.Parameters.GetValueOrDefault("status") == "complete")
+        .Select(e => e.Service + " " + (e.Parameters.GetValueOrDefault("level") ?? e.Parameters["LevelComplete"])).ToArray();
+
     [Fact]
-    public void AFinishedShipStaysFinishedAfterARestartWithoutSailingOrReportingAgain()
+    public void AFinishedShipStaysFinishedAfterARestartAndReportsAgainWithoutSailing()
     {
         var (scene, ship) = Start();
         using var _ = scene;
@@ -124,11 +131,14 @@ public class ShipTests
         ship.ManagePlayerInteraction();
         scene.Run(2.6f);
         Assert.True(SailsAway(scene));
+        var level = TestGame.SceneName;
+        Assert.Equal(new[] { "analytics " + level, "attribution " + level }, CompleteReports(scene));
 
         scene.Reload();
         ship = scene.World.FindComponent<ShipBuildSystem>()!;
         Assert.True(ship._alreadyUnlocked);
         Assert.False(SailsAway(scene));
+        Assert.Equal(4, CompleteReports(scene).Length);
         scene.Run(1f);
         Assert.All(new[] { ship.shipObject1, ship.shipObject2, ship.shipObject3, ship.shipObject4 }, p => Assert.True(p[0].ActiveSelf));
         Assert.False(ship.costPanel!.ActiveSelf);
@@ -158,6 +168,7 @@ public class ShipTests
 
         scene.Reload(Keys.IntroScene);
         Assert.True(SailsAway(scene));
+        Assert.Equal(new[] { "analytics Level_00", "attribution Level_00" }, CompleteReports(scene).Skip(2));
     }
 
     [Fact]
