@@ -57,8 +57,10 @@ public sealed class CharacterAnimationManager : RigAnimation
         }
         else if (!idle)
         {
+            // Stopping beside a block keeps the swing on: it goes off only with nothing in reach.
             IdleAnimation();
-            UpdateSwingLayerWeight(0);
+            var interaction = _referenceManager.playerIntreactionManager;
+            UpdateSwingLayerWeight(interaction != null && !interaction.IsDestroyed && interaction.Enabled ? interaction.InReachCount : 0);
         }
     }
 

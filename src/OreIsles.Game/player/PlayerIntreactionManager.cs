@@ -88,11 +88,14 @@ public sealed class PlayerIntreactionManager : Component
         UpdateAnimation();
     }
 
+    /// <summary>How many blocks and bombs are in reach.</summary>
+    public int InReachCount => allBlocksInRange.Count + allBombsInRange.Count;
+
     /// <summary>Swing on while anything hittable is in reach.</summary>
     public void UpdateAnimation()
     {
         if (_characterAnimationManager == null || _characterAnimationManager.IsDestroyed) return;
-        _characterAnimationManager.UpdateSwingLayerWeight(allBlocksInRange.Count + allBombsInRange.Count);
+        _characterAnimationManager.UpdateSwingLayerWeight(InReachCount);
     }
 
     protected override void OnTriggerEnter(Volume other)

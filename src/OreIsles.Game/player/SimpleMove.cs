@@ -19,6 +19,7 @@ public sealed class SimpleMove : Component
 
     private ReferenceManager _referenceManager = null!;
     private GameManager _gameManager = null!;
+    private SwingAim? _aim;
 
     public float speed;
 
@@ -27,6 +28,7 @@ public sealed class SimpleMove : Component
         inputSystem = GetComponent<InputSystem>()!;
         controller ??= GetComponent<CharacterBody>()!;
         player = controller != null ? controller.Node : Node;
+        _aim = GetComponent<SwingAim>();
     }
 
     protected override void Start()
@@ -51,8 +53,16 @@ public sealed class SimpleMove : Component
         if (controller == null || !controller.IsLive || inputSystem == null) return;
         float dt = Time.DeltaTime;
 
-        var target = Angles.FromEuler(0f, inputSystem.inputDirection, 0f);
-        player.Rotation = System.Numerics.Quaternion.Slerp(player.Rotation, target, Math.Clamp(rotateSpeed * dt, 0f, 1f));
+        // With the stick at rest a swinging character turns, twice as fast, to what it swings at;
+        // a held stick always decides, so a player can turn away from a block and walk off.
+        float heading = inputSystem.inputDirection, turn = rotateSpeed;
+        if (inputSystem.speedModifier <= 0f && _aim != null && _aim.TryFacing(out float aim))
+        {
+            heading = aim;
+            turn = rotateSpeed * 2f;
+        }
+        var target = Angles.FromEuler(0f, heading, 0f);
+        player.Rotation = System.Numerics.Quaternion.Slerp(player.Rotation, target, Math.Clamp(turn * dt, 0f, 1f));
 
         speed = _gameManager.tooCloseToBlock ? 0f : Math.Clamp(maxSpeed * inputSystem.speedModifier, 0f, maxSpeed);
         controller.Velocity = player.Forward * speed;

@@ -18,26 +18,34 @@ public sealed class AxeInteractionManager : Component
         var body = other.Node;
 
         var block = body.GetComponent<Block>();
-        if (block != null)
-        {
-            if (!bulldozer) block.HitByAxe(false);
-            else if (active) block.Blast();
-        }
+        if (block != null) Hit(block);
+        if (body.CompareTag("bomb")) Hit(body.GetComponentInParent<BombScript>());
+        if (body.CompareTag("enemyGetHit")) Hit(body.GetComponentInParent<EnemyScript>());
+    }
 
-        if (body.CompareTag("bomb"))
-        {
-            var bomb = body.GetComponentInParent<BombScript>();
-            if (bomb != null && (!bulldozer || active)) bomb.Blast();
-        }
+    /// <summary>A strike aimed at what the swing faces lands as if the blade had touched it.</summary>
+    public void Strike(in SwingTarget target)
+    {
+        if (target.Block != null) Hit(target.Block);
+        if (target.Bomb != null) Hit(target.Bomb);
+        if (target.Enemy != null) Hit(target.Enemy);
+    }
 
-        if (body.CompareTag("enemyGetHit"))
-        {
-            var enemy = body.GetComponentInParent<EnemyScript>();
-            if (enemy != null)
-            {
-                if (!bulldozer) enemy.GetDamage();
-                else if (active) enemy.Dead();
-            }
-        }
+    private void Hit(Block block)
+    {
+        if (!bulldozer) block.HitByAxe(false);
+        else if (active) block.Blast();
+    }
+
+    private void Hit(BombScript? bomb)
+    {
+        if (bomb != null && (!bulldozer || active)) bomb.Blast();
+    }
+
+    private void Hit(EnemyScript? enemy)
+    {
+        if (enemy == null) return;
+        if (!bulldozer) enemy.GetDamage();
+        else if (active) enemy.Dead();
     }
 }

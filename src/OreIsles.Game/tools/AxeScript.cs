@@ -20,6 +20,8 @@ public sealed class AxeScript : Component
     public float lastHitTime = -1f;
     private ReferenceManager _referenceManager = null!;
     private BigShotManager? _bigShotManager;
+    private SwingAim? _aim;
+    private AxeInteractionManager? _hits;
     public bool alreadyCountedInThisSwing;
 
     /// <summary>The axe's scale as the scene made it.</summary>
@@ -31,6 +33,8 @@ public sealed class AxeScript : Component
     {
         _referenceManager = ReferenceManager.instance;
         _bigShotManager = _referenceManager.bigShotManager;
+        _aim = Node.GetComponentInParent<SwingAim>();
+        _hits = GetComponent<AxeInteractionManager>();
     }
 
     public void EnableCollider()
@@ -38,6 +42,8 @@ public sealed class AxeScript : Component
         for (int i = 0; i < allColliders.Count; i++)
             if (allColliders[i] != null) allColliders[i].Enabled = true;
         EnableTrail();
+        // The blade is small beside a block: the strike lands on what the character faces.
+        if (_aim != null && _hits != null) _aim.Strike(_hits);
     }
 
     public void DisableCollider()

@@ -40,9 +40,9 @@ public class CharacterAnimationTests
         Assert.Equal(1f, s.P.Animator.GetLayerWeight("Swing"));
         Assert.Contains(block, s.P.Interaction.allBlocksInRange);
 
-        // Strike events switch the axe's hit volume on, and its touch hits the block.
+        // Strike events switch the axe's hit volume on, and the strike hits the block.
         bool sawVolumeOn = false;
-        for (int i = 0; i < 90 && hits == 0; i++)
+        for (int i = 0; i < 90 && !sawVolumeOn; i++)
         {
             s.Step();
             sawVolumeOn |= s.P.AxeVolume.Enabled;

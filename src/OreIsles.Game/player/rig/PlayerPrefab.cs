@@ -17,6 +17,7 @@ public sealed class PlayerParts
     public CharacterBody Body = null!;
     public InputSystem Input = null!;
     public SimpleMove Move = null!;
+    public SwingAim Aim = null!;
     public Animator Animator = null!;
     public CharacterAnimationManager Animation = null!;
     public PlayerIntreactionManager Interaction = null!;
@@ -85,6 +86,7 @@ public static class PlayerPrefab
             p.Input = root.AddComponent<InputSystem>();
             p.Input.knobParent = p.JoystickBase;
             p.Input.knobTransform = p.JoystickKnob;
+            p.Aim = root.AddComponent<SwingAim>();
             p.Move = root.AddComponent<SimpleMove>();
             p.Move.controller = p.Body;
         }
