@@ -1,5 +1,6 @@
 using System.Numerics;
 using OreIsles.Game;
+using OreIsles.TestKit;
 using OreIsles.Platform.Input;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.UI;

@@ -98,7 +98,7 @@ public class InputRecorderTests
     public void A_disk_that_refuses_the_recording_stops_it_without_stopping_the_game()
     {
         if (!File.Exists("/dev/full")) return; // a full disk to hand only on Linux
-        var log = new OreIsles.Platform.Services.RecordingLog();
+        var log = new RecordingLog();
         using var recorder = new InputRecorder("/dev/full", log);
         var events = new List<InputEvent> { new(0, InputEventKind.MouseMove, 0, 1, 2) };
         for (int f = 0; f <= 120; f++) recorder.Write(f, 1f / 60f, events);

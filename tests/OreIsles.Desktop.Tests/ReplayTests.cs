@@ -30,57 +30,43 @@ public class ReplayTests
     [WindowFact]
     public void Replaying_a_run_twice_ends_in_the_same_save_and_records_the_same_input()
     {
-        var dir = Directory.CreateTempSubdirectory("oreisles-replay-");
-        try
-        {
-            var script = Path.Combine(dir.FullName, "script.txt");
-            File.WriteAllLines(script, Script);
-            var rerecorded = Path.Combine(dir.FullName, "again.txt");
-            var a = Path.Combine(dir.FullName, "a");
-            var b = Path.Combine(dir.FullName, "b");
+        using var dir = new TempFolder("oreisles-replay-");
+        var script = Path.Combine(dir.Path, "script.txt");
+        File.WriteAllLines(script, Script);
+        var rerecorded = Path.Combine(dir.Path, "again.txt");
+        var a = Path.Combine(dir.Path, "a");
+        var b = Path.Combine(dir.Path, "b");
 
-            var first = GameProcess.Run(TimeSpan.FromSeconds(60), "--replay", script, "--fixed-dt", "0.0166667", "--save-dir", a, "--record", rerecorded, "--scene", "Demo");
-            Assert.True(first.ExitCode == 0, first.Output);
-            var second = GameProcess.Run(TimeSpan.FromSeconds(60), "--replay", rerecorded, "--fixed-dt", "0.0166667", "--save-dir", b, "--scene", "Demo");
-            Assert.True(second.ExitCode == 0, second.Output);
+        var first = GameProcess.Run(TimeSpan.FromSeconds(60), "--replay", script, "--fixed-dt", "0.0166667", "--save-dir", a, "--record", rerecorded, "--scene", "Demo");
+        Assert.True(first.ExitCode == 0, first.Output);
+        var second = GameProcess.Run(TimeSpan.FromSeconds(60), "--replay", rerecorded, "--fixed-dt", "0.0166667", "--save-dir", b, "--scene", "Demo");
+        Assert.True(second.ExitCode == 0, second.Output);
 
-            var (ax, az, ataps, aup) = Saved(a);
-            var (bx, bz, btaps, bup) = Saved(b);
-            Assert.Equal(ax, bx);
-            Assert.Equal(az, bz);
-            Assert.Equal(3, ataps); // two key presses and one drag; the button's click is not a tap
-            Assert.Equal(ataps, btaps);
-            Assert.Equal(1, aup);   // the click on the Upgrade button went to the button
-            Assert.Equal(aup, bup);
-            Assert.True(ax > 0.5f, $"the figure did not walk right (x = {ax})");
+        var (ax, az, ataps, aup) = Saved(a);
+        var (bx, bz, btaps, bup) = Saved(b);
+        Assert.Equal(ax, bx);
+        Assert.Equal(az, bz);
+        Assert.Equal(3, ataps); // two key presses and one drag; the button's click is not a tap
+        Assert.Equal(ataps, btaps);
+        Assert.Equal(1, aup);   // the click on the Upgrade button went to the button
+        Assert.Equal(aup, bup);
+        Assert.True(ax > 0.5f, $"the figure did not walk right (x = {ax})");
 
-            var wanted = InputRecording.Load(script).Events;
-            var got = InputRecording.Load(rerecorded);
-            Assert.Equal(wanted, got.Events.Where(e => e.Kind != InputEventKind.FrameTime));
-            Assert.Equal(90, got.EndFrame);
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
+        var wanted = InputRecording.Load(script).Events;
+        var got = InputRecording.Load(rerecorded);
+        Assert.Equal(wanted, got.Events.Where(e => e.Kind != InputEventKind.FrameTime));
+        Assert.Equal(90, got.EndFrame);
     }
 
     [WindowFact]
     public void A_damaged_replay_file_is_refused_with_exit_code_2()
     {
-        var dir = Directory.CreateTempSubdirectory("oreisles-replay-");
-        try
-        {
-            var script = Path.Combine(dir.FullName, "bad.txt");
-            File.WriteAllLines(script, new[] { InputScript.Header, "3 move left" });
-            var run = GameProcess.Run(TimeSpan.FromSeconds(30), "--replay", script, "--save-dir", dir.FullName);
-            Assert.Equal(2, run.ExitCode);
-            Assert.Contains("bad.txt, line 2", run.Output);
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
+        using var dir = new TempFolder("oreisles-replay-");
+        var script = Path.Combine(dir.Path, "bad.txt");
+        File.WriteAllLines(script, new[] { InputScript.Header, "3 move left" });
+        var run = GameProcess.Run(TimeSpan.FromSeconds(30), "--replay", script, "--save-dir", dir.Path);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("bad.txt, line 2", run.Output);
     }
 
     private static (float X, float Z, int Taps, int Upgrades) Saved(string folder)

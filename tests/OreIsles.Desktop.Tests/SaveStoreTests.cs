@@ -10,32 +10,25 @@ public class SaveStoreTests
     [Fact]
     public void Reset_save_moves_the_old_progress_aside_and_starts_empty()
     {
-        var dir = Directory.CreateTempSubdirectory("oreisles-save-");
-        try
+        using var dir = new TempFolder("oreisles-save-");
+        var log = new RecordingLog();
+        var options = new DesktopOptions { SaveDir = dir.Path };
+        using (var first = (SqliteStore)SaveStore.Open(options, log))
         {
-            var log = new RecordingLog();
-            var options = new DesktopOptions { SaveDir = dir.FullName };
-            using (var first = (SqliteStore)SaveStore.Open(options, log))
-            {
-                first.SetInt("IntroSceneDone", 1);
-                first.EndFrame();
-            }
-            using (var again = (SqliteStore)SaveStore.Open(options, log))
-                Assert.Equal(1, again.GetInt("IntroSceneDone"));
+            first.SetInt("IntroSceneDone", 1);
+            first.EndFrame();
+        }
+        using (var again = (SqliteStore)SaveStore.Open(options, log))
+            Assert.Equal(1, again.GetInt("IntroSceneDone"));
 
-            using (var fresh = (SqliteStore)SaveStore.Open(options with { ResetSave = true }, log))
-                Assert.False(fresh.HasKey("IntroSceneDone"));
-            var aside = Directory.GetFiles(dir.FullName, "progress.reset-*.db");
-            Assert.Single(aside);
-            // Nothing was lost: the file moved aside still opens with the old progress.
-            var oldFolder = Directory.CreateDirectory(Path.Combine(dir.FullName, "old")).FullName;
-            File.Copy(aside[0], Path.Combine(oldFolder, SqliteStore.FileName));
-            using var old = new SqliteStore(oldFolder, log);
-            Assert.Equal(1, old.GetInt("IntroSceneDone"));
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
+        using (var fresh = (SqliteStore)SaveStore.Open(options with { ResetSave = true }, log))
+            Assert.False(fresh.HasKey("IntroSceneDone"));
+        var aside = Directory.GetFiles(dir.Path, "progress.reset-*.db");
+        Assert.Single(aside);
+        // Nothing was lost: the file moved aside still opens with the old progress.
+        var oldFolder = Directory.CreateDirectory(Path.Combine(dir.Path, "old")).FullName;
+        File.Copy(aside[0], Path.Combine(oldFolder, SqliteStore.FileName));
+        using var old = new SqliteStore(oldFolder, log);
+        Assert.Equal(1, old.GetInt("IntroSceneDone"));
     }
 }

@@ -8,25 +8,18 @@ public class WindowSmokeTests
     [WindowFact]
     public void The_game_renders_a_few_hundred_frames_and_saves_a_lively_picture()
     {
-        var dir = Directory.CreateTempSubdirectory("oreisles-smoke-");
-        try
-        {
-            var shot = Path.Combine(dir.FullName, "nested", "last frame.png");
-            var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90),
-                "--frames", "300", "--fixed-dt", "0.0166667", "--screenshot", shot, "--save-dir", dir.FullName, "--no-haptics");
-            Assert.True(code == 0, $"exit code {code}:\n{output}");
-            Assert.True(File.Exists(shot), $"no screenshot:\n{output}");
+        using var dir = new TempFolder("oreisles-smoke-");
+        var shot = Path.Combine(dir.Path, "nested", "last frame.png");
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90),
+            "--frames", "300", "--fixed-dt", "0.0166667", "--screenshot", shot, "--save-dir", dir.Path, "--no-haptics");
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.True(File.Exists(shot), $"no screenshot:\n{output}");
 
-            var (width, height, distinct, commonest) = Inspect(shot);
-            Assert.Equal((540, 960), (width, height));
-            // Sky, sea, grass, cliffs, ore colours, shading and edges: a real picture has many.
-            Assert.True(distinct >= 200, $"only {distinct} distinct colours");
-            Assert.True(commonest < 0.5, $"one colour covers {commonest:P0} of the picture");
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
+        var (width, height, distinct, commonest) = Inspect(shot);
+        Assert.Equal((540, 960), (width, height));
+        // Sky, sea, grass, cliffs, ore colours, shading and edges: a real picture has many.
+        Assert.True(distinct >= 200, $"only {distinct} distinct colours");
+        Assert.True(commonest < 0.5, $"one colour covers {commonest:P0} of the picture");
     }
 
     private static unsafe (int W, int H, int Distinct, double Commonest) Inspect(string path)

@@ -15,10 +15,3 @@ public sealed class SilentHaptics : IHaptics
     public static readonly SilentHaptics Instance = new();
     public void Play(HapticPreset preset) { }
 }
-
-/// <summary>Keeps every pattern asked for, for tests.</summary>
-public sealed class RecordingHaptics : IHaptics
-{
-    public List<HapticPreset> Played { get; } = new();
-    public void Play(HapticPreset preset) => Played.Add(preset);
-}

@@ -17,13 +17,3 @@ public sealed class ConsoleLog : ILog
     public void Warn(string line) => Console.Error.WriteLine("warning: " + line);
     public void Error(string line) => Console.Error.WriteLine("error: " + line);
 }
-
-/// <summary>Keeps every line, for tests.</summary>
-public sealed class RecordingLog : ILog
-{
-    public List<string> Lines { get; } = new();
-
-    public void Info(string line) => Lines.Add("info: " + line);
-    public void Warn(string line) => Lines.Add("warning: " + line);
-    public void Error(string line) => Lines.Add("error: " + line);
-}

@@ -33,11 +33,11 @@ public interface IServiceEventSink
     void Write(ServiceEvent e);
 }
 
-/// <summary>Keeps every event, for tests.</summary>
-public sealed class RecordingEventSink : IServiceEventSink
+/// <summary>Drops every event (nothing asked for them to be kept).</summary>
+public sealed class NoServiceEvents : IServiceEventSink
 {
-    public List<ServiceEvent> Events { get; } = new();
-    public void Write(ServiceEvent e) => Events.Add(e);
+    public static readonly NoServiceEvents Instance = new();
+    public void Write(ServiceEvent e) { }
 }
 
 /// <summary>The three outside-service clients, writing what they are told to a sink. Nothing

@@ -1,11 +1,11 @@
 namespace OreIsles.Platform.Services;
 
 /// <summary>The outside services the game reaches: haptics, analytics, attribution, social.
-/// By default they record into <see cref="Events"/> (tests read it); the desktop host wires a
-/// file sink and a real haptics backend.</summary>
+/// By default their events go nowhere; the desktop host wires a file sink and a real haptics
+/// backend, tests a sink that keeps them.</summary>
 public sealed class ServiceHub
 {
-    public ServiceHub() : this(new RecordingEventSink()) { }
+    public ServiceHub() : this(NoServiceEvents.Instance) { }
 
     public ServiceHub(IServiceEventSink sink)
     {
@@ -21,7 +21,4 @@ public sealed class ServiceHub
     public IAnalyticsClient Analytics { get; set; }
     public IAttributionClient Attribution { get; set; }
     public ISocialClient Social { get; set; }
-
-    /// <summary>The recorded events when the sink records (tests).</summary>
-    public IReadOnlyList<ServiceEvent> Events => (Sink as RecordingEventSink)?.Events ?? (IReadOnlyList<ServiceEvent>)Array.Empty<ServiceEvent>();
 }

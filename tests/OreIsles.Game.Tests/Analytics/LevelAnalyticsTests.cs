@@ -15,7 +15,7 @@ public class LevelAnalyticsTests
 
     private static World WorldWithTwoScenesOfControllers()
     {
-        var w = new World();
+        var w = new World(new WorldOptions { Services = RecordingServices.Hub() });
         w.RegisterScene("start", AddControllers);
         w.RegisterScene("again", AddControllers);
         return w;
@@ -43,7 +43,7 @@ public class LevelAnalyticsTests
         {
             "analytics:initialize", "social:initialize", "social:activate app",
             "analytics:initialize", "social:activate app",
-        }, w.Services.Events.Select(Describe));
+        }, w.Services.Events().Select(Describe));
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public class LevelAnalyticsTests
     {
         var w = WorldWithTwoScenesOfControllers();
         w.LoadSceneNow("start");
-        var before = w.Services.Events.Count;
+        var before = w.Services.Events().Count;
         AnalyticsController.Instance!.OnLevelStart("Level_00");
         AttributionController.Instance!.OnLevelStart("Level_00");
         AnalyticsController.Instance.OnLevelComplete("Level_00");
@@ -71,6 +71,6 @@ public class LevelAnalyticsTests
             "social:Level Start Level=Level_01",
             "social:Level Complete Level_01",
             "social:Level Fail Level=Level_01",
-        }, w.Services.Events.Skip(before).Select(Describe));
+        }, w.Services.Events().Skip(before).Select(Describe));
     }
 }

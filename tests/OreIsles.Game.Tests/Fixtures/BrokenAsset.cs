@@ -9,19 +9,12 @@ public static class BrokenAsset
     /// error that names the file and <paramref name="field"/>.</summary>
     public static void AssertRefused<T>(string json, string field) where T : class
     {
-        var dir = Directory.CreateTempSubdirectory("oreisles-content-");
-        try
-        {
-            File.WriteAllText(Path.Combine(dir.FullName, "Broken.json"), json);
-            var value = GameContent.TryLoad<T>(new ContentLibrary(dir.FullName), "Broken", out var error);
+        using var dir = new TempFolder("oreisles-content-");
+        File.WriteAllText(Path.Combine(dir.Path, "Broken.json"), json);
+        var value = GameContent.TryLoad<T>(new ContentLibrary(dir.Path), "Broken", out var error);
 
-            Assert.Null(value);
-            Assert.Contains("Broken", error);
-            Assert.Contains(field, error);
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
+        Assert.Null(value);
+        Assert.Contains("Broken", error);
+        Assert.Contains(field, error);
     }
 }

@@ -11,7 +11,7 @@ namespace OreIsles.Game.Tests.Fixtures;
 /// </summary>
 public sealed class TestGame : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = WorldFrames.Dt;
     public const string SceneName = "Test";
 
     private readonly IDisposable _debugScope;
@@ -21,7 +21,7 @@ public sealed class TestGame : IDisposable
     {
         Store = store;
         Log = new RecordingLog();
-        World = new World(new WorldOptions { Store = store, Log = Log, Seed = seed });
+        World = new World(new WorldOptions { Store = store, Log = Log, Seed = seed, Services = RecordingServices.Hub() });
         _debugScope = CustomDebug.Use(new CustomDebugSettings { showLog = showLog }, new DebugConsole(Log, terminal: false));
         _configure = configure;
         World.RegisterScene(SceneName, Build);
@@ -75,11 +75,7 @@ public sealed class TestGame : IDisposable
     }
 
     /// <summary>Steps the clock by whole frames covering <paramref name="seconds"/>.</summary>
-    public void Run(float seconds)
-    {
-        int frames = (int)MathF.Ceiling(seconds / Frame - 1e-3f);
-        for (int i = 0; i < frames; i++) World.Step(Frame);
-    }
+    public void Run(float seconds) => World.RunFor(seconds, Frame);
 
     public void Step() => World.Step(Frame);
 

@@ -11,7 +11,7 @@ public class SceneFlowTests
 
     private static World StartWorld(MemoryStore store)
     {
-        var w = new World(new WorldOptions { Store = store });
+        var w = new World(new WorldOptions { Store = store, Services = RecordingServices.Hub() });
         w.RegisterScene(StartScene, world =>
         {
             var n = world.CreateNode("SceneLoader");
@@ -23,11 +23,6 @@ public class SceneFlowTests
         w.RegisterScene(Keys.IntroScene, world => world.CreateNode("intro"));
         w.RegisterScene(Keys.GameScene, world => world.CreateNode("game"));
         return w;
-    }
-
-    private static void Run(World w, float seconds)
-    {
-        for (int i = 0; i < (int)MathF.Round(seconds * 60f); i++) w.Step(1f / 60f);
     }
 
     [Theory]
@@ -42,14 +37,14 @@ public class SceneFlowTests
         w.LoadSceneNow(StartScene);
         Assert.True(store.HasKey("IntroSceneDone"));
 
-        Run(w, 1.9f);
+        w.RunFor(1.9f);
         Assert.Equal(StartScene, w.ActiveSceneName);
-        Assert.DoesNotContain(w.Services.Events, e => e.Name == "progression");
-        Run(w, 0.2f);
+        Assert.DoesNotContain(w.Services.Events(), e => e.Name == "progression");
+        w.RunFor(0.2f);
         Assert.Equal(expected, w.ActiveSceneName);
         Assert.Equal(storedAfter, store.GetInt("IntroSceneDone"));
-        Assert.Contains(w.Services.Events, e => e.Name == "progression" && e.Parameters["level"] == expected);
-        Assert.Contains(w.Services.Events, e => e.Name == "LevelStart" && e.Parameters["LevelStart"] == expected);
+        Assert.Contains(w.Services.Events(), e => e.Name == "progression" && e.Parameters["level"] == expected);
+        Assert.Contains(w.Services.Events(), e => e.Name == "LevelStart" && e.Parameters["LevelStart"] == expected);
     }
 
     private static TestGame PositionScene(MemoryStore store, bool forceMinY = false, bool storeEverySecond = true) =>

@@ -78,10 +78,7 @@ public sealed class PlayerScene : IDisposable
 
     // ---- time and input -------------------------------------------------------------------
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Step(TestGame.Frame);
-    }
+    public void Step(int frames = 1) => World.StepFrames(frames, TestGame.Frame);
 
     public void Run(float seconds) => Game.Run(seconds);
 

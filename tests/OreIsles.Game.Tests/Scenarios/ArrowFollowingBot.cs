@@ -67,13 +67,13 @@ public sealed class ArrowFollowingBot : IDisposable
             if (target.GetComponent<Block>() is { } block)
             {
                 // A block the arrow picks out: walk up to it and keep at it until it breaks.
-                if (!Go(block.Node.Position) && !GoAround(block.Node.Position)) Note($"could not reach the block at {block.Node.Position} from {P}");
+                if (!Go(block.Node.Position)) Note($"could not reach the block at {block.Node.Position} from {P}");
                 for (int i = 0; i < 60 && !block.IsDestroyed && !block.IsDying; i++) { _bot.Steer(block.Node.Position - P); _bot.Step(); _bot.Run(0.2f); }
                 // The arrow moves on at its next look round.
                 _bot.Wait(NextGoal.CheckInterval);
                 continue;
             }
-            if (!Go(target.Position) && !GoAround(target.Position)) { Note($"could not reach {target.Name} at {target.Position} from {P}"); _bot.Wait(1f); continue; }
+            if (!Go(target.Position)) { Note($"could not reach {target.Name} at {target.Position} from {P}"); _bot.Wait(1f); continue; }
             _bot.Wait(3f);
             // Step off the site, so that coming back starts a new payment.
             Go(target.Position + Vector3.Normalize(Hub - target.Position with { Y = Y }) * 2.6f);
@@ -82,47 +82,11 @@ public sealed class ArrowFollowingBot : IDisposable
         return ship._alreadyUnlocked;
     }
 
+    // The middle of the home isle: stepping off a site is a step toward it.
     private static readonly Vector3 Hub = new(0f, Scenery.Top, 0.5f);
 
-    /// <summary>Walks by the island's paths: out of the region it stands in, over the hub, into the target's.</summary>
-    public bool Go(Vector3 target)
-    {
-        var path = new List<Vector3>();
-        path.AddRange(Exit(P));
-        path.Add(Hub);
-        var entry = Exit(target);
-        entry.Reverse();
-        path.AddRange(entry);
-        path.Add(target);
-        // Skip points behind when already in the target's region.
-        if (Region(P) == Region(target) && Region(P) != 0) path = new List<Vector3> { target };
-        foreach (var p in path)
-            if (!_bot.WalkTo(p with { Y = Y }, 0.5f, 25f)) return false;
-        return true;
-    }
-
-    /// <summary>When something stands in the way, tries again by a point beside the target, as a player would walk round it.</summary>
-    private bool GoAround(Vector3 target)
-    {
-        Vector3[] sides = { new(2.8f, 0, 0), new(-2.8f, 0, 0), new(0, 0, -2.8f), new(0, 0, 2.8f) };
-        foreach (var side in sides)
-            if (_bot.WalkTo((target + side) with { Y = Y }, 0.5f, 8f) && _bot.WalkTo(target with { Y = Y }, 0.5f, 8f)) return true;
-        return false;
-    }
-
-    private static int Region(Vector3 p) =>
-        p.X > 18f && p.Z > 11.5f ? 6 : p.X < -10.5f ? 1 : p.Z < -10.5f ? 2 : p.X > 10.5f && p.Z < 9f ? 3 : p.Z > 9f && p.X > 4f ? 4 : p.Z > 8f ? 5 : 0;
-
-    private static List<Vector3> Exit(Vector3 p) => Region(p) switch
-    {
-        1 => new() { new(-13f, Y, GameScene.WestIsle.Z), new(-8.5f, Y, GameScene.WestIsle.Z) },
-        2 => new() { new(0f, Y, -13f), new(0f, Y, -8.5f) },
-        3 => new() { new(20.5f, Y, 0.5f), new(8.6f, Y, 0.5f) },
-        4 => new() { new(6.8f, Y, 13f), new(3.2f, Y, 10f), new(0f, Y, 7.5f) },
-        5 => new() { new(0f, Y, 7.5f) },
-        6 => new() { new(GameScene.SecondIsle.X, Y, 12f), new(GameScene.SecondIsle.X, Y, 6f), new(20.5f, Y, 0.5f), new(8.6f, Y, 0.5f) },
-        _ => new(),
-    };
+    /// <summary>Walks there by the surface's shortest way.</summary>
+    public bool Go(Vector3 target) => _bot.GoTo(target);
 
     /// <summary>Machines, the axe and the exchange, when there is something for them. True when it did anything.</summary>
     private bool Chores()

@@ -1,7 +1,6 @@
 using System.Numerics;
 using OreIsles.Platform.Animation;
 using OreIsles.Platform.Scene;
-using OreIsles.Platform.Services;
 
 namespace OreIsles.Platform.Tests.Animation;
 
@@ -31,10 +30,7 @@ internal sealed class AnimRig
         return a;
     }
 
-    public void Step(float dt, int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Step(dt);
-    }
+    public void Step(float dt, int frames = 1) => World.StepFrames(frames, dt);
 
     /// <summary>A clip that holds one bone's pitch at a fixed angle.</summary>
     public static AnimationClip Hold(string name, string bone, float pitch, bool loop = true) =>

@@ -128,7 +128,7 @@ public class AnimationEventTests
     [Fact]
     public void InTheGameAFailingHandlerOrABrokenDefinitionIsLoggedAndPlayGoesOn()
     {
-        var log = new OreIsles.Platform.Services.RecordingLog();
+        var log = new RecordingLog();
         var world = new OreIsles.Platform.Scene.World(new OreIsles.Platform.Scene.WorldOptions { Log = log, RethrowComponentErrors = false });
         var root = world.CreateNode("Player");
         world.CreateNode("ArmR", root);

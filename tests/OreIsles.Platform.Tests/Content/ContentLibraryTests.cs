@@ -1,6 +1,5 @@
 using OreIsles.Platform.Content;
 using OreIsles.Platform.Rendering;
-using OreIsles.Platform.Tests.Storage;
 
 namespace OreIsles.Platform.Tests.Content;
 

@@ -25,11 +25,11 @@ public class CharacterBodyTests
     public void ItFallsOntoTheGroundAndStandsOnIt()
     {
         var (w, body) = Island(new Vector3(0f, 3f, 0f));
-        Run(w, 120);
+        w.StepFrames(120, Dt);
         Assert.True(body.IsGrounded);
         Assert.Equal(0f, body.Node.Position.Y, 0.01f);
         Assert.Equal(Vector3.Zero, body.FallVelocity);
-        Run(w, 60);
+        w.StepFrames(60, Dt);
         Assert.True(body.IsGrounded);
         Assert.Equal(0f, body.Node.Position.Y, 0.01f);
     }
@@ -44,7 +44,7 @@ public class CharacterBodyTests
     {
         var (w, body) = Island(new Vector3(0f, 0f, 2f));
         body.Velocity = new Vector3(vx, 0f, vz);
-        Run(w, 60);
+        w.StepFrames(60, Dt);
         var p = body.Node.Position;
         Assert.Equal(4.5f, p.Z, 0.02f);              // face at 5, minus the radius
         Assert.Equal(expectedX, p.X, 0.05f);         // one second at the speed along the wall
@@ -71,9 +71,9 @@ public class CharacterBodyTests
         Box(w, "ledge", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
         var body = w.CreateNode("player").AddComponent<CharacterBody>();
         body.Velocity = new Vector3(3f, 0f, 0f);
-        Run(w, 30);
+        w.StepFrames(30, Dt);
         Assert.True(body.IsGrounded);
-        Run(w, 60);
+        w.StepFrames(60, Dt);
         Assert.False(body.IsGrounded);
         Assert.True(body.Node.Position.Y < -1f);
     }
@@ -86,18 +86,18 @@ public class CharacterBodyTests
         var (w, body) = Island(new Vector3(0f, 0f, 2f));
         var log = body.Node.AddComponent<ContactLog>();
         Box(w, "shop", new Vector3(0f, 1f, 2f), Vector3.One * 2f, trigger: true);
-        Run(w, 10);
+        w.StepFrames(10, Dt);
         Assert.Equal(new[] { "0:enter:shop" }, log.Heard);
 
         body.Enabled = false;
         body.Velocity = new Vector3(0f, 0f, 3f);
         body.Node.Position = new Vector3(0f, 0f, 8f);   // behind the wall
-        Run(w, 10);
+        w.StepFrames(10, Dt);
         Assert.Equal(new Vector3(0f, 0f, 8f), body.Node.Position);
         Assert.Equal(new[] { "0:enter:shop", "10:exit:shop" }, log.Heard);
 
         body.Enabled = true;
-        Run(w, 10);
+        w.StepFrames(10, Dt);
         Assert.True(body.Node.Position.Z > 8.3f);        // walks on from where it was put
         Assert.True(body.IsGrounded);
     }
@@ -107,12 +107,12 @@ public class CharacterBodyTests
     {
         var (w, body) = Island(new Vector3(0f, 0f, 2f));
         body.UseGravity = false;
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         body.Move(new Vector3(1f, 0f, 10f));
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         Assert.Equal(new Vector3(1f, 0f, 4.5f), body.Node.Position, new Vector3Tolerance(0.02f));
         Assert.True(body.IsGrounded);   // standing still on the floor still counts
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         Assert.Equal(new Vector3(1f, 0f, 4.5f), body.Node.Position, new Vector3Tolerance(0.02f));
     }
 
@@ -123,7 +123,7 @@ public class CharacterBodyTests
         var piece = Box(w, "piece", new Vector3(0f, 0.25f, 1f), Vector3.One * 0.5f);
         piece.Node.AddComponent<RigidBody>();
         body.Velocity = new Vector3(0f, 0f, 2f);
-        Run(w, 60);
+        w.StepFrames(60, Dt);
         Assert.True(body.Node.Position.Z > 1.9f);
     }
 }

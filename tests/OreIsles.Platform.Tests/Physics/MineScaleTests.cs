@@ -135,10 +135,10 @@ public class MineScaleTests(ITestOutputHelper output)
     public void AMineInPlayAllocatesNothingPerFrame()
     {
         var w = Mine(1000);
-        Run(w, 600);   // warm-up: every place the movers go has been visited once
+        w.StepFrames(600, Dt);   // warm-up: every place the movers go has been visited once
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(w, 600);
+        w.StepFrames(600, Dt);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
@@ -156,7 +156,7 @@ public class MineScaleTests(ITestOutputHelper output)
         foreach (int size in new[] { 250, 1000, 4000 })
         {
             var w = Mine(size);
-            Run(w, 300);
+            w.StepFrames(300, Dt);
             long tests = 0;
             var watch = Stopwatch.StartNew();
             const int frames = 600;

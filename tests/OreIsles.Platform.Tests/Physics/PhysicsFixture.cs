@@ -78,9 +78,4 @@ internal static class PhysicsFixture
         a.Late = late;
         a.Act = act;
     }
-
-    public static void Run(World w, int frames)
-    {
-        for (int i = 0; i < frames; i++) w.Step(Dt);
-    }
 }

@@ -14,7 +14,7 @@ public class QueryTests
         for (int i = 0; i < count; i++) Box(w, "block" + i, new Vector3(i, 0f, 0f), Vector3.One * 0.8f);
         Box(w, "area", Vector3.Zero, Vector3.One * 2f, trigger: true);
         Box(w, "island", new Vector3(0f, -5f, 0f), new Vector3(100f, 2f, 100f));
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         return w;
     }
 
@@ -87,7 +87,7 @@ public class QueryTests
             floors.Add(Box(w, "floor" + i, new Vector3(x, 0f, -40f), new Vector3(20f + i * 10f, 1f, 20f + i * 10f)));
         }
         Box(w, "sea", new Vector3(0f, -3f, 0f), new Vector3(5000f, 1f, 5000f));
-        Run(w, 1);
+        w.StepFrames(1, Dt);
 
         var found = new List<Volume>();
         for (int i = 0; i < 6; i++)
@@ -104,7 +104,7 @@ public class QueryTests
         floors[1].Enabled = false;
         floors[2].Node.Position = new Vector3(600f, 0f, -40f);
         floors[3].Size = new Vector3(2f, 1f, 2f);
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         w.Physics.OverlapSphere(new Vector3(-300f, 0f, -40f), 1f, found);
         Assert.Empty(found);
         w.Physics.OverlapSphere(new Vector3(-150f + 5f, 0f, -35f), 1f, found);

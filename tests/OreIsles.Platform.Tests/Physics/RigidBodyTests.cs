@@ -37,7 +37,7 @@ public class RigidBodyTests
     public void ThrownDebrisLandsAndRests(float rx, float rz, float dt)
     {
         var (w, body) = Piece(new Vector3(0f, 0.15f, 0f));
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         body.AddImpulse(new Vector3(12f * rx, 12f, 12f * rz));
         float lowest = float.MaxValue, highest = 0f;
         int bounces = 0;
@@ -65,11 +65,11 @@ public class RigidBodyTests
     {
         var (w, body) = Piece(new Vector3(0f, 1.2f, 0f));
         Box(w, "block", new Vector3(0f, 0.8f, 0f), Vector3.One * 1.6f);
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         body.AddImpulse(new Vector3(0.6f, 6f, 0f));
         w.Step(Dt);
         Assert.Equal(0.01f, body.Node.Position.X, 0.002f);
-        Run(w, 240);
+        w.StepFrames(240, Dt);
         Assert.True(body.IsResting);
         Assert.Equal(1.6f + 0.15f, body.Node.Position.Y, 0.01f);
     }
@@ -80,10 +80,10 @@ public class RigidBodyTests
         var (w, body) = Piece(new Vector3(0f, 5f, 0f));
         body.UseGravity = false;
         body.Velocity = new Vector3(1f, 0f, 0f);
-        Run(w, 60);
+        w.StepFrames(60, Dt);
         Assert.Equal(new Vector3(1f, 5f, 0f), body.Node.Position, new Vector3Tolerance(0.01f));
         body.Velocity = Vector3.Zero;
-        Run(w, 10);
+        w.StepFrames(10, Dt);
         Assert.Equal(new Vector3(1f, 5f, 0f), body.Node.Position, new Vector3Tolerance(0.01f));
     }
 
@@ -94,7 +94,7 @@ public class RigidBodyTests
         body.UseGravity = false;
         body.Drag = 2f;
         body.Velocity = new Vector3(10f, 0f, 0f);
-        Run(w, 60);
+        w.StepFrames(60, Dt);
         Assert.InRange(body.Velocity.X, 1f, 2f);        // about e^-2 of the start
     }
 
@@ -106,7 +106,7 @@ public class RigidBodyTests
         body.Node.Position = new Vector3(0f, 0.5f, 3f);
         var player = w.CreateNode("player").AddComponent<CharacterBody>();
         player.Velocity = new Vector3(0f, 0f, 3f);
-        Run(w, 60);
+        w.StepFrames(60, Dt);
         Assert.Equal(new Vector3(0f, 0.5f, 3f), body.Node.Position);
         Assert.Equal(2f, player.Node.Position.Z, 0.02f);
     }

@@ -35,7 +35,7 @@ public class TriggerContactTests
         if (b is CapsuleVolume c2) c2.Height = 1f;
         var logB = b.Node.AddComponent<ContactLog>();
 
-        Run(w, 30);
+        w.StepFrames(30, Dt);
 
         Assert.Equal(new[] { "8:enter:post", "15:exit:post" }, logA.Heard);
         Assert.Equal(new[] { "8:enter:mover", "15:exit:mover" }, logB.Heard);
@@ -49,7 +49,7 @@ public class TriggerContactTests
         a.Node.AddComponent<Slider>().PerFrame = new Vector3(0.25f, 0f, 0f);
         var log = a.Node.AddComponent<ContactLog>();
         Box(w, "b", Vector3.Zero, Vector3.One);
-        Run(w, 30);
+        w.StepFrames(30, Dt);
         Assert.Empty(log.Heard);
     }
 
@@ -62,18 +62,18 @@ public class TriggerContactTests
         var probe = AddVolume<SphereVolume>(w, "probe", new Vector3(0f, 0f, 2.5f), trigger: false);
         probe.Radius = 0.2f;
         var log = bar.Node.AddComponent<ContactLog>();
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         Assert.Empty(log.Heard);
 
         bar.Node.EulerAngles = new Vector3(0f, 90f, 0f);
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         Assert.Equal(new[] { "1:enter:probe" }, log.Heard);
 
         // Shrinking the parent pulls the bar's end back past the probe.
         var parent = w.CreateNode("holder");
         bar.Node.SetParent(parent);
         parent.LocalScale = Vector3.One * 0.5f;
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         Assert.Equal(new[] { "1:enter:probe", "2:exit:probe" }, log.Heard);
     }
 
@@ -85,11 +85,11 @@ public class TriggerContactTests
         reach.Radius = 1f;
         var log = reach.Node.AddComponent<ContactLog>();
         Box(w, "block", new Vector3(2f, 0f, 0f), Vector3.One);
-        Run(w, 2);
+        w.StepFrames(2, Dt);
         Assert.Empty(log.Heard);
 
         reach.Radius = 1.6f;
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         Assert.Equal(new[] { "2:enter:block" }, log.Heard);
         Assert.Same(reach.Touching[0].Node, w.FindNode("block"));
     }
@@ -125,7 +125,7 @@ public class TriggerContactTests
         At(w, 3, () => Set(false), late);
         At(w, 6, () => Set(true));
 
-        Run(w, 8);
+        w.StepFrames(8, Dt);
 
         Assert.Equal(new[] { "0:enter:block", "3:exit:block", "6:enter:block" }, areaLog.Heard);
         // The block's own node hears its leave when only the volume was switched off.
@@ -149,7 +149,7 @@ public class TriggerContactTests
         var blockLog = block.Node.AddComponent<ContactLog>();
         At(w, 3, () => w.Destroy(destroyParent ? holder : block.Node));
 
-        Run(w, 6);
+        w.StepFrames(6, Dt);
 
         Assert.Equal(new[] { "0:enter:block" }, areaLog.Heard);
         Assert.Equal(new[] { "0:enter:area" }, blockLog.Heard);
@@ -168,7 +168,7 @@ public class TriggerContactTests
             block.Enabled = false;
             w.Destroy(block.Node);
         }, late: true);
-        Run(w, 4);
+        w.StepFrames(4, Dt);
         Assert.Equal(new[] { "0:enter:block", "2:exit:block" }, areaLog.Heard);
         Assert.True(block.Node.IsDestroyed);
     }
@@ -178,17 +178,17 @@ public class TriggerContactTests
     {
         var w = new World();
         var (block, area, log) = BlockInArea(w);
-        Run(w, 1);
+        w.StepFrames(1, Dt);
 
         var copy = w.Instantiate(block.Node);
         copy.Name = "copy";
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         Assert.Equal(new[] { "0:enter:block", "1:enter:copy" }, log.Heard);
         Assert.Single(block.Touching);
         Assert.Equal(2, area.Touching.Count);
 
         copy.Position = new Vector3(10f, 0f, 0f);
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         Assert.Equal(new[] { "0:enter:block", "1:enter:copy", "2:exit:copy" }, log.Heard);
         Assert.Single(block.Touching);
     }
@@ -200,11 +200,11 @@ public class TriggerContactTests
         var a = Box(w, "a", Vector3.Zero, Vector3.One);
         Box(w, "b", new Vector3(0.5f, 0f, 0f), Vector3.One);
         var log = a.Node.AddComponent<ContactLog>();
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         a.IsTrigger = true;
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         a.IsTrigger = false;
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         Assert.Equal(new[] { "1:enter:b", "2:exit:b" }, log.Heard);
     }
 
@@ -238,7 +238,7 @@ public class TriggerContactTests
 
         // Something outside the body is still heard.
         Box(w, "block", new Vector3(1.5f, 0f, 0f), Vector3.One);
-        Run(w, 3);
+        w.StepFrames(3, Dt);
 
         Assert.DoesNotContain(reachLog.Heard, h => !h.EndsWith("block"));
         Assert.DoesNotContain(handLog.Heard, h => !h.EndsWith("block"));
@@ -258,17 +258,17 @@ public class TriggerContactTests
         var t = Box(w, "t", Vector3.Zero, Vector3.One, trigger: true);
         t.Node.SetParent(holder);
         var log = t.Node.AddComponent<ContactLog>();
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         Assert.Equal(new[] { "0:enter:inside" }, log.Heard);
 
         // Its holder moves into the body (no placement change): one body, so the contact ends...
         holder.SetParent(body, keepWorldPlacement: true);
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         Assert.Equal(new[] { "0:enter:inside", "1:exit:inside" }, log.Heard);
 
         // ...and moved out again it is a body of its own once more.
         holder.SetParent(null, keepWorldPlacement: true);
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         Assert.Equal(new[] { "0:enter:inside", "1:exit:inside", "2:enter:inside" }, log.Heard);
     }
 
@@ -280,9 +280,9 @@ public class TriggerContactTests
         var log = area.Node.AddComponent<ContactLog>();
         log.Enabled = false;
         var block = Box(w, "block", new Vector3(5f, 0f, 0f), Vector3.One);
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         block.Node.Position = Vector3.Zero;
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         Assert.Empty(log.Heard);
         Assert.Single(area.Touching);
     }
@@ -319,7 +319,7 @@ public class TriggerContactTests
         for (int i = 0; i < 4; i++) Box(w, "block" + i, new Vector3(i - 1.5f, 0f, 0f), Vector3.One * 0.5f);
         At(w, 2, bomb.Blast);
 
-        Run(w, 3);
+        w.StepFrames(3, Dt);
 
         Assert.Equal(4, bomb.Blasted);
         Assert.Empty(bomb.InRange);

@@ -185,7 +185,7 @@ public class LifecycleTests
     [Fact]
     public void FaultsAreLoggedNotThrownWhenTheWorldIsToldToPlayOn()
     {
-        var log = new OreIsles.Platform.Services.RecordingLog();
+        var log = new RecordingLog();
         var w = new World(new WorldOptions { RethrowComponentErrors = false, Log = log });
         w.CreateNode("bad").AddComponent<Faulty>();
         var other = new List<string>();

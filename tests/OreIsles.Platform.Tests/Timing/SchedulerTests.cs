@@ -40,11 +40,6 @@ public class SchedulerTests
         return (w, t);
     }
 
-    private static void Run(World w, int frames)
-    {
-        for (int i = 0; i < frames; i++) w.Step(Dt);
-    }
-
     [Fact]
     public void DelayedCallsRunOnTimeInOrderAndCancelByOperation()
     {
@@ -54,13 +49,13 @@ public class SchedulerTests
         t.CallLater(t.Ping, 0.5f);
         t.CallLater(t.Pong, 0.3f);
         Assert.True(t.IsCallPending(t.Ping));
-        Run(w, 3);
+        w.StepFrames(3, Dt);
         Assert.Equal(new[] { "pong@0.2", "ping@0.2", "pong@0.3" }, t.log);
 
         t.CancelCalls(t.Ping);        // cancels every pending Ping, leaves Pong alone
         t.CallLater(t.Pong, 0.1f);
         Assert.False(t.IsCallPending(t.Ping));
-        Run(w, 5);
+        w.StepFrames(5, Dt);
         Assert.Equal(new[] { "pong@0.2", "ping@0.2", "pong@0.3", "pong@0.4" }, t.log);
     }
 
@@ -93,10 +88,10 @@ public class SchedulerTests
     {
         var (w, t) = Make();
         t.CallRepeating(t.Ping, 0.1f, 0.2f);
-        Run(w, 6);
+        w.StepFrames(6, Dt);
         Assert.Equal(new[] { "ping@0.1", "ping@0.3", "ping@0.5" }, t.log);
         t.CancelCalls(t.Ping);
-        Run(w, 5);
+        w.StepFrames(5, Dt);
         Assert.Equal(3, t.log.Count);
     }
 
@@ -121,7 +116,7 @@ public class SchedulerTests
         var h = w.CreateNode("h").AddComponent<HandOver>();
         w.Step(0f);
         h.CallRepeating(h.Tick, 0.1f, 0.1f);
-        Run(w, 5);
+        w.StepFrames(5, Dt);
         Assert.Equal(new[] { "tick@0.1", "done@0.3" }, h.log);
         Assert.Equal(0, w.Scheduler.PendingCallCount);
     }
@@ -133,12 +128,12 @@ public class SchedulerTests
         t.CallLater(t.Ping, 0.1f);
         t.CallLater(t.Pong, 0.3f);
         t.Enabled = false;
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         Assert.Single(t.log);
         t.Node.Destroy();
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         Assert.False(t.IsCallPending(t.Pong));
-        Run(w, 4);
+        w.StepFrames(4, Dt);
         Assert.Single(t.log);
         Assert.Equal(0, w.Scheduler.PendingCallCount);
     }
@@ -152,14 +147,14 @@ public class SchedulerTests
         w.Clock.TimeScale = real ? 0f : 1f;   // with time frozen only real-time waits end
         t.StartRoutine(t.Waits(real));
         Assert.Equal(new[] { "begin" }, t.log);
-        Run(w, 2);
+        w.StepFrames(2, Dt);
         Assert.Single(t.log);
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         Assert.Equal("after@0.3", t.log[1]);
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         Assert.Equal(new[] { "begin", "after@0.3", "next frame", "inner" }, t.log);
         if (real) return;                      // the inner wait is game time
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         Assert.Equal("end", t.log[^1]);
     }
 
@@ -168,11 +163,11 @@ public class SchedulerTests
     {
         var (w, t) = Make();
         var r = t.StartRoutine(t.Waits(false));
-        Run(w, 1);
+        w.StepFrames(1, Dt);
         t.Node.SetActive(false);
         Assert.False(r.IsRunning);
         t.Node.SetActive(true);
-        Run(w, 10);
+        w.StepFrames(10, Dt);
         Assert.Equal(new[] { "begin" }, t.log);
     }
 
@@ -182,7 +177,7 @@ public class SchedulerTests
         var (w, t) = Make();
         var r = t.StartRoutine(t.Waits(false));
         t.Node.Destroy();
-        Run(w, 10);
+        w.StepFrames(10, Dt);
         Assert.False(r.IsRunning);
         Assert.Equal(new[] { "begin" }, t.log);
     }

@@ -43,7 +43,7 @@ public class NodeTweenTests
             "LocalMoveY" => node.TweenLocalMoveY(0f, 0.5f),
             _ => (Tween)node.TweenLocalMoveZ(0f, 0.5f),
         };
-        world.Run(0.5f);
+        world.RunFor(0.5f, Frame);
         AssertNear(new Vector3(wx, wy, wz), node.Position);
         AssertNear(new Vector3(lx, ly, lz), node.LocalPosition);
     }
@@ -54,9 +54,9 @@ public class NodeTweenTests
         var world = NewWorld();
         var lift = world.CreateNode("lift");
         lift.TweenLocalMoveY(-1.3f, 1f);
-        world.Run(0.5f);
+        world.RunFor(0.5f, Frame);
         lift.LocalPosition = lift.LocalPosition with { X = 4f, Z = -2f };
-        world.Run(0.5f);
+        world.RunFor(0.5f, Frame);
         Assert.Equal(new Vector3(4f, -1.3f, -2f), lift.LocalPosition);
     }
 
@@ -68,7 +68,7 @@ public class NodeTweenTests
         var b = world.CreateNode("b");
         a.TweenScale(0f, 0.25f).SetEase(Ease.OutExpo);
         b.TweenScale(new Vector3(1, 2, 3), 0.25f).SetEase(Ease.OutBounce);
-        world.Run(0.25f);
+        world.RunFor(0.25f, Frame);
         Assert.Equal(Vector3.Zero, a.LocalScale);
         Assert.Equal(new Vector3(1, 2, 3), b.LocalScale);
     }
@@ -81,9 +81,9 @@ public class NodeTweenTests
         var world = NewWorld();
         var node = world.CreateNode("enemy");
         node.TweenLocalRotate(new Vector3(0, 270, 0), 1f, mode).SetEase(Ease.Linear);
-        world.Run(0.5f);
+        world.RunFor(0.5f, Frame);
         AssertNear(halfWayYaw, node.LocalEulerAngles.Y, 1e-2f);
-        world.Run(0.5f);
+        world.RunFor(0.5f, Frame);
         Assert.True(AngleBetween(Angles.FromEuler(0, 270, 0), node.LocalRotation) < 1e-2f);
     }
 
@@ -96,7 +96,7 @@ public class NodeTweenTests
         var yaws = new List<float>();
         for (int i = 0; i < 6; i++)
         {
-            world.Run(0.25f);
+            world.RunFor(0.25f, Frame);
             yaws.Add(MathF.Round(wheel.LocalEulerAngles.Y, 2) % 360f);
         }
         Assert.Equal(new[] { 90f, 180f, 270f, 0f, 90f, 180f }, yaws);
@@ -109,9 +109,9 @@ public class NodeTweenTests
         var node = world.CreateNode("propeller");
         node.LocalRotation = Angles.FromEuler(0, 90, 0);
         node.TweenLocalRotate(new Vector3(0, 720, 0), 1f, RotateMode.Relative).SetEase(Ease.Linear);
-        world.Run(0.125f);
+        world.RunFor(0.125f, Frame);
         AssertNear(180f, node.LocalEulerAngles.Y, 1e-2f);
-        world.Run(0.875f);
+        world.RunFor(0.875f, Frame);
         AssertNear(90f, node.LocalEulerAngles.Y, 1e-2f);
     }
 
@@ -148,7 +148,7 @@ public class NodeTweenTests
         var model = world.CreateNode("model", seat);
         model.LocalPosition = new Vector3(0, 2, -1);
         model.TweenLocalJump(Vector3.Zero, 1f, 1, 0.5f);
-        world.Run(0.5f);
+        world.RunFor(0.5f, Frame);
         Assert.Equal(Vector3.Zero, model.LocalPosition);
         Assert.Equal(new Vector3(3, 0, 3), model.Position);
     }
@@ -233,14 +233,14 @@ public class NodeTweenTests
         a.TweenScale(2f, 1f).OnComplete(() => completions++);
         var seq = world.Tweens.Sequence().AppendInterval(0.5f).Append(a.TweenLocalMoveY(3f, 1f));
         b.TweenMove(new Vector3(0, 0, 4), 1f);
-        world.Run(0.5f);
+        world.RunFor(0.5f, Frame);
 
         Assert.Equal(3, a.KillTweens(complete));
         Assert.False(a.IsTweening());
         Assert.False(seq.IsActive);
         Assert.True(b.IsTweening());
         var aPlace = a.Position;
-        world.Run(1f);
+        world.RunFor(1f, Frame);
         Assert.Equal(aPlace, a.Position);
         Assert.Equal(new Vector3(0, 0, 4), b.Position);
         Assert.Equal(complete ? 2 : 0, completions);
@@ -266,7 +266,7 @@ public class NodeTweenTests
         var other = world.CreateNode("other");
         world.Tweens.Sequence().Append(node.TweenMoveX(1f, 0.1f)).Join(other.TweenMoveX(1f, 0.1f));
         node.TweenScale(0.5f, 0.1f);
-        world.Run(0.25f);
+        world.RunFor(0.25f, Frame);
         Assert.False(node.IsTweening());
         Assert.Equal(0, node.KillTweens());
 
@@ -279,7 +279,7 @@ public class NodeTweenTests
             Binding.Retargeted => world.Tweens.Float(0f, 1f, 1f, _ => { }).SetTarget(other).SetTarget(node),
             _ => world.Tweens.Sequence().Append(world.Tweens.Sequence().AppendInterval(0.2f).Append(node.TweenMoveZ(1f, 1f))),
         };
-        world.Run(0.25f);
+        world.RunFor(0.25f, Frame);
 
         Assert.True(node.IsTweening());
         Assert.Equal(1, node.KillTweens());
@@ -296,10 +296,10 @@ public class NodeTweenTests
         var calls = 0;
         var shrink = block.TweenScale(0f, 1f).OnUpdate(() => calls++).OnComplete(() => calls += 100);
         block.ShakeScale(1f, 0.2f).OnComplete(() => calls += 100);
-        world.Run(0.25f);
+        world.RunFor(0.25f, Frame);
         int before = calls;
         block.Destroy(); // takes effect at the end of this frame
-        world.Run(1f);
+        world.RunFor(1f, Frame);
         Assert.Equal(before + 1, calls); // the frame of the destroy still played
         Assert.False(shrink.IsActive);
         Assert.Equal(0, world.Tweens.ActiveCount);

@@ -23,12 +23,12 @@ public class SequenceTests
         seq.OnComplete(() => calls.Add(("complete", world.Clock.Time)));
         Assert.Equal(1f, seq.Duration);
 
-        world.Run(0.25f);
+        world.RunFor(0.25f, Frame);
         Assert.Equal(new Vector3(0.5f, 0, 0), a.LocalPosition);
         Assert.Equal(new Vector3(1f, 0, 0), b.LocalPosition);
-        world.Run(0.375f);
+        world.RunFor(0.375f, Frame);
         Assert.Equal(new Vector3(1f, 0, 0), a.LocalPosition); // the pause
-        world.Run(0.375f);
+        world.RunFor(0.375f, Frame);
         Assert.Equal(new Vector3(1f, 1f, 0), a.LocalPosition);
         Assert.Equal(new[] { ("inserted", 0.125), ("callback", 0.75), ("complete", 1.0) }, calls);
         Assert.False(seq.IsActive);
@@ -44,10 +44,10 @@ public class SequenceTests
         world.Tweens.Sequence()
             .Append(label.TweenScale(2f, 0.125f).SetEase(Ease.InBounce).OnComplete(() => peaks.Add(label.LocalScale)))
             .Append(label.TweenScale(1f, 0.125f).SetEase(Ease.OutBounce));
-        world.Run(0.1875f);
+        world.RunFor(0.1875f, Frame);
         Assert.Equal(new[] { new Vector3(2f) }, peaks);
         Assert.InRange(label.LocalScale.X, 1f, 2f);
-        world.Run(0.0625f);
+        world.RunFor(0.0625f, Frame);
         Assert.Equal(Vector3.One, label.LocalScale);
     }
 
@@ -64,12 +64,12 @@ public class SequenceTests
             .SetLoops(3)
             .OnLoopComplete(() => loopEnds++)
             .OnComplete(() => completions++);
-        world.Run(0.0625f);
+        world.RunFor(0.0625f, Frame);
         AssertNear(new Vector3(1.5f), node.LocalScale);
-        world.Run(0.25f); // the same moment of the second loop
+        world.RunFor(0.25f, Frame); // the same moment of the second loop
         AssertNear(new Vector3(1.5f), node.LocalScale);
         Assert.Equal(1, calls);
-        world.Run(1f);
+        world.RunFor(1f, Frame);
         Assert.Equal((3, 3, 1), (calls, loopEnds, completions));
         Assert.Equal(Vector3.One, node.LocalScale);
     }
@@ -83,13 +83,13 @@ public class SequenceTests
             .Append(node.TweenLocalMoveX(1f, 0.25f).SetEase(Ease.Linear))
             .Append(node.TweenLocalMoveX(3f, 0.25f).SetEase(Ease.Linear))
             .SetLoops(2, LoopMode.Yoyo);
-        world.Run(0.375f);
+        world.RunFor(0.375f, Frame);
         AssertNear(2f, node.LocalPosition.X);
-        world.Run(0.25f); // 0.125 s into the way back
+        world.RunFor(0.25f, Frame); // 0.125 s into the way back
         AssertNear(2f, node.LocalPosition.X);
-        world.Run(0.25f);
+        world.RunFor(0.25f, Frame);
         AssertNear(0.5f, node.LocalPosition.X);
-        world.Run(0.5f);
+        world.RunFor(0.5f, Frame);
         Assert.Equal(0f, node.LocalPosition.X);
     }
 
@@ -106,7 +106,7 @@ public class SequenceTests
             .AppendCallback(() => log.Add("hidden"))
             .OnComplete(() => log.Add("done"));
         icon.LocalScale = Vector3.Zero;
-        world.Run(0.25f);
+        world.RunFor(0.25f, Frame);
         seq.Kill(complete: true);
         Assert.Equal(new[] { "shown", "arrived", "hidden", "done" }, log);
         Assert.Equal(new Vector3(5, 5, 0), icon.Position);
@@ -129,9 +129,9 @@ public class SequenceTests
         var seq2 = world.Tweens.Sequence().SetTarget(owner)
             .Append(other.TweenLocalMoveY(1f, 0.25f).OnComplete(() => log.Add("other2")))
             .AppendCallback(() => log.Add("end2"));
-        world.Run(0.125f);
+        world.RunFor(0.125f, Frame);
         other.Destroy();
-        world.Run(1f);
+        world.RunFor(1f, Frame);
         Assert.False(seq.IsActive);
         Assert.Equal(new[] { "end2" }, log); // seq2 lives on; its tween of the gone node does nothing
         Assert.Equal(0, world.Tweens.ActiveCount);

@@ -19,15 +19,15 @@ public class TweenPlaybackTests
             .OnComplete(() => log.Add("complete"));
         Assert.Equal(Ease.OutQuad, tween.Ease); // the default ease
 
-        world.Run(0.5f);
+        world.RunFor(0.5f, Frame);
         AssertNear(17.5f, value); // out-quad at half time is three quarters of the way
-        world.Run(0.5f);
+        world.RunFor(0.5f, Frame);
         Assert.Equal(20f, value);
         Assert.Equal(64, log.Count(e => e == "update"));
         Assert.Equal("complete", log[^1]);
         Assert.False(tween.IsActive);
 
-        world.Run(0.5f);
+        world.RunFor(0.5f, Frame);
         Assert.Single(log, e => e == "complete");
         Assert.Equal(0, world.Tweens.ActiveCount);
     }
@@ -38,7 +38,7 @@ public class TweenPlaybackTests
         var world = NewWorld();
         var values = new List<int>();
         world.Tweens.Int(0, 30, 0.5f, values.Add);
-        world.Run(1f);
+        world.RunFor(1f, Frame);
         Assert.Equal(32, values.Count); // one call per frame of the half second, repeats included
         Assert.Equal(30, values[^1]);
         Assert.True(values.Zip(values.Skip(1)).All(p => p.Second >= p.First));
@@ -60,7 +60,7 @@ public class TweenPlaybackTests
             .OnLoopComplete(() => loopCalls++)
             .OnComplete(() => completions++);
 
-        world.Run(0.75f); // half way through the second loop
+        world.RunFor(0.75f, Frame); // half way through the second loop
         float secondLoopMiddle = mode switch
         {
             LoopMode.Restart => 5f,
@@ -68,7 +68,7 @@ public class TweenPlaybackTests
             _ => 15f,
         };
         AssertNear(secondLoopMiddle, value);
-        world.Run(loops * 0.5f);
+        world.RunFor(loops * 0.5f, Frame);
         Assert.Equal(end, value);
         Assert.Equal(loopEnds, loopCalls);
         Assert.Equal(1, completions);
@@ -82,12 +82,12 @@ public class TweenPlaybackTests
         int completions = 0;
         var tween = world.Tweens.Float(0f, 1f, 0.25f, v => value = v).SetEase(Ease.Linear)
             .SetLoops(-1, LoopMode.Yoyo).OnComplete(() => completions++);
-        world.Run(10f);
+        world.RunFor(10f, Frame);
         Assert.True(tween.IsPlaying);
         Assert.Equal(0, completions);
         Assert.Equal(40, tween.CompletedLoops);
 
-        world.Run(0.125f); // half way through a forward loop
+        world.RunFor(0.125f, Frame); // half way through a forward loop
         tween.Kill(complete: true);
         Assert.Equal(1f, value);
         Assert.Equal(1, completions);
@@ -103,10 +103,10 @@ public class TweenPlaybackTests
         float value = 0f;
         int done = 0;
         var tween = world.Tweens.Float(0f, 1f, 1f, v => value = v).OnComplete(() => done++);
-        world.Run(0.5f);
+        world.RunFor(0.5f, Frame);
         tween.Kill(complete);
         tween.Kill(complete); // twice changes nothing
-        world.Run(1f);
+        world.RunFor(1f, Frame);
         Assert.Equal(expected, value);
         Assert.Equal(completions, done);
         Assert.False(tween.IsActive);
@@ -120,7 +120,7 @@ public class TweenPlaybackTests
         node.LocalPosition = new Vector3(1, 0, 0);
         bool done = false;
         node.TweenMove(new Vector3(5, 0, 0), 1f).SetLoops(3, LoopMode.Yoyo).SetDelay(2f).OnComplete(() => done = true);
-        world.Run(0.5f);
+        world.RunFor(0.5f, Frame);
         node.KillTweens(complete: true);
         Assert.Equal(new Vector3(5, 0, 0), node.Position); // three yoyo loops end at the target
         Assert.True(done);
@@ -134,14 +134,14 @@ public class TweenPlaybackTests
         var started = new List<Vector3>();
         node.TweenLocalMove(new Vector3(0, 10, 0), 1f).SetEase(Ease.Linear).SetDelay(0.5f)
             .OnStart(() => started.Add(node.LocalPosition));
-        world.Run(0.25f);
+        world.RunFor(0.25f, Frame);
         Assert.Equal(Vector3.Zero, node.LocalPosition);
         node.LocalPosition = new Vector3(0, 4, 0); // moved during the delay
-        world.Run(0.25f);
+        world.RunFor(0.25f, Frame);
         Assert.Equal(new[] { new Vector3(0, 4, 0) }, started);
-        world.Run(0.5f);
+        world.RunFor(0.5f, Frame);
         AssertNear(new Vector3(0, 7, 0), node.LocalPosition); // half way from 4 to 10
-        world.Run(0.5f);
+        world.RunFor(0.5f, Frame);
         Assert.Equal(new Vector3(0, 10, 0), node.LocalPosition);
     }
 
@@ -156,14 +156,14 @@ public class TweenPlaybackTests
         void Down() => arrow.TweenLocalMoveY(4f, 1f).OnComplete(() => { lows.Add(arrow.LocalPosition.Y); Up(); });
         void Up() => arrow.TweenLocalMoveY(5.5f, 1f).OnComplete(Down);
         Down();
-        world.Run(1.5f);
+        world.RunFor(1.5f, Frame);
         Assert.InRange(arrow.LocalPosition.Y, 4f, 5.5f);
         Assert.Equal(new[] { 4f }, lows);
-        world.Run(3f);
+        world.RunFor(3f, Frame);
         Assert.Equal(new[] { 4f, 4f }, lows);
         arrow.KillTweens();
         float y = arrow.LocalPosition.Y;
-        world.Run(2f);
+        world.RunFor(2f, Frame);
         Assert.Equal(y, arrow.LocalPosition.Y);
     }
 
@@ -175,7 +175,7 @@ public class TweenPlaybackTests
         world.Tweens.Float(0f, 1f, 1f, v => game = v).SetEase(Ease.Linear);
         world.Tweens.Float(0f, 1f, 1f, v => real = v).SetEase(Ease.Linear).SetRealTime();
         world.Clock.TimeScale = 0.5f;
-        world.Run(1f);
+        world.RunFor(1f, Frame);
         AssertNear(0.5f, game);
         Assert.Equal(1f, real);
     }
@@ -187,9 +187,9 @@ public class TweenPlaybackTests
         float distance = 40f;
         world.Tweens.Float(() => distance, 20f, 3f, v => distance = v).SetDelay(1f);
         distance = 30f; // changed before the tween began
-        world.Run(1f + Frame);
+        world.RunFor(1f + Frame, Frame);
         Assert.InRange(distance, 29.8f, 29.99f); // one frame away from 30, not from 40
-        world.Run(3f);
+        world.RunFor(3f, Frame);
         Assert.Equal(20f, distance);
     }
 
@@ -199,14 +199,14 @@ public class TweenPlaybackTests
         var world = NewWorld();
         float value = 0f;
         var tween = world.Tweens.Float(0f, 1f, 1f, v => value = v).SetEase(Ease.Linear);
-        world.Run(0.25f);
+        world.RunFor(0.25f, Frame);
         tween.Pause();
-        world.Run(1f);
+        world.RunFor(1f, Frame);
         Assert.Equal(0.25f, value);
         Assert.True(tween.IsActive);
         Assert.False(tween.IsPlaying);
         tween.Play();
-        world.Run(0.75f);
+        world.RunFor(0.75f, Frame);
         Assert.Equal(1f, value);
     }
 
@@ -230,7 +230,7 @@ public class TweenPlaybackTests
         float value = 0f;
         world.Tweens.Float(0f, 1f, 0.25f, v => value = v).OnComplete(() => throw new InvalidOperationException("boom"));
         world.Tweens.Float(0f, 1f, 0.25f, v => throw new InvalidOperationException("bad setter"));
-        world.Run(0.5f);
+        world.RunFor(0.5f, Frame);
         Assert.Equal(1f, value);
         Assert.Equal(2, world.ErrorCount); // the failing setter is reported once, its tween dropped
         Assert.Contains(log.Lines, e => e.StartsWith("error:") && e.Contains("boom"));

@@ -3,18 +3,12 @@ using OreIsles.Platform.Scene;
 
 namespace OreIsles.Platform.Tests.Tweens;
 
-/// <summary>Steps a world by exact binary frame times so tween times land on whole frames.</summary>
+/// <summary>Exact binary frame times, so tween times land on whole frames.</summary>
 internal static class TweenTestKit
 {
     public const float Frame = 1f / 64f;
 
     public static World NewWorld(int seed = 7) => new(new WorldOptions { Seed = seed });
-
-    public static void Run(this World world, float seconds)
-    {
-        int frames = (int)MathF.Round(seconds / Frame);
-        for (int i = 0; i < frames; i++) world.Step(Frame);
-    }
 
     public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
     {

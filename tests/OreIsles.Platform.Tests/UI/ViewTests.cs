@@ -23,10 +23,7 @@ public class ViewTests
         return v;
     }
 
-    private void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) _world.Step(Dt);
-    }
+    private void Frames(int n) => _world.StepFrames(n, Dt);
 
     [Fact]
     public void AnimatedShowAndHidePassThroughShowingAndHiding()

@@ -2,7 +2,7 @@ using System.Numerics;
 using OreIsles.Platform.Physics;
 using OreIsles.Platform.Scene;
 
-namespace OreIsles.Bench;
+namespace OreIsles.TestKit;
 
 /// <summary>
 /// Where the bot can walk at the surface: a grid of half-unit cells over the scene, a cell open
@@ -10,7 +10,7 @@ namespace OreIsles.Bench;
 /// found with A* (eight ways, no corner cutting). Everything is sized when the grid is made, so
 /// finding a path allocates nothing; the grid is made again when the scene opens new ground.
 /// </summary>
-internal sealed class NavGrid
+public sealed class NavGrid
 {
     public const float Cell = 0.5f;
     private const int MaxSide = 400;

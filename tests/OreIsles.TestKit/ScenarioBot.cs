@@ -1,9 +1,10 @@
 using System.Numerics;
+using OreIsles.Game;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Services;
 using OreIsles.Platform.Storage;
 
-namespace OreIsles.Game.Tests.Scenarios;
+namespace OreIsles.TestKit;
 
 /// <summary>
 /// Plays the real scenes headless with one finger on the screen, as a player would: it drags the
@@ -12,7 +13,7 @@ namespace OreIsles.Game.Tests.Scenarios;
 /// </summary>
 public sealed class ScenarioBot : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = WorldFrames.Dt;
     private readonly float _reach;
     private readonly Vector2 _origin;
 
@@ -26,7 +27,7 @@ public sealed class ScenarioBot : IDisposable
     {
         Store = store ?? new MemoryStore();
         Log = new RecordingLog();
-        World = new World(new WorldOptions { Store = Store, Log = Log, Seed = seed });
+        World = new World(new WorldOptions { Store = Store, Log = Log, Seed = seed, Services = RecordingServices.Hub() });
         var size = screen ?? new Vector2(1080f, 1920f);
         World.Input.SetScreenSize((int)size.X, (int)size.Y);
         float k = size.X / 1080f;
@@ -82,7 +83,7 @@ public sealed class ScenarioBot : IDisposable
 
     public void Run(float seconds)
     {
-        int frames = (int)MathF.Ceiling(seconds / Frame);
+        int frames = WorldFrames.FramesFor(seconds, Frame);
         for (int i = 0; i < frames; i++) Step();
     }
 
@@ -172,6 +173,38 @@ public sealed class ScenarioBot : IDisposable
         return false;
     }
 
+    private NavGrid? _nav;
+    private int _navOpenSites = -1;
+    private readonly List<Vector3> _path = new();
+
+    /// <summary>The walking grid of the surface, laid again whenever a site has opened since
+    /// (barriers go and bridges come when sites are paid).</summary>
+    private NavGrid Surface()
+    {
+        _nav ??= new NavGrid(World);
+        int open = 0;
+        foreach (var s in World.FindComponents<InvestmentSite>())
+            if (s._alreadyUnlocked) open++;
+        if (open != _navOpenSites || !_nav.Ready)
+        {
+            _navOpenSites = open;
+            _nav.Build(Scenery.Top, Player);
+        }
+        return _nav;
+    }
+
+    /// <summary>Walks to a point on the surface by the walking grid's shortest way round walls,
+    /// fences and water; false when there is no way or the walk stalls.</summary>
+    public bool GoTo(Vector3 target, float radius = 0.5f)
+    {
+        var y = Scenery.Top;
+        if (!Surface().FindPath(Player.Position, target with { Y = y }, _path)) return false;
+        // Every fourth cell of the path (two units apart) is near enough to walk straight between.
+        for (int i = 3; i < _path.Count - 1; i += 4)
+            if (!WalkTo(_path[i], 0.6f, 10f)) return false;
+        return WalkTo(target with { Y = y }, radius, 25f);
+    }
+
     /// <summary>Walks along a path of points.</summary>
     public bool Follow(float radius, params Vector3[] points)
     {
@@ -237,7 +270,7 @@ public sealed class ScenarioBot : IDisposable
     public void Press(OreIsles.Platform.UI.UiButton button)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
-        Assert.True(button.Target!.GetScreenCorners(corners), $"button {button.Node.Name} is not on a canvas");
+        Require(button.Target!.GetScreenCorners(corners), $"button {button.Node.Name} is not on a canvas");
         var centre = (corners[0] + corners[2]) * 0.5f;
         Release();
         Down(2, centre);
@@ -264,9 +297,9 @@ public sealed class ScenarioBot : IDisposable
     {
         var r = Registry;
         if (Vector3.Distance(Player.Position, r.liftTransform.Position) < 2f)
-            Assert.True(WalkTo(r.liftTransform.Position + new Vector3(0, 0, 3f), 0.4f), "the player could not step off the lift");
-        Assert.True(WalkTo(LiftStand, 0.35f), $"the player did not reach the lift: {Player.Position}");
-        Assert.True(RunUntil(() => r.liftButtonsPanel.ActiveInHierarchy, 2f), "the lift's buttons did not show");
+            Require(WalkTo(r.liftTransform.Position + new Vector3(0, 0, 3f), 0.4f), "the player could not step off the lift");
+        Require(WalkTo(LiftStand, 0.35f), $"the player did not reach the lift: {Player.Position}");
+        Require(RunUntil(() => r.liftButtonsPanel.ActiveInHierarchy, 2f), "the lift's buttons did not show");
         Press(down ? r.litDown : r.litUp);
         Run(2.2f);
     }
@@ -300,6 +333,11 @@ public sealed class ScenarioBot : IDisposable
                 }
             Step();
         }
+    }
+
+    private static void Require(bool holds, string what)
+    {
+        if (!holds) throw new InvalidOperationException(what);
     }
 
     public void Dispose() => _debug.Dispose();
