@@ -118,7 +118,7 @@ public class ShipTests
         Assert.Equal("10", ship.cost2InvestedText!.Text);
     }
 
-    private static string[] CompleteReports(BuildingScene s) => s.World.Services.Events
+    private static string[] CompleteReports(BuildingScene s) => s.World.Services.Events()
         .Where(e => e.Name == "LevelComplete" || e.Parameters.GetValueOrDefault("status") == "complete")
         .Select(e => e.Service + " " + (e.Parameters.GetValueOrDefault("level") ?? e.Parameters["LevelComplete"])).ToArray();
 
