@@ -337,10 +337,10 @@ internal sealed class Bot
     private UiButton? NextTrade(ExchangeShop shop)
     {
         var game = _registry!.gameManager;
-        if (Allowed(shop.greenExhangeButton, ResourcesType.greenResource, shop.greenToExchange, game)) return shop.greenExhangeButton;
-        if (Allowed(shop.block1BottomExhangeButton, ResourcesType.FirstBlockBottomResource, shop.block1BottomToExchange, game)) return shop.block1BottomExhangeButton;
-        if (Allowed(shop.block2BottomExhangeButton, ResourcesType.SecondBlockBottomResource, shop.block2BottomToExchange, game)) return shop.block2BottomExhangeButton;
-        if (Allowed(shop.block3BottomExhangeButton, ResourcesType.ThirdBlockBottomResource, shop.block3BottomToExchange, game)) return shop.block3BottomExhangeButton;
+        if (Allowed(shop.OfferFor(ResourcesType.greenResource).button, ResourcesType.greenResource, shop.OfferFor(ResourcesType.greenResource).price, game)) return shop.OfferFor(ResourcesType.greenResource).button;
+        if (Allowed(shop.OfferFor(ResourcesType.FirstBlockBottomResource).button, ResourcesType.FirstBlockBottomResource, shop.OfferFor(ResourcesType.FirstBlockBottomResource).price, game)) return shop.OfferFor(ResourcesType.FirstBlockBottomResource).button;
+        if (Allowed(shop.OfferFor(ResourcesType.SecondBlockBottomResource).button, ResourcesType.SecondBlockBottomResource, shop.OfferFor(ResourcesType.SecondBlockBottomResource).price, game)) return shop.OfferFor(ResourcesType.SecondBlockBottomResource).button;
+        if (Allowed(shop.OfferFor(ResourcesType.ThirdBlockBottomResource).button, ResourcesType.ThirdBlockBottomResource, shop.OfferFor(ResourcesType.ThirdBlockBottomResource).price, game)) return shop.OfferFor(ResourcesType.ThirdBlockBottomResource).button;
         return null;
     }
 

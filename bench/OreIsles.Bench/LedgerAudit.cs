@@ -94,10 +94,10 @@ internal sealed class LedgerAudit
         // kind, followed by the gold it gave).
         foreach (var shop in world.FindComponents<ExchangeShop>(includeInactive: true))
         {
-            Hook(shop.greenExhangeButton, ResourcesType.greenResource, shop.greenToExchange, shop.goldFromGreen);
-            Hook(shop.block1BottomExhangeButton, ResourcesType.FirstBlockBottomResource, shop.block1BottomToExchange, shop.goldFromBlock1Bottom);
-            Hook(shop.block2BottomExhangeButton, ResourcesType.SecondBlockBottomResource, shop.block2BottomToExchange, shop.goldFromBlock2Bottom);
-            Hook(shop.block3BottomExhangeButton, ResourcesType.ThirdBlockBottomResource, shop.block3BottomToExchange, shop.goldFromBlock3Bottom);
+            Hook(shop.OfferFor(ResourcesType.greenResource).button, ResourcesType.greenResource, shop.OfferFor(ResourcesType.greenResource).price, shop.OfferFor(ResourcesType.greenResource).gold);
+            Hook(shop.OfferFor(ResourcesType.FirstBlockBottomResource).button, ResourcesType.FirstBlockBottomResource, shop.OfferFor(ResourcesType.FirstBlockBottomResource).price, shop.OfferFor(ResourcesType.FirstBlockBottomResource).gold);
+            Hook(shop.OfferFor(ResourcesType.SecondBlockBottomResource).button, ResourcesType.SecondBlockBottomResource, shop.OfferFor(ResourcesType.SecondBlockBottomResource).price, shop.OfferFor(ResourcesType.SecondBlockBottomResource).gold);
+            Hook(shop.OfferFor(ResourcesType.ThirdBlockBottomResource).button, ResourcesType.ThirdBlockBottomResource, shop.OfferFor(ResourcesType.ThirdBlockBottomResource).price, shop.OfferFor(ResourcesType.ThirdBlockBottomResource).gold);
         }
     }
 

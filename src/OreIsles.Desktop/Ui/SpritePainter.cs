@@ -1,4 +1,5 @@
 using System.Numerics;
+using OreIsles.Game;
 using Raylib_cs;
 
 namespace OreIsles.Desktop.Ui;
@@ -17,7 +18,8 @@ internal sealed class SpritePainter : IDisposable
     public SpritePainter(string spriteFolder) => _spriteFolder = spriteFolder;
 
     /// <summary>True when the picture is round (radial fills draw as a pie of it).</summary>
-    public static bool IsRound(string? sprite) => sprite is "joystick-base" or "joystick-knob" or "gold" or "circle" or "coin";
+    public static bool IsRound(string? sprite) =>
+        sprite is "joystick-base" or "joystick-knob" or "circle" or "coin" || ResourceKind.WithPicture(sprite)?.IconShape == IconShape.Coin;
 
     public void Paint(string? sprite, Rectangle r, Color tint)
     {
@@ -28,16 +30,25 @@ internal sealed class SpritePainter : IDisposable
             case "circle": Raylib.DrawCircleV(Centre(r), Radius(r), tint); break;
             case "joystick-base": JoystickBase(r, tint); break;
             case "joystick-knob": JoystickKnob(r, tint); break;
-            case "gold" or "coin": Coin(r, tint); break;
-            case "green": Gem(r, tint); break;
-            case "stone": Stone(r, tint); break;
-            case "steel": Ingot(r, tint, new Color(120, 140, 170, 255), new Color(175, 192, 214, 255)); break;
-            case "aluminium": Ingot(r, tint, new Color(186, 192, 200, 255), new Color(232, 236, 240, 255)); break;
+            case "coin": Coin(r, tint); break;
+            case var name when ResourceKind.WithPicture(name) is { } kind: ResourceIcon(kind.IconShape, r, tint); break;
             default:
                 if (Texture(sprite) is { } t)
                     Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), r, Vector2.Zero, 0f, tint);
                 else Panel(r, tint);
                 break;
+        }
+    }
+
+    // A resource's icon, drawn in light shades so the element's tint (the resource's colour) shows.
+    private static void ResourceIcon(IconShape shape, Rectangle r, Color tint)
+    {
+        switch (shape)
+        {
+            case IconShape.Coin: Coin(r, tint); break;
+            case IconShape.Gem: Gem(r, tint); break;
+            case IconShape.Lump: Lump(r, tint); break;
+            default: Ingot(r, tint, new Color(186, 192, 200, 255), new Color(232, 236, 240, 255)); break;
         }
     }
 
@@ -117,7 +128,7 @@ internal sealed class SpritePainter : IDisposable
         Raylib.DrawPoly(c, 6, rad * 0.55f, 0, Tint(new Color(140, 225, 165, 255), tint));
     }
 
-    private static void Stone(Rectangle r, Color tint)
+    private static void Lump(Rectangle r, Color tint)
     {
         var c = Centre(r);
         float s = Radius(r) * 1.6f;

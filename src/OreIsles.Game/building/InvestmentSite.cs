@@ -157,16 +157,10 @@ public abstract class InvestmentSite : Component
 
     // ---- what kinds of site change ---------------------------------------------------------
 
-    /// <summary>The player's total of the site's resource; the first-block bottom resource
-    /// counts as nothing for sites.</summary>
-    protected virtual float Available() => resourceTypeToUnlock switch
-    {
-        ResourcesType.Gold => _gameManager.goldCurrentScore,
-        ResourcesType.ThirdBlockBottomResource => _gameManager.thirdBlockBottomCurrentScore,
-        ResourcesType.SecondBlockBottomResource => _gameManager.secondBlockBottomCurrentScore,
-        ResourcesType.greenResource => _gameManager.greenCurrentScore,
-        _ => 0f,
-    };
+    /// <summary>The player's total of the site's resource; terracotta counts as nothing for
+    /// sites, which are never priced in it.</summary>
+    protected virtual float Available() =>
+        resourceTypeToUnlock == ResourcesType.FirstBlockBottomResource ? 0f : _gameManager.TotalOf(resourceTypeToUnlock);
 
     protected virtual void OnStep(float need) { }
 

@@ -10,11 +10,13 @@ namespace OreIsles.Game;
 public sealed class GameManager : Component
 {
     public BlockValues blockValues = null!;
-    public float goldCurrentScore;
-    public float thirdBlockBottomCurrentScore;
-    public float secondBlockBottomCurrentScore;
-    public float firstBlockBottomCurrentScore;
-    public float greenCurrentScore;
+    // The five totals, in the order of ResourcesType.
+    private readonly float[] _totals = new float[5];
+    public float goldCurrentScore { get => _totals[(int)ResourcesType.Gold]; set => _totals[(int)ResourcesType.Gold] = value; }
+    public float thirdBlockBottomCurrentScore { get => _totals[(int)ResourcesType.ThirdBlockBottomResource]; set => _totals[(int)ResourcesType.ThirdBlockBottomResource] = value; }
+    public float secondBlockBottomCurrentScore { get => _totals[(int)ResourcesType.SecondBlockBottomResource]; set => _totals[(int)ResourcesType.SecondBlockBottomResource] = value; }
+    public float firstBlockBottomCurrentScore { get => _totals[(int)ResourcesType.FirstBlockBottomResource]; set => _totals[(int)ResourcesType.FirstBlockBottomResource] = value; }
+    public float greenCurrentScore { get => _totals[(int)ResourcesType.greenResource]; set => _totals[(int)ResourcesType.greenResource] = value; }
     public AxeUpgradeData axeUpgradeData = null!;
     public int axeLevel;
     public int axeDamagePower;
@@ -68,22 +70,15 @@ public sealed class GameManager : Component
     public void LoadAllScore()
     {
         var store = World.Store;
-        if (store.HasKey(Keys.AllGoldsCountKey)) goldCurrentScore = store.GetFloat(Keys.AllGoldsCountKey);
-        if (store.HasKey(Keys.ThirdBlockBottomKey)) thirdBlockBottomCurrentScore = store.GetFloat(Keys.ThirdBlockBottomKey);
-        if (store.HasKey(Keys.SecondBlockBotomKey)) secondBlockBottomCurrentScore = store.GetFloat(Keys.SecondBlockBotomKey);
-        if (store.HasKey(Keys.greenScoreKey)) greenCurrentScore = store.GetFloat(Keys.greenScoreKey);
-        if (store.HasKey(Keys.firstBlockBottomKey)) firstBlockBottomCurrentScore = store.GetFloat(Keys.firstBlockBottomKey);
+        foreach (var kind in ResourceKind.All)
+            if (store.HasKey(kind.StoreKey)) _totals[(int)kind.Type] = store.GetFloat(kind.StoreKey);
     }
 
     /// <summary>Writes all five totals, whichever changed.</summary>
     public void StoreAllScore()
     {
         var store = World.Store;
-        store.SetFloat(Keys.AllGoldsCountKey, goldCurrentScore);
-        store.SetFloat(Keys.ThirdBlockBottomKey, thirdBlockBottomCurrentScore);
-        store.SetFloat(Keys.SecondBlockBotomKey, secondBlockBottomCurrentScore);
-        store.SetFloat(Keys.greenScoreKey, greenCurrentScore);
-        store.SetFloat(Keys.firstBlockBottomKey, firstBlockBottomCurrentScore);
+        foreach (var kind in ResourceKind.All) store.SetFloat(kind.StoreKey, _totals[(int)kind.Type]);
     }
 
     /// <summary>One axe level up (the price is already paid): stores the level and reloads the damage.</summary>
@@ -94,27 +89,12 @@ public sealed class GameManager : Component
         LoadAxeData();
     }
 
-    /// <summary>The total of one resource kind.</summary>
-    public float TotalOf(ResourcesType type) => type switch
-    {
-        ResourcesType.Gold => goldCurrentScore,
-        ResourcesType.ThirdBlockBottomResource => thirdBlockBottomCurrentScore,
-        ResourcesType.SecondBlockBottomResource => secondBlockBottomCurrentScore,
-        ResourcesType.FirstBlockBottomResource => firstBlockBottomCurrentScore,
-        ResourcesType.greenResource => greenCurrentScore,
-        _ => 0f,
-    };
+    /// <summary>The total of one resource kind (0 for a value outside the enumeration).</summary>
+    public float TotalOf(ResourcesType type) => ResourceKind.IndexOf(type) < 0 ? 0f : _totals[(int)type];
 
     /// <summary>Sets the total of one resource kind (only the ledger changes totals).</summary>
     internal void SetTotal(ResourcesType type, float value)
     {
-        switch (type)
-        {
-            case ResourcesType.Gold: goldCurrentScore = value; break;
-            case ResourcesType.ThirdBlockBottomResource: thirdBlockBottomCurrentScore = value; break;
-            case ResourcesType.SecondBlockBottomResource: secondBlockBottomCurrentScore = value; break;
-            case ResourcesType.FirstBlockBottomResource: firstBlockBottomCurrentScore = value; break;
-            case ResourcesType.greenResource: greenCurrentScore = value; break;
-        }
+        if (ResourceKind.IndexOf(type) >= 0) _totals[(int)type] = value;
     }
 }

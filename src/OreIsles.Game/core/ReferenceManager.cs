@@ -68,28 +68,10 @@ public sealed class ReferenceManager : Component
     public UiButton litDown = null!;
     public Node handleAnimation = null!;
     public Node tweenCoinParent = null!;
-    public string goldSprite = "";
-    public string greenSprite = "";
-    public string block1BottomSprite = "";
-    public string block2BottomSprite = "";
-    public string block3BottomSprite = "";
-    public Node goldIconTransform = null!;
-    public Node aluminiumIconTransform = null!;
-    public Node steelIconTransform = null!;
-    public Node ironIconTransform = null!;
-    public Node stoneIconTransform = null!;
-    public UiLabel goldCurrentScoreText = null!;
-    public UiLabel firstBlockBottomText = null!;
-    public UiLabel secondBlockBottomText = null!;
-    public UiLabel greenScoreText = null!;
-    public UiLabel thirdBlockBottomText = null!;
     public UiLabel progressMessageText = null!;
     public Node allCurrencyPanel = null!;
-    public Node goldCurrentScorePanel = null!;
-    public Node firstBlockBottomPanel = null!;
-    public Node secondBlockBottomPanel = null!;
-    public Node greenScorePanel = null!;
-    public Node thirdBlockBottomPanel = null!;
+    /// <summary>The resource bar's slot of each resource, in the order of ResourcesType.</summary>
+    public readonly ResourceSlot?[] resourceSlots = new ResourceSlot?[5];
     /// <summary>The shop volume of the tool shop the player entered last (written by the player's interactions).</summary>
     public Node? interractingToolShop;
     public UiView overlayView = null!;
@@ -104,6 +86,13 @@ public sealed class ReferenceManager : Component
         var current = _instance;
         if (current == null || current.IsDestroyed || !current.HasNode || current.World != World)
             _instance = this;
+    }
+
+    /// <summary>The bar slot of <paramref name="type"/>, or null when the scene has none.</summary>
+    public ResourceSlot? SlotOf(ResourcesType type)
+    {
+        int i = ResourceKind.IndexOf(type);
+        return i < 0 ? null : resourceSlots[i];
     }
 
     /// <summary>Forgets the registered registry of this thread (hosts and tests that start afresh).</summary>

@@ -73,11 +73,11 @@ public sealed class MachineProductionManager : Component
         }
     }
 
-    /// <summary>One block's worth flies into the bar (not for the first-block bottom resource),
+    /// <summary>One block's worth flies into the bar (not for the resource that never flies),
     /// then everything that waited is added, even nothing.</summary>
     public void Collect()
     {
-        if (_machineProductionType != ResourcesType.FirstBlockBottomResource)
+        if (ResourceKind.Find(_machineProductionType) is { FliesIntoBar: true })
             _scoreManager.CollectResource(_machineProductionType, Node.Position);
         _scoreManager.UpdateScore(_machineProductionType, availabePorduction);
         availabePorduction = 0;

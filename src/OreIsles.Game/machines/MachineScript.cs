@@ -51,8 +51,9 @@ public sealed class MachineScript : InvestmentSite
         TakeReferences();
         if (machineObject != null) _machineRestScale = machineObject.LocalScale;
         if (circleAreaUi != null) _circleRestScale = circleAreaUi.LocalScale;
-        _alreadyInvestedKey = MachineKeys.Invested(_machineProductionType);
-        _alreadyUnlockedKey = MachineKeys.Unlocked(_machineProductionType);
+        var keys = ResourceKind.Find(_machineProductionType)?.Machine;
+        _alreadyInvestedKey = keys?.Invested;
+        _alreadyUnlockedKey = keys?.Unlocked;
         LoadValues();
         UpdateUi();
         _machineProductionManager?.ManageProduction();

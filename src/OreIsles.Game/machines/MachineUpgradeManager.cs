@@ -70,7 +70,7 @@ public sealed class MachineUpgradeManager : Component
         LoadData();
     }
 
-    public void DecideKey(ResourcesType type) => LevelKey = MachineKeys.Level(type);
+    public void DecideKey(ResourcesType type) => LevelKey = ResourceKind.Find(type)?.Machine?.Level;
 
     /// <summary>Reads the level (1, stored, when absent) and feeds its rate to production.</summary>
     public void LoadData()

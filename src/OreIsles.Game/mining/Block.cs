@@ -285,30 +285,20 @@ public sealed class Block : Component
         }
 
         var values = _gameManager.blockValues;
-        switch (collectibleResourceType)
+        var kind = ResourceKind.YieldOf(collectibleResourceType);
+        if (kind == null) return;
+        if (kind == ResourceKind.Gold)
         {
-            case CollectibleResourceType.FirstBlock:
-                CollectOrdinary(ResourcesType.FirstBlockBottomResource, values.firstBlockBottomScore);
-                break;
-            case CollectibleResourceType.ThirdBlock:
-                CollectOrdinary(ResourcesType.ThirdBlockBottomResource, values.thirdBlockBottomScore);
-                break;
-            case CollectibleResourceType.SecondBlock:
-                CollectOrdinary(ResourcesType.SecondBlockBottomResource, values.secondBlockBottomScore);
-                break;
-            case CollectibleResourceType.Gold:
-                _scoreManager.CollectResource(ResourcesType.Gold, Node.Position);
-                GoldBlast();
-                break;
-            case CollectibleResourceType.FirstBlockMultiplier:
-                CollectMultiplied(ResourcesType.FirstBlockBottomResource, values.firstBlockBottomScore, values);
-                break;
-            case CollectibleResourceType.ThirdBlockMultiplier:
-                CollectMultiplied(ResourcesType.ThirdBlockBottomResource, values.thirdBlockBottomScore, values);
-                break;
-            case CollectibleResourceType.SecondBlockMultiplier:
-                CollectMultiplied(ResourcesType.SecondBlockBottomResource, values.secondBlockBottomScore, values);
-                break;
+            _scoreManager.CollectResource(ResourcesType.Gold, Node.Position);
+            GoldBlast();
+        }
+        else if (kind.Chest == collectibleResourceType)
+        {
+            CollectMultiplied(kind.Type, kind.BlockValue(values), values);
+        }
+        else
+        {
+            CollectOrdinary(kind.Type, kind.BlockValue(values));
         }
     }
 

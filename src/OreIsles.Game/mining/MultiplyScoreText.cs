@@ -17,7 +17,6 @@ public sealed class MultiplyScoreText : Component
 
     public UiLabel scoreText = null!;
     public UiImage iconSprite = null!;
-    private ReferenceManager _referenceManager = null!;
     private GameManager _gameManager = null!;
     private Vector3 _position;
     private Vector3 _scale;
@@ -26,23 +25,13 @@ public sealed class MultiplyScoreText : Component
     {
         _position = position;
         _gameManager = gameManager;
-        _referenceManager = ReferenceManager.instance;
         var values = _gameManager.blockValues;
-        switch (resourceType)
-        {
-            case CollectibleResourceType.Gold:
-                Show("+" + values.goldBlockScore.ToString(CultureInfo.InvariantCulture), _referenceManager.goldSprite);
-                break;
-            case CollectibleResourceType.FirstBlockMultiplier:
-                Show("X" + values.jewelMultiplierScore.ToString(CultureInfo.InvariantCulture), _referenceManager.block1BottomSprite);
-                break;
-            case CollectibleResourceType.ThirdBlockMultiplier:
-                Show("X" + values.jewelMultiplierScore.ToString(CultureInfo.InvariantCulture), _referenceManager.block3BottomSprite);
-                break;
-            case CollectibleResourceType.SecondBlockMultiplier:
-                Show("X" + values.jewelMultiplierScore.ToString(CultureInfo.InvariantCulture), _referenceManager.block2BottomSprite);
-                break;
-        }
+        // Chests only: the gold chest shows its gold, a multiplier chest its multiplier.
+        var kind = ResourceKind.YieldOf(resourceType);
+        if (kind == ResourceKind.Gold)
+            Show("+" + values.goldBlockScore.ToString(CultureInfo.InvariantCulture), kind.Picture);
+        else if (kind != null && kind.Chest == resourceType)
+            Show("X" + values.jewelMultiplierScore.ToString(CultureInfo.InvariantCulture), kind.Picture);
         TweenAppear();
     }
 

@@ -14,33 +14,59 @@ public sealed class ExchangeShop : Component
 {
     private const float VibrateTime = 0.5f;
 
-    public int greenToExchange;
-    public int goldFromGreen;
-    public int block1BottomToExchange;
-    public int goldFromBlock1Bottom;
-    public int block2BottomToExchange;
-    public int goldFromBlock2Bottom;
-    public int block3BottomToExchange;
-    public int goldFromBlock3Bottom;
+    /// <summary>One row of the exchange: so much of a resource for so much gold, its two labels and its button.</summary>
+    public sealed class Offer
+    {
+        internal Offer(ExchangeShop shop, ResourceKind kind)
+        {
+            Kind = kind;
+            Trade = () => shop.Exchange(this);
+        }
+
+        public ResourceKind Kind { get; }
+        public int price;
+        public int gold;
+        public UiLabel? priceText;
+        public UiLabel? goldText;
+        public UiButton? button;
+
+        /// <summary>The exchange this row's button runs.</summary>
+        public Action Trade { get; }
+    }
+
+    private readonly Offer[] _offers;
     public UiView exchangeUi = null!;
-    public UiLabel? greenToExchangeText;
-    public UiLabel? goldFromGreenText;
-    public UiLabel? block3BottomToExchangeText;
-    public UiLabel? goldFromBlock3BottomText;
-    public UiLabel? block2BottomToExchangeText;
-    public UiLabel? goldFromBlock2BottomText;
-    public UiLabel? block1BottomToExchangeText;
-    public UiLabel? goldFromBlock1BottomText;
-    public UiButton? greenExhangeButton;
-    public UiButton? block3BottomExhangeButton;
-    public UiButton? block2BottomExhangeButton;
-    public UiButton? block1BottomExhangeButton;
     private ReferenceManager _referenceManager = null!;
     private GameManager _gameManager = null!;
     private GameStateManager _gameStateManager = null!;
     private ScoreManager _scoreManager = null!;
     private ExpenseEffectManager? _expenseEffectManager;
     private Tween? _vibration;
+
+    public ExchangeShop()
+    {
+        var kinds = ResourceKind.ExchangeOrder;
+        _offers = new Offer[kinds.Length];
+        for (int i = 0; i < kinds.Length; i++) _offers[i] = new Offer(this, kinds[i]);
+    }
+
+    /// <summary>The rows, in the order of the exchange view.</summary>
+    public IReadOnlyList<Offer> Offers => _offers;
+
+    /// <summary>The row that trades <paramref name="paysIn"/> for gold.</summary>
+    public Offer OfferFor(ResourcesType paysIn)
+    {
+        foreach (var offer in _offers)
+            if (offer.Kind.Type == paysIn) return offer;
+        throw new ArgumentOutOfRangeException(nameof(paysIn), paysIn, "The exchange does not trade it.");
+    }
+
+    /// <summary>Sets what one exchange of <paramref name="paysIn"/> costs and pays.</summary>
+    public void SetRate(ResourcesType paysIn, int price, int gold)
+    {
+        var offer = OfferFor(paysIn);
+        (offer.price, offer.gold) = (price, gold);
+    }
 
     protected override void Start()
     {
@@ -49,30 +75,22 @@ public sealed class ExchangeShop : Component
         _gameStateManager = _referenceManager.gameStateManager;
         _scoreManager = _referenceManager.scoreManager;
         _expenseEffectManager = _referenceManager.expenseEffectManager;
-        Wire(greenExhangeButton, ExchangeGreen);
-        Wire(block3BottomExhangeButton, ExchangeBlock3Bottom);
-        Wire(block2BottomExhangeButton, ExchangeBlock2Bottom);
-        Wire(block1BottomExhangeButton, ExchangeBlock1Bottom);
+        foreach (var offer in _offers)
+        {
+            if (offer.button == null) continue;
+            offer.button.RemoveClickAction(offer.Trade);
+            offer.button.AddClickAction(offer.Trade);
+        }
         SetUi();
-    }
-
-    private static void Wire(UiButton? button, Action exchange)
-    {
-        if (button == null) return;
-        button.RemoveClickAction(exchange);
-        button.AddClickAction(exchange);
     }
 
     private void SetUi()
     {
-        Write(greenToExchangeText, greenToExchange);
-        Write(goldFromGreenText, goldFromGreen);
-        Write(block3BottomToExchangeText, block3BottomToExchange);
-        Write(goldFromBlock3BottomText, goldFromBlock3Bottom);
-        Write(block2BottomToExchangeText, block2BottomToExchange);
-        Write(goldFromBlock2BottomText, goldFromBlock2Bottom);
-        Write(block1BottomToExchangeText, block1BottomToExchange);
-        Write(goldFromBlock1BottomText, goldFromBlock1Bottom);
+        foreach (var offer in _offers)
+        {
+            Write(offer.priceText, offer.price);
+            Write(offer.goldText, offer.gold);
+        }
     }
 
     private static void Write(UiLabel? label, int value)
@@ -97,36 +115,22 @@ public sealed class ExchangeShop : Component
     /// <summary>Makes each button usable exactly while the player holds its price.</summary>
     public void UpdateExchangeUi()
     {
-        Usable(greenExhangeButton, _gameManager.greenCurrentScore, greenToExchange);
-        Usable(block3BottomExhangeButton, _gameManager.thirdBlockBottomCurrentScore, block3BottomToExchange);
-        Usable(block2BottomExhangeButton, _gameManager.secondBlockBottomCurrentScore, block2BottomToExchange);
-        Usable(block1BottomExhangeButton, _gameManager.firstBlockBottomCurrentScore, block1BottomToExchange);
+        foreach (var offer in _offers)
+            if (offer.button != null) offer.button.Interactable = _gameManager.TotalOf(offer.Kind.Type) >= offer.price;
     }
 
-    private static void Usable(UiButton? button, float total, int price)
+    private void Exchange(Offer offer)
     {
-        if (button != null) button.Interactable = total >= price;
-    }
-
-    public void ExchangeGreen() => Exchange(ResourcesType.greenResource, greenToExchange, goldFromGreen);
-
-    public void ExchangeBlock1Bottom() => Exchange(ResourcesType.FirstBlockBottomResource, block1BottomToExchange, goldFromBlock1Bottom);
-
-    public void ExchangeBlock2Bottom() => Exchange(ResourcesType.SecondBlockBottomResource, block2BottomToExchange, goldFromBlock2Bottom);
-
-    public void ExchangeBlock3Bottom() => Exchange(ResourcesType.ThirdBlockBottomResource, block3BottomToExchange, goldFromBlock3Bottom);
-
-    private void Exchange(ResourcesType paysIn, int price, int gold)
-    {
+        var paysIn = offer.Kind.Type;
         // The button's state may be older than the total (the total can fall while the view is
         // open): an exchange the player cannot pay for takes nothing.
-        if (_gameManager.TotalOf(paysIn) < price)
+        if (_gameManager.TotalOf(paysIn) < offer.price)
         {
             UpdateExchangeUi();
             return;
         }
-        _scoreManager.UpdateScore(paysIn, -price);
-        _scoreManager.UpdateScore(ResourcesType.Gold, gold);
+        _scoreManager.UpdateScore(paysIn, -offer.price);
+        _scoreManager.UpdateScore(ResourcesType.Gold, offer.gold);
         UpdateExchangeUi();
         _expenseEffectManager?.Expense(paysIn, Node.Position);
         Vibrate();

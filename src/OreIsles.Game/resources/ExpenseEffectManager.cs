@@ -9,11 +9,8 @@ namespace OreIsles.Game;
 /// </summary>
 public sealed class ExpenseEffectManager : Component
 {
-    public ResourceEffectBlock goldTemplate = null!;
-    public ResourceEffectBlock greenTemplate = null!;
-    public ResourceEffectBlock thirdBlockBottomTemplate = null!;
-    public ResourceEffectBlock secondBlockBottomTemplate = null!;
-    public ResourceEffectBlock firstBlockBottomTemplate = null!;
+    /// <summary>The piece of each resource, in the order of ResourcesType; gold's serves any other value.</summary>
+    public readonly ResourceEffectBlock?[] templates = new ResourceEffectBlock?[5];
     private ReferenceManager _referenceManager = null!;
     public Node effectParent = null!;
     private Node _player = null!;
@@ -28,14 +25,8 @@ public sealed class ExpenseEffectManager : Component
     /// <summary>Plays the spending effect of <paramref name="resourceType"/> toward a world position.</summary>
     public void Expense(ResourcesType resourceType, Vector3 targetPosition)
     {
-        var template = resourceType switch
-        {
-            ResourcesType.ThirdBlockBottomResource => thirdBlockBottomTemplate,
-            ResourcesType.SecondBlockBottomResource => secondBlockBottomTemplate,
-            ResourcesType.FirstBlockBottomResource => firstBlockBottomTemplate,
-            ResourcesType.greenResource => greenTemplate,
-            _ => goldTemplate,
-        };
+        int row = ResourceKind.IndexOf(resourceType);
+        var template = templates[row < 0 ? (int)ResourcesType.Gold : row];
         if (template == null)
         {
             World.Log.Error($"The spending effect has no piece for {resourceType}.");

@@ -55,26 +55,12 @@ public sealed class ScoreManager : Component
         _gameManager.StoreAllScore();
     }
 
+    // The flying-collection amount: what one block of the kind pays; nothing for the kind that never flies.
     private float Amount(ResourcesType type)
     {
-        var values = _gameManager.blockValues;
-        return type switch
-        {
-            ResourcesType.Gold => values.goldBlockScore,
-            ResourcesType.ThirdBlockBottomResource => values.thirdBlockBottomScore,
-            ResourcesType.SecondBlockBottomResource => values.secondBlockBottomScore,
-            ResourcesType.greenResource => values.greenScore,
-            _ => 0f,
-        };
+        var kind = ResourceKind.Find(type);
+        return kind is { FliesIntoBar: true } ? kind.BlockValue(_gameManager.blockValues) : 0f;
     }
 
-    private UiLabel? LabelOf(ResourcesType type) => type switch
-    {
-        ResourcesType.Gold => _referenceManager.goldCurrentScoreText,
-        ResourcesType.ThirdBlockBottomResource => _referenceManager.thirdBlockBottomText,
-        ResourcesType.SecondBlockBottomResource => _referenceManager.secondBlockBottomText,
-        ResourcesType.FirstBlockBottomResource => _referenceManager.firstBlockBottomText,
-        ResourcesType.greenResource => _referenceManager.greenScoreText,
-        _ => null,
-    };
+    private UiLabel? LabelOf(ResourcesType type) => _referenceManager.SlotOf(type)?.Label;
 }

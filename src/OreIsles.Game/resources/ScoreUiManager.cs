@@ -48,41 +48,29 @@ public sealed class ScoreUiManager : Component
 
     private void SetInitialScoreAppearence()
     {
-        var g = _gameManager;
         var r = _referenceManager;
-        if (g.goldCurrentScore == 0f) r.goldCurrentScorePanel?.SetActive(false);
-        if (g.greenCurrentScore == 0f) r.greenScorePanel?.SetActive(false);
-        if (g.firstBlockBottomCurrentScore == 0f) r.firstBlockBottomPanel?.SetActive(false);
-        if (g.secondBlockBottomCurrentScore == 0f) r.secondBlockBottomPanel?.SetActive(false);
-        if (g.thirdBlockBottomCurrentScore == 0f) r.thirdBlockBottomPanel?.SetActive(false);
-        if (g.goldCurrentScore == 0f && g.greenCurrentScore == 0f && g.firstBlockBottomCurrentScore == 0f &&
-            g.secondBlockBottomCurrentScore == 0f && g.thirdBlockBottomCurrentScore == 0f)
-            r.allCurrencyPanel?.SetActive(false);
+        bool any = false;
+        foreach (var kind in ResourceKind.All)
+        {
+            bool held = _gameManager.TotalOf(kind.Type) != 0f;
+            any |= held;
+            if (!held) r.SlotOf(kind.Type)?.Panel.SetActive(false);
+        }
+        if (!any) r.allCurrencyPanel?.SetActive(false);
     }
 
     /// <summary>Writes all five labels from the totals.</summary>
     public void SetAllScore()
     {
-        var g = _gameManager;
-        var r = _referenceManager;
-        SetText(r.goldCurrentScoreText, g.goldCurrentScore);
-        SetText(r.firstBlockBottomText, g.firstBlockBottomCurrentScore);
-        SetText(r.secondBlockBottomText, g.secondBlockBottomCurrentScore);
-        SetText(r.thirdBlockBottomText, g.thirdBlockBottomCurrentScore);
-        SetText(r.greenScoreText, g.greenCurrentScore);
+        foreach (var kind in ResourceKind.All) SetText(_referenceManager.SlotOf(kind.Type)?.Label, _gameManager.TotalOf(kind.Type));
     }
 
     // Shows the slot of every total above 0, and the bar with them; hides nothing.
     private void UpdateScoreAppearence()
     {
-        var g = _gameManager;
         var r = _referenceManager;
         bool any = false;
-        any |= ShowIfAboveZero(r.goldCurrentScorePanel, g.goldCurrentScore);
-        any |= ShowIfAboveZero(r.greenScorePanel, g.greenCurrentScore);
-        any |= ShowIfAboveZero(r.firstBlockBottomPanel, g.firstBlockBottomCurrentScore);
-        any |= ShowIfAboveZero(r.secondBlockBottomPanel, g.secondBlockBottomCurrentScore);
-        any |= ShowIfAboveZero(r.thirdBlockBottomPanel, g.thirdBlockBottomCurrentScore);
+        foreach (var kind in ResourceKind.All) any |= ShowIfAboveZero(r.SlotOf(kind.Type)?.Panel, _gameManager.TotalOf(kind.Type));
         if (any) r.allCurrencyPanel?.SetActive(true);
     }
 
@@ -105,21 +93,15 @@ public sealed class ScoreUiManager : Component
     {
         targetSprite = null;
         targetPosition = Vector3.Zero;
-        var r = _referenceManager;
-        switch (type)
+        // The kind that never flies has no picture and no target.
+        var kind = ResourceKind.Find(type);
+        if (kind is { FliesIntoBar: true })
         {
-            case ResourcesType.Gold: Target(r.goldSprite, r.goldIconTransform); break;
-            case ResourcesType.ThirdBlockBottomResource: Target(r.block3BottomSprite, r.aluminiumIconTransform); break;
-            case ResourcesType.SecondBlockBottomResource: Target(r.block2BottomSprite, r.steelIconTransform); break;
-            case ResourcesType.greenResource: Target(r.greenSprite, r.ironIconTransform); break;
+            targetSprite = kind.Picture;
+            var slot = _referenceManager.SlotOf(type)?.Icon;
+            if (slot != null) targetPosition = slot.Position;
         }
         foreach (var icon in allIcons) icon.ChangeIcon(targetSprite);
-    }
-
-    private void Target(string sprite, Node? slot)
-    {
-        targetSprite = sprite;
-        if (slot != null) targetPosition = slot.Position;
     }
 
     private void PositionTweenCoinParent(Vector3 position)

@@ -44,9 +44,9 @@ public static class BlockPrefab
         body.Center = new Vector3(0, 0.62f, 0);
         var block = node.AddComponent<Block>();
         block.collectibleResourceType = type;
-        block._firstBlockBottomMat = Palette.FirstOre;
-        block._secondBlockBottomMat = Palette.SecondOre;
-        block._thirdBlockBottomMat = Palette.ThirdOre;
+        block._firstBlockBottomMat = ResourceKind.Terracotta.Material;
+        block._secondBlockBottomMat = ResourceKind.Sapphire.Material;
+        block._thirdBlockBottomMat = ResourceKind.Amethyst.Material;
         block._chestHitMat = Palette.Gold;
         if (chest)
         {
@@ -68,12 +68,8 @@ public static class BlockPrefab
 
     private static void BuildOre(World world, Node node, Block? block, CollectibleResourceType type)
     {
-        var (ore, dark) = type switch
-        {
-            CollectibleResourceType.SecondBlock => (Palette.SecondOre, Palette.SecondOreDark),
-            CollectibleResourceType.ThirdBlock => (Palette.ThirdOre, Palette.ThirdOreDark),
-            _ => (Palette.FirstOre, Palette.FirstOreDark),
-        };
+        var kind = ResourceKind.YieldOf(type) ?? ResourceKind.Terracotta;
+        var (ore, dark) = (kind.Material, kind.DarkMaterial);
         // The bodies scale from their feet, so their shapes sit above their origins.
         var lower = Group(world, "Lower Body", node, Vector3.Zero);
         Box(world, "Ore", ore, new(0, 0.35f, 0), new(0.96f, 0.7f, 0.96f), lower);
@@ -88,9 +84,9 @@ public static class BlockPrefab
         Box(world, "Rock", Palette.UpperRock, new(0, 0.2f, 0), new(0.72f, 0.4f, 0.72f), upper);
         Box(world, "Rock Chip", Palette.UpperRockDark, new(0.2f, 0.42f, -0.16f), new(0.26f, 0.1f, 0.26f), upper);
         var rocks = Group(world, "Crystals", upper, new Vector3(0, 0.4f, 0));
-        Cone(world, "Crystal", Palette.GreenCrystal, new(-0.15f, 0.18f, 0.1f), new(0.22f, 0.42f, 0.22f), rocks).Turn(12, 0, -10);
-        Cone(world, "Crystal", Palette.GreenCrystal, new(0.1f, 0.13f, 0.22f), new(0.16f, 0.3f, 0.16f), rocks).Turn(-15, 0, 14);
-        Cone(world, "Crystal", Palette.GreenCrystal, new(0.22f, 0.1f, -0.05f), new(0.12f, 0.22f, 0.12f), rocks).Turn(0, 0, 22);
+        Cone(world, "Crystal", ResourceKind.Green.Material, new(-0.15f, 0.18f, 0.1f), new(0.22f, 0.42f, 0.22f), rocks).Turn(12, 0, -10);
+        Cone(world, "Crystal", ResourceKind.Green.Material, new(0.1f, 0.13f, 0.22f), new(0.16f, 0.3f, 0.16f), rocks).Turn(-15, 0, 14);
+        Cone(world, "Crystal", ResourceKind.Green.Material, new(0.22f, 0.1f, -0.05f), new(0.12f, 0.22f, 0.12f), rocks).Turn(0, 0, 22);
 
         if (block == null) return;
         block.lowerBodyBody = lower;
@@ -117,12 +113,7 @@ public static class BlockPrefab
         }
         else
         {
-            var gem = type switch
-            {
-                CollectibleResourceType.SecondBlockMultiplier => Palette.SecondOre,
-                CollectibleResourceType.ThirdBlockMultiplier => Palette.ThirdOre,
-                _ => Palette.FirstOre,
-            };
+            var gem = (ResourceKind.YieldOf(type) ?? ResourceKind.Terracotta).Material;
             Sphere(world, "Gem", gem, new(0, 1.12f, 0), new(0.42f, 0.42f, 0.42f), look).Turn(45, 45, 0);
             Cone(world, "Gem Point", gem, new(0, 1.38f, 0), new(0.3f, 0.3f, 0.3f), look);
         }

@@ -12,7 +12,7 @@ public static class Effects
     {
         var root = world.CreateNode("Shared Effects");
         r.blockHit = Burst(world, root, "Block Hit", 10, 0.35f, 3f, 5f, new Color(1f, 0.95f, 0.7f), new Color(1f, 0.7f, 0.2f, 0f), 0.14f, 60f);
-        r.goldCoinBlast = Burst(world, root, "Gold Coin Blast", 16, 0.8f, 4f, 7f, Palette.GoldColor, new Color(1f, 0.8f, 0.2f, 0f), 0.22f, 35f);
+        r.goldCoinBlast = Burst(world, root, "Gold Coin Blast", 16, 0.8f, 4f, 7f, ResourceKind.Gold.Color, new Color(1f, 0.8f, 0.2f, 0f), 0.22f, 35f);
         r.goldCoinBlast.shape = ParticleShape.Cube;
         r.magicAppear = Burst(world, root, "Magic Appear", 40, 1f, 2f, 5f, new Color(1f, 1f, 0.8f), new Color(0.6f, 0.9f, 1f, 0f), 0.25f, 80f);
         r.magicAppear.direction = EmitDirection.Sphere;

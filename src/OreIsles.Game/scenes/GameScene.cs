@@ -32,9 +32,9 @@ public static class GameScene
     public const int GoldMachineCost = 20;
     public const int YardCost = 25;
     public const int GreenMachineCost = 15;
-    public const int SteelMachineCost = 20;
+    public const int SapphireMachineCost = 20;
     public const int BridgeCost = 80;
-    public const int AluminiumMachineCost = 30;
+    public const int AmethystMachineCost = 30;
 
     /// <summary>The mine's layers, top first: more sapphire and amethyst, chests and multipliers lower down.</summary>
     public static readonly K[][] Layers =
@@ -108,10 +108,10 @@ public static class GameScene
         Sites.Machine(core, R.Gold, R.greenResource, GoldMachineCost, new Vector3(-4.4f, y, 3.8f), 0f);
         Sites.Exchange(core, new Vector3(4.6f, y, -4f), 0f);
         var exchange = world.FindComponent<ExchangeShop>()!;
-        (exchange.greenToExchange, exchange.goldFromGreen) = (10, 4);
-        (exchange.block1BottomToExchange, exchange.goldFromBlock1Bottom) = (5, 4);
-        (exchange.block2BottomToExchange, exchange.goldFromBlock2Bottom) = (5, 6);
-        (exchange.block3BottomToExchange, exchange.goldFromBlock3Bottom) = (5, 8);
+        exchange.SetRate(R.greenResource, 10, 4);
+        exchange.SetRate(R.FirstBlockBottomResource, 5, 4);
+        exchange.SetRate(R.SecondBlockBottomResource, 5, 6);
+        exchange.SetRate(R.ThirdBlockBottomResource, 5, 8);
     }
 
     private static void BuildWestYard(LevelCore core)
@@ -140,7 +140,7 @@ public static class GameScene
         // The yard's machines appear with it.
         Sites.Machine(core, R.greenResource, R.SecondBlockBottomResource, GreenMachineCost, WestIsle + new Vector3(-1.5f, y, 2.4f), 0f)
             .Node.SetParent(content, keepWorldPlacement: true);
-        Sites.Machine(core, R.SecondBlockBottomResource, R.ThirdBlockBottomResource, SteelMachineCost, WestIsle + new Vector3(0.8f, y, -2.6f), 0f)
+        Sites.Machine(core, R.SecondBlockBottomResource, R.ThirdBlockBottomResource, SapphireMachineCost, WestIsle + new Vector3(0.8f, y, -2.6f), 0f)
             .Node.SetParent(content, keepWorldPlacement: true);
         Respawn(world, "Yard Respawn", WestIsle + new Vector3(3.5f, y, 0f), new Vector3(3f, 2f, 3f), Group(world, "Yard Spawn", null, WestIsle + new Vector3(3.5f, y, 0)));
     }
@@ -189,7 +189,7 @@ public static class GameScene
         PickupPrefabs.Bulldozer(world, SecondIsle + new Vector3(0.2f, y, -6.4f), loc);
         foreach (var (x, z) in new[] { (-3.6f, 5.6f), (3.6f, 5.6f), (0f, 0.4f) })
             EnemyPrefab.Build(world, SecondIsle + new Vector3(x, y, z), loc);
-        Sites.Machine(core, R.ThirdBlockBottomResource, R.greenResource, AluminiumMachineCost, SecondIsle + new Vector3(6.2f, y, 3f), 0f)
+        Sites.Machine(core, R.ThirdBlockBottomResource, R.greenResource, AmethystMachineCost, SecondIsle + new Vector3(6.2f, y, 3f), 0f)
             .Node.SetParent(loc, keepWorldPlacement: true);
         Respawn(world, "Second Respawn", SecondIsle + new Vector3(-7f, y, 0.5f), new Vector3(3f, 2f, 4f),
             Group(world, "Second Spawn", loc, new Vector3(-7.5f, y, 0.5f)), loc);

@@ -26,16 +26,6 @@ public sealed class Hud
     public UiView Splash = null!;
     public UiLabel SplashText = null!;
 
-    /// <summary>The picture of a resource kind (the resource bar's icons).</summary>
-    public static string IconOf(ResourcesType type) => type switch
-    {
-        ResourcesType.Gold => ResourceBarBuilder.GoldPicture,
-        ResourcesType.FirstBlockBottomResource => ResourceBarBuilder.StonePicture,
-        ResourcesType.SecondBlockBottomResource => ResourceBarBuilder.SteelPicture,
-        ResourcesType.ThirdBlockBottomResource => ResourceBarBuilder.AluminiumPicture,
-        _ => ResourceBarBuilder.GreenPicture,
-    };
-
     public static Hud Build(World world, ReferenceManager r, bool withLift)
     {
         var hud = new Hud();
@@ -45,9 +35,8 @@ public sealed class Hud
 
         ResourceBarBuilder.Build(r, hud.Canvas, iconCount: 8);
         // The ore icons take the colours of the ore in the mine, so bar, blocks and prices agree.
-        Tint(r.stoneIconTransform, ResourcesType.FirstBlockBottomResource);
-        Tint(r.steelIconTransform, ResourcesType.SecondBlockBottomResource);
-        Tint(r.aluminiumIconTransform, ResourcesType.ThirdBlockBottomResource);
+        foreach (var kind in ResourceKind.All)
+            if (kind.Block != CollectibleResourceType.None && kind != ResourceKind.Gold) Tint(r.SlotOf(kind.Type)?.Icon, kind);
         BuildHandHint(root, r);
         BuildMessages(root, r);
         if (withLift) BuildLiftPanel(root, r);
@@ -55,10 +44,10 @@ public sealed class Hud
         return hud;
     }
 
-    private static void Tint(Node icon, ResourcesType type)
+    private static void Tint(Node? icon, ResourceKind kind)
     {
-        var image = icon.GetComponent<UiImage>();
-        if (image != null) image.Color = Color.Lerp(Palette.Of(type), Color.White, 0.25f);
+        var image = icon?.GetComponent<UiImage>();
+        if (image != null) image.Color = Color.Lerp(kind.Color, Color.White, 0.25f);
     }
 
     private static void BuildHandHint(Node root, ReferenceManager r)

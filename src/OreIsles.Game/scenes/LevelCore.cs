@@ -96,19 +96,15 @@ public sealed class LevelCore
     private static void BuildSpendingPieces(LevelCore core)
     {
         var expense = core.Managers.AddComponent<ExpenseEffectManager>();
-        expense.goldTemplate = Piece(core, ResourcesType.Gold);
-        expense.greenTemplate = Piece(core, ResourcesType.greenResource);
-        expense.firstBlockBottomTemplate = Piece(core, ResourcesType.FirstBlockBottomResource);
-        expense.secondBlockBottomTemplate = Piece(core, ResourcesType.SecondBlockBottomResource);
-        expense.thirdBlockBottomTemplate = Piece(core, ResourcesType.ThirdBlockBottomResource);
+        foreach (var kind in ResourceKind.All) expense.templates[(int)kind.Type] = Piece(core, kind);
         core.Registry.expenseEffectManager = expense;
     }
 
-    private static ResourceEffectBlock Piece(LevelCore core, ResourcesType type)
+    private static ResourceEffectBlock Piece(LevelCore core, ResourceKind kind)
     {
-        var node = type == ResourcesType.Gold
-            ? Cylinder(core.World, type + " Piece", Palette.Gold, Vector3.Zero, new Vector3(0.35f, 0.07f, 0.35f), core.Templates)
-            : Box(core.World, type + " Piece", Palette.MaterialOf(type), Vector3.Zero, new Vector3(0.28f), core.Templates);
+        var node = kind == ResourceKind.Gold
+            ? Cylinder(core.World, kind.Type + " Piece", kind.Material, Vector3.Zero, new Vector3(0.35f, 0.07f, 0.35f), core.Templates)
+            : Box(core.World, kind.Type + " Piece", kind.Material, Vector3.Zero, new Vector3(0.28f), core.Templates);
         return node.AddComponent<ResourceEffectBlock>();
     }
 
@@ -118,11 +114,11 @@ public sealed class LevelCore
         var holder = Group(world, "Floating Amount", core.Templates, Vector3.Zero);
         var panel = UiBuild.WorldPanel(holder, "Panel", new Vector2(300, 120), 0.012f);
         var text = holder.AddComponent<MultiplyScoreText>();
-        text.iconSprite = UiBuild.Image(panel.Node, "Icon", Hud.IconOf(ResourcesType.Gold), Anchors.Left, new Vector2(10, 0), new Vector2(90, 90));
+        text.iconSprite = UiBuild.Image(panel.Node, "Icon", ResourceKind.Gold.Picture, Anchors.Left, new Vector2(10, 0), new Vector2(90, 90));
         text.iconSprite.RaycastTarget = false;
         text.scoreText = UiBuild.Label(panel.Node, "Amount", "+0", 80f, Anchors.Left, new Vector2(105, 0), new Vector2(190, 110));
         text.scoreText.Bold = true;
-        text.scoreText.Color = Palette.GoldColor;
+        text.scoreText.Color = ResourceKind.Gold.Color;
         core.Registry.multiplyScore = text;
     }
 

@@ -114,7 +114,7 @@ public static class MineDemo
         var node = world.CreateNode("Floating Text", templates);
         var text = node.AddComponent<MultiplyScoreText>();
         var panel = UiBuild.WorldPanel(node, "Panel", new Vector2(220f, 90f), 0.01f);
-        text.iconSprite = UiBuild.Image(panel.Node, "Icon", ResourceBarBuilder.GoldPicture, Anchors.Left, new Vector2(10f, 0f), new Vector2(70f, 70f));
+        text.iconSprite = UiBuild.Image(panel.Node, "Icon", ResourceKind.Gold.Picture, Anchors.Left, new Vector2(10f, 0f), new Vector2(70f, 70f));
         text.scoreText = UiBuild.Label(panel.Node, "Text", "", 60f, Anchors.Left, new Vector2(90f, 0f), new Vector2(130f, 80f), TextAlignment.Left);
         text.scoreText.Bold = true;
         return text;
@@ -129,9 +129,9 @@ public static class MineDemo
         block.collectibleResourceType = type;
         block.blockProperty = props;
         var bottom = BottomColor(type);
-        block._firstBlockBottomMat = new Material("stone", new Color(0.55f, 0.5f, 0.45f));
-        block._secondBlockBottomMat = new Material("steel", new Color(0.45f, 0.58f, 0.75f));
-        block._thirdBlockBottomMat = new Material("aluminium", new Color(0.82f, 0.85f, 0.9f));
+        block._firstBlockBottomMat = ResourceKind.Terracotta.Material;
+        block._secondBlockBottomMat = ResourceKind.Sapphire.Material;
+        block._thirdBlockBottomMat = ResourceKind.Amethyst.Material;
         block._chestHitMat = new Material("chest", bottom);
         if (block.IsChest)
         {
@@ -150,13 +150,7 @@ public static class MineDemo
         block.lowerBodyBody = lower;
     }
 
-    private static Color BottomColor(CollectibleResourceType type) => type switch
-    {
-        CollectibleResourceType.FirstBlock or CollectibleResourceType.FirstBlockMultiplier => new Color(0.55f, 0.5f, 0.45f),
-        CollectibleResourceType.SecondBlock or CollectibleResourceType.SecondBlockMultiplier => new Color(0.45f, 0.58f, 0.75f),
-        CollectibleResourceType.ThirdBlock or CollectibleResourceType.ThirdBlockMultiplier => new Color(0.82f, 0.85f, 0.9f),
-        _ => new Color(1f, 0.8f, 0.15f),
-    };
+    private static Color BottomColor(CollectibleResourceType type) => (ResourceKind.YieldOf(type) ?? ResourceKind.Gold).Color;
 }
 
 /// <summary>The demo's unseen axe: hits the first block still standing every 0.6 s, and starts

@@ -4,18 +4,12 @@ using OreIsles.Platform.Rendering;
 namespace OreIsles.Game;
 
 /// <summary>
-/// The game's colours: soft grass and warm cliffs, and one clear colour per resource so a block
-/// reads at a glance (gold, green crystals on every upper body, terracotta, sapphire and
-/// amethyst lower bodies).
+/// The game's colours: soft grass and warm cliffs. Each resource's own colour (gold, green
+/// crystals on every upper body, terracotta, sapphire and amethyst lower bodies) is in its row
+/// of <see cref="ResourceKind"/>.
 /// </summary>
 public static class Palette
 {
-    public static readonly Color GoldColor = Color.Hex("#F2C94C");
-    public static readonly Color GreenColor = Color.Hex("#43C47A");
-    public static readonly Color FirstColor = Color.Hex("#E07A4F");
-    public static readonly Color SecondColor = Color.Hex("#4F86E8");
-    public static readonly Color ThirdColor = Color.Hex("#A56FE0");
-
     // Land
     public static readonly Material Grass = new("grass", Color.Hex("#8CC66D"));
     public static readonly Material GrassDark = new("grass dark", Color.Hex("#77B65E"));
@@ -65,15 +59,9 @@ public static class Palette
     // Ores and chests
     public static readonly Material UpperRock = new("upper rock", Color.Hex("#A3A9B2"));
     public static readonly Material UpperRockDark = new("upper rock dark", Color.Hex("#8A919B"));
-    public static readonly Material GreenCrystal = new("green crystal", GreenColor) { Emission = new Color(0.05f, 0.18f, 0.08f) };
-    public static readonly Material FirstOre = new("first ore", FirstColor);
-    public static readonly Material SecondOre = new("second ore", SecondColor);
-    public static readonly Material ThirdOre = new("third ore", ThirdColor);
-    public static readonly Material FirstOreDark = new("first ore dark", Color.Hex("#B85E3A"));
-    public static readonly Material SecondOreDark = new("second ore dark", Color.Hex("#3A69BE"));
-    public static readonly Material ThirdOreDark = new("third ore dark", Color.Hex("#8050BA"));
-    public static readonly Material Gold = new("gold", GoldColor) { Emission = new Color(0.2f, 0.15f, 0.02f) };
-    public static readonly Material GoldDark = new("gold dark", Color.Hex("#D4A72C"));
+    /// <summary>Gold trim (chest lids, coins, gears): the gold resource's own material.</summary>
+    public static readonly Material Gold = ResourceKind.Gold.Material;
+    public static readonly Material GoldDark = ResourceKind.Gold.DarkMaterial;
     public static readonly Material ChestWood = new("chest wood", Color.Hex("#9A5B34"));
     public static readonly Material ChestFlash = new("chest flash", Color.Hex("#FFE9A0"));
 
@@ -89,24 +77,4 @@ public static class Palette
     public static readonly Material EnemyEye = new("enemy eye", Color.Hex("#FF3B30")) { Emission = new Color(0.6f, 0.05f, 0.05f) };
     public static readonly Material Dark = new("dark", Color.Hex("#2E2A33"));
     public static readonly Material White = new("white", Color.Hex("#FFFFFF"));
-
-    /// <summary>The colour of a resource kind, for icons, pieces and cost panels.</summary>
-    public static Color Of(ResourcesType type) => type switch
-    {
-        ResourcesType.Gold => GoldColor,
-        ResourcesType.FirstBlockBottomResource => FirstColor,
-        ResourcesType.SecondBlockBottomResource => SecondColor,
-        ResourcesType.ThirdBlockBottomResource => ThirdColor,
-        _ => GreenColor,
-    };
-
-    /// <summary>The lit material of a resource kind (spending pieces, machine products).</summary>
-    public static Material MaterialOf(ResourcesType type) => type switch
-    {
-        ResourcesType.Gold => Gold,
-        ResourcesType.FirstBlockBottomResource => FirstOre,
-        ResourcesType.SecondBlockBottomResource => SecondOre,
-        ResourcesType.ThirdBlockBottomResource => ThirdOre,
-        _ => GreenCrystal,
-    };
 }

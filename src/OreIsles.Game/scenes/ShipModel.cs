@@ -88,9 +88,9 @@ public static class ShipModel
         Box(world, "Cabin", Palette.Wall, new(0, 2.1f, -1.6f), new(2f, 1.4f, 2.2f), house);
         Box(world, "Cabin Roof", Palette.RoofBlue, new(0, 2.9f, -1.6f), new(2.3f, 0.2f, 2.5f), house);
         for (int i = 0; i < 2; i++)
-            Box(world, "Window", Palette.SecondOre, new(1.01f, 2.2f, -2.1f + i * 1f), new(0.05f, 0.45f, 0.5f), house);
+            Box(world, "Window", ResourceKind.Sapphire.Material, new(1.01f, 2.2f, -2.1f + i * 1f), new(0.05f, 0.45f, 0.5f), house);
         for (int i = 0; i < 2; i++)
-            Box(world, "Window", Palette.SecondOre, new(-1.01f, 2.2f, -2.1f + i * 1f), new(0.05f, 0.45f, 0.5f), house);
+            Box(world, "Window", ResourceKind.Sapphire.Material, new(-1.01f, 2.2f, -2.1f + i * 1f), new(0.05f, 0.45f, 0.5f), house);
         parts.Parts[1].Add(house);
 
         // Third piece: mast and sail.
@@ -156,8 +156,8 @@ public static class ShipModel
         for (int i = 0; i < 4; i++)
         {
             float y = 150 - i * 95;
-            var icon = UiBuild.Image(panel.Node, "Icon", Hud.IconOf(resources[i]), Anchors.Center, new Vector2(-125, y), new Vector2(70, 70),
-                Palette.Of(resources[i]));
+            var icon = UiBuild.Image(panel.Node, "Icon", ResourceKind.Of(resources[i]).Picture, Anchors.Center, new Vector2(-125, y), new Vector2(70, 70),
+                ResourceKind.Of(resources[i]).Color);
             icon.RaycastTarget = false;
             parts.InvestedTexts[i] = UiBuild.Label(panel.Node, "Invested", "0", 50f, Anchors.Center, new Vector2(-25, y), new Vector2(120, 80),
                 TextAlignment.Right);

@@ -33,8 +33,8 @@ public static class Showcase
         store.SetFloat(Keys.ThirdBlockBottomKey, 9);
         store.SetInt("ToolShop_Home_AlreadyUnlockedKey", 1);
         store.SetFloat("ToolShop_Home_AlreadyInvestedKey", GameScene.ToolShopCost);
-        store.SetInt(Keys.GoldMachineUnlockedKey, 1);
-        store.SetFloat(Keys.GoldMachineAlreadyInvestedKey, GameScene.GoldMachineCost);
+        store.SetInt(ResourceKind.Gold.Machine!.Unlocked, 1);
+        store.SetFloat(ResourceKind.Gold.Machine!.Invested, GameScene.GoldMachineCost);
         world.Store = store;
         return store;
     }

@@ -54,13 +54,14 @@ public static class SitePrefab
     public static Node CostPanel(World world, Node parent, ResourcesType resource, int cost, float height, out UiLabel text)
     {
         var holder = Group(world, "Cost Panel", parent, new Vector3(0, height, 0));
-        var coin = Cylinder(world, "Coin", Palette.MaterialOf(resource), new(0, -0.75f, 0), new(0.6f, 0.1f, 0.6f), holder).Turn(90, 0, 0);
+        var coin = Cylinder(world, "Coin", ResourceKind.Of(resource).Material, new(0, -0.75f, 0), new(0.6f, 0.1f, 0.6f), holder).Turn(90, 0, 0);
         coin.AddComponent<Spinner>();
         var panel = UiBuild.WorldPanel(holder, "Panel", new Vector2(260, 110), 0.01f);
         var card = UiBuild.Image(panel.Node, "Card", Hud.RoundSprite, Anchors.Center, Vector2.Zero, new Vector2(260, 110), Hud.Card);
         card.RaycastTarget = false;
         // Left-anchored pieces are placed by their left edges.
-        var icon = UiBuild.Image(panel.Node, "Icon", Hud.IconOf(resource), Anchors.Left, new Vector2(18, 0), new Vector2(80, 80), Palette.Of(resource));
+        var icon = UiBuild.Image(panel.Node, "Icon", ResourceKind.Of(resource).Picture, Anchors.Left, new Vector2(18, 0), new Vector2(80, 80),
+            ResourceKind.Of(resource).Color);
         icon.RaycastTarget = false;
         text = UiBuild.Label(panel.Node, "Cost", cost.ToString(System.Globalization.CultureInfo.InvariantCulture), 64f, Anchors.Left,
             new Vector2(100, 0), new Vector2(150, 100));

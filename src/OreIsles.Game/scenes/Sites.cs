@@ -93,7 +93,7 @@ public static class Sites
         machine.unlockCostUi = parts.CostPanel;
 
         var model = Group(world, "Machine Model", root, Vector3.Zero);
-        var product = Palette.MaterialOf(produces);
+        var product = ResourceKind.Of(produces).Material;
         Box(world, "Base", Palette.MetalDark, new(0, 0.25f, 0.3f), new(2.6f, 0.5f, 2f), model);
         Box(world, "Housing", Palette.Metal, new(-0.3f, 1.1f, 0.4f), new(1.6f, 1.3f, 1.5f), model);
         Box(world, "Stripe", product, new(-0.3f, 1.35f, -0.36f), new(1.62f, 0.22f, 0.02f), model);
@@ -153,7 +153,7 @@ public static class Sites
         for (int i = 0; i < 5; i++)
             Box(world, "Awning", i % 2 == 0 ? Palette.Roof : Palette.White, new(-1.4f + i * 0.7f, 3f, 0.2f), new(0.7f, 0.1f, 1.6f), stall).Turn(-15, 0, 0);
         Cylinder(world, "Coin Stack", Palette.Gold, new(-0.8f, 1.3f, 0), new(0.4f, 0.25f, 0.4f), stall);
-        Box(world, "Ore Crate", Palette.SecondOre, new(0.8f, 1.35f, 0), new(0.45f, 0.35f, 0.45f), stall);
+        Box(world, "Ore Crate", ResourceKind.Sapphire.Material, new(0.8f, 1.35f, 0), new(0.45f, 0.35f, 0.45f), stall);
         Solid(world, "Stall Body", new(0, 1f, 0), new(3.2f, 2f, 1.1f), stall);
         var label = Group(world, "Sign", root, new Vector3(0, 3.5f, 2.3f));
         var panel = UiBuild.WorldPanel(label, "Panel", new Vector2(320, 90), 0.0065f);

@@ -42,7 +42,7 @@ public static class Views
         var holder = view.Node.AddComponent<UpdateUiInfoHolder>();
         holder.upgradeView = view;
         var (card, _) = Card(screen, view.Node, "Sharper Axe", 330);
-        var icon = UiBuild.Image(card, "Gold", ResourceBarBuilder.GoldPicture, Anchors.Center, new Vector2(-120, 10), new Vector2(70, 70));
+        var icon = UiBuild.Image(card, "Gold", ResourceKind.Gold.Picture, Anchors.Center, new Vector2(-120, 10), new Vector2(70, 70));
         icon.RaycastTarget = false;
         holder.costText = UiBuild.Label(card, "Price", "", 60f, Anchors.Center, new Vector2(40, 10), new Vector2(260, 80), TextAlignment.Left);
         holder.costText.Color = Hud.Ink;
@@ -58,7 +58,7 @@ public static class Views
         var root = UiBuild.Fill(screen, produces + " Machine View");
         v.Node = root.Node;
         var (card, _) = Card(screen, root.Node, "Faster Machine", 330);
-        var icon = UiBuild.Image(card, "Gold", ResourceBarBuilder.GoldPicture, Anchors.Center, new Vector2(-120, 10), new Vector2(70, 70));
+        var icon = UiBuild.Image(card, "Gold", ResourceKind.Gold.Picture, Anchors.Center, new Vector2(-120, 10), new Vector2(70, 70));
         icon.RaycastTarget = false;
         v.Price = UiBuild.Label(card, "Price", "", 60f, Anchors.Center, new Vector2(40, 10), new Vector2(260, 80), TextAlignment.Left);
         v.Price.Color = Hud.Ink;
@@ -74,24 +74,21 @@ public static class Views
         var view = UiBuild.View(screen, "Exchange View", false, ViewAnimation.FadeAndScale);
         shop.exchangeUi = view;
         var (card, _) = Card(screen, view.Node, "Exchange for gold", 640);
-        (shop.greenToExchangeText, shop.goldFromGreenText, shop.greenExhangeButton) = Row(card, ResourcesType.greenResource, 0);
-        (shop.block1BottomToExchangeText, shop.goldFromBlock1BottomText, shop.block1BottomExhangeButton) = Row(card, ResourcesType.FirstBlockBottomResource, 1);
-        (shop.block2BottomToExchangeText, shop.goldFromBlock2BottomText, shop.block2BottomExhangeButton) = Row(card, ResourcesType.SecondBlockBottomResource, 2);
-        (shop.block3BottomToExchangeText, shop.goldFromBlock3BottomText, shop.block3BottomExhangeButton) = Row(card, ResourcesType.ThirdBlockBottomResource, 3);
+        foreach (var offer in shop.Offers) (offer.priceText, offer.goldText, offer.button) = Row(card, offer.Kind);
     }
 
-    private static (UiLabel Give, UiLabel Get, UiButton Button) Row(Node card, ResourcesType type, int index)
+    private static (UiLabel Give, UiLabel Get, UiButton Button) Row(Node card, ResourceKind kind)
     {
-        float y = 170 - index * 120;
-        var row = UiBuild.Rect(card, type + " Row", Anchors.Center, new Vector2(0, y - 40), new Vector2(700, 110));
+        float y = 170 - kind.ExchangeRow * 120;
+        var row = UiBuild.Rect(card, kind.Name + " Row", Anchors.Center, new Vector2(0, y - 40), new Vector2(700, 110));
         // Left-anchored pieces are placed by their left edges.
-        UiBuild.Image(row.Node, "Icon", Hud.IconOf(type), Anchors.Left, new Vector2(20, 0), new Vector2(70, 70)).RaycastTarget = false;
+        UiBuild.Image(row.Node, "Icon", kind.Picture, Anchors.Left, new Vector2(20, 0), new Vector2(70, 70)).RaycastTarget = false;
         var give = UiBuild.Label(row.Node, "Give", "", 50f, Anchors.Left, new Vector2(100, 0), new Vector2(90, 80));
         give.Color = Hud.Ink;
         give.Bold = true;
         var arrow = UiBuild.Label(row.Node, "Arrow", "→", 50f, Anchors.Left, new Vector2(190, 0), new Vector2(60, 80));
         arrow.Color = Hud.Ink;
-        UiBuild.Image(row.Node, "Gold", ResourceBarBuilder.GoldPicture, Anchors.Left, new Vector2(255, 0), new Vector2(70, 70)).RaycastTarget = false;
+        UiBuild.Image(row.Node, "Gold", ResourceKind.Gold.Picture, Anchors.Left, new Vector2(255, 0), new Vector2(70, 70)).RaycastTarget = false;
         var get = UiBuild.Label(row.Node, "Get", "", 50f, Anchors.Left, new Vector2(330, 0), new Vector2(100, 80));
         get.Color = Hud.Ink;
         get.Bold = true;

@@ -102,13 +102,13 @@ public class ConservationTests
         received[ResourcesType.greenResource] += store.GetFloat("LockedArea_Hill_AlreadyInvestedKey");
         received[ResourcesType.SecondBlockBottomResource] += store.GetFloat("Bridge_River_AlreadyInvestedKey");
         received[ResourcesType.ThirdBlockBottomResource] += store.GetFloat("ToolShop__AlreadyInvestedKey");
-        received[ResourcesType.Gold] += store.GetFloat(Keys.IronMachineAlreadyInvestedKey);
+        received[ResourcesType.Gold] += store.GetFloat(ResourceKind.Green.Machine!.Invested);
         received[ResourcesType.Gold] += store.GetFloat("Ship_AlreadyInvestedKeyType1") + store.GetFloat("Ship_AlreadyInvestedKeyType3");
         received[ResourcesType.greenResource] += store.GetFloat("Ship_AlreadyInvestedKeyType2");
         received[ResourcesType.SecondBlockBottomResource] += store.GetFloat("Ship_AlreadyInvestedKeyType4");
         var axe = AxeTable().allUpgradeLevelData;
         for (int level = 2; level <= store.GetInt(Keys.AxeLevelKey); level++) received[ResourcesType.Gold] += axe[level - 1].upgradeCost;
-        for (int level = 2; level <= store.GetInt(Keys.IronMachineLevelKey); level++) received[ResourcesType.Gold] += MachineLevels.allUpgradeLevelData[level - 1].upgradeCost;
+        for (int level = 2; level <= store.GetInt(ResourceKind.Green.Machine!.Level); level++) received[ResourcesType.Gold] += MachineLevels.allUpgradeLevelData[level - 1].upgradeCost;
 
         foreach (var k in Kinds)
         {

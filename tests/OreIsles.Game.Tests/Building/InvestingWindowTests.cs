@@ -22,7 +22,7 @@ public class InvestingWindowTests
             "ToolShop__AlreadyInvestedKey", "ToolShop__AlreadyUnlockedKey", 1.5f),
         new Kind("machine", s => MachinePrefabs.Machine(s.World, null, ResourcesType.greenResource, ResourcesType.Gold, 150,
                 MachinePrefabs.Table((1, 0), (2, 50)), Vector3.Zero),
-            Keys.IronMachineAlreadyInvestedKey, Keys.IronMachineUnlockedKey, 0.6f),
+            ResourceKind.Green.Machine!.Invested, ResourceKind.Green.Machine!.Unlocked, 0.6f),
     };
 
     private static (BuildingScene, InvestmentSite) Start(Kind kind, float gold)

@@ -8,8 +8,8 @@ public class ShipTests
 {
     private const ResourcesType Gold = ResourcesType.Gold;
     private const ResourcesType Green = ResourcesType.greenResource;
-    private const ResourcesType Steel = ResourcesType.SecondBlockBottomResource;
-    private const ResourcesType Stone = ResourcesType.FirstBlockBottomResource;
+    private const ResourcesType Sapphire = ResourcesType.SecondBlockBottomResource;
+    private const ResourcesType Terracotta = ResourcesType.FirstBlockBottomResource;
 
     private static (BuildingScene, ShipBuildSystem) Start(MemoryStore? store = null, bool intro = false, int step = 10,
         (ResourcesType, int)? p1 = null, (ResourcesType, int)? p2 = null, (ResourcesType, int)? p3 = null, (ResourcesType, int)? p4 = null)
@@ -18,7 +18,7 @@ public class ShipTests
         var scene = BuildingScene.Start(s =>
         {
             ship = ShipPrefab.Ship(s.World, null, s.Canvas, "Ship", new Vector3(0, 0, 20),
-                p1 ?? (Gold, 100), p2 ?? (Green, 50), p3 ?? (Steel, 40), p4 ?? (Stone, 10));
+                p1 ?? (Gold, 100), p2 ?? (Green, 50), p3 ?? (Sapphire, 40), p4 ?? (Terracotta, 10));
             ship.introScene = intro;
             ship.progressPercentageStep = step;
             s.World.CreateNode("Intro").AddComponent<IntroSceneManager>();
@@ -43,8 +43,8 @@ public class ShipTests
     {
         s.Give(Gold, 100f);
         s.Give(Green, 50f);
-        s.Give(Steel, 40f);
-        s.Give(Stone, 10f);
+        s.Give(Sapphire, 40f);
+        s.Give(Terracotta, 10f);
     }
 
     [Fact]
@@ -157,7 +157,7 @@ public class ShipTests
         scene.Give(Gold, 100f);
         Assert.Equal("33%", ship.progressbarValue!.Text);
         scene.Give(Green, 50f);
-        scene.Give(Steel, 40f);
+        scene.Give(Sapphire, 40f);
         Assert.Equal("<color=green>100%", ship.progressbarValue.Text);
 
         ship.ManagePlayerInteraction();

@@ -84,8 +84,8 @@ public class WalkInTests
     public void TheCollectZoneOfAnOpenMachineCollectsOnEachVisit()
     {
         var store = new MemoryStore();
-        store.SetInt(Keys.GoldMachineUnlockedKey, 1);
-        store.SetFloat(Keys.GoldMachineAlreadyInvestedKey, 10f);
+        store.SetInt(ResourceKind.Gold.Machine!.Unlocked, 1);
+        store.SetFloat(ResourceKind.Gold.Machine!.Invested, 10f);
         Node player = null!;
         MachineScript machine = null!;
         using var s = BuildingScene.Start(b =>

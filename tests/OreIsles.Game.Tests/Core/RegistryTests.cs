@@ -42,7 +42,7 @@ public class RegistryTests
     {
         var fields = typeof(ReferenceManager).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
 
-        Assert.Equal(72, fields.Length);
+        Assert.Equal(53, fields.Length);
         Assert.All(fields, f => Assert.False(f.FieldType.IsValueType, f.Name));
         Assert.Equal("selectedLevel", fields[0].Name);
         Assert.Equal("mineCam", fields[^1].Name);

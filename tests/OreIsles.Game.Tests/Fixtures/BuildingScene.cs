@@ -52,8 +52,8 @@ public sealed class BuildingScene : IDisposable
         var templates = world.CreateNode("Templates");
         templates.SetActive(false);
         var piece = world.CreateNode("Piece", templates).AddComponent<ResourceEffectBlock>();
-        Expense.goldTemplate = Expense.greenTemplate = Expense.firstBlockBottomTemplate =
-            Expense.secondBlockBottomTemplate = Expense.thirdBlockBottomTemplate = piece;
+        Expense.templates[(int)ResourcesType.Gold] = Expense.templates[(int)ResourcesType.greenResource] = Expense.templates[(int)ResourcesType.FirstBlockBottomResource] =
+            Expense.templates[(int)ResourcesType.SecondBlockBottomResource] = Expense.templates[(int)ResourcesType.ThirdBlockBottomResource] = piece;
         r.expenseEffectManager = Expense;
         Upgrades = root.AddComponent<UpgradeManager>();
         UpgradeUi = root.AddComponent<UpgradeUiManager>();

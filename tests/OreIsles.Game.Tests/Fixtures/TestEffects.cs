@@ -3,7 +3,7 @@ using OreIsles.Platform.UI;
 
 namespace OreIsles.Game.Tests.Fixtures;
 
-/// <summary>Effect templates and pictures for tests.</summary>
+/// <summary>Effect templates for tests.</summary>
 public static class TestEffects
 {
     public static MultiplyScoreText FloatingText(World world, Node templates)
@@ -15,14 +15,5 @@ public static class TestEffects
         text.scoreText.Text = "template";
         text.iconSprite.Sprite = "template";
         return text;
-    }
-
-    public static void Sprites(ReferenceManager r)
-    {
-        r.goldSprite = "gold";
-        r.greenSprite = "green";
-        r.block1BottomSprite = "stone";
-        r.block2BottomSprite = "steel";
-        r.block3BottomSprite = "aluminium";
     }
 }

@@ -56,7 +56,6 @@ public sealed class TestMine
         r.bigShotManager = mine.BigShot = player.AddComponent<BigShotManager>();
         r.axeScript = player.AddComponent<AxeScript>();
         r.multiplyScore = TestEffects.FloatingText(world, mine.Templates);
-        TestEffects.Sprites(r);
 
         var props = new BlockProperties { maxHealth = maxHealth };
         var sequencer = world.CreateNode("Layers");

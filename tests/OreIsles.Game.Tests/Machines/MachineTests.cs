@@ -19,8 +19,8 @@ public class MachineTests
     private static MemoryStore Open(ResourcesType produces = ResourcesType.greenResource)
     {
         var store = new MemoryStore();
-        store.SetInt(MachineKeys.Unlocked(produces)!, 1);
-        store.SetFloat(MachineKeys.Invested(produces)!, 150f);
+        store.SetInt(ResourceKind.Of(produces).Machine!.Unlocked, 1);
+        store.SetFloat(ResourceKind.Of(produces).Machine!.Invested, 150f);
         return store;
     }
 
@@ -48,8 +48,8 @@ public class MachineTests
     {
         var (scene, machine) = Start();
         using var _ = scene;
-        Assert.False(scene.Store.HasKey(Keys.IronMachineUnlockedKey));
-        Assert.False(scene.Store.HasKey(Keys.IronMachineAlreadyInvestedKey));
+        Assert.False(scene.Store.HasKey(ResourceKind.Green.Machine!.Unlocked));
+        Assert.False(scene.Store.HasKey(ResourceKind.Green.Machine!.Invested));
         Assert.False(machine.circleAreaUi!.ActiveSelf);
         scene.Give(ResourcesType.Gold, 112.5f);
         scene.ResetCounters();
@@ -64,8 +64,8 @@ public class MachineTests
         Assert.Equal(0, scene.Vibrations);
         scene.Run(0.1f); // commit 0.6 s after the step
         Assert.Equal(112.5f, machine._alreadyInvested);
-        Assert.Equal(0, scene.Store.GetInt(Keys.IronMachineUnlockedKey));
-        Assert.Equal(112.5f, scene.Store.GetFloat(Keys.IronMachineAlreadyInvestedKey));
+        Assert.Equal(0, scene.Store.GetInt(ResourceKind.Green.Machine!.Unlocked));
+        Assert.Equal(112.5f, scene.Store.GetFloat(ResourceKind.Green.Machine!.Invested));
         Assert.Contains("StartInvest", scene.Game.DebugLines());
 
         scene.Give(ResourcesType.Gold, 100f);

@@ -9,9 +9,9 @@ public class MachineUpgradeTests
     private static MemoryStore Open(int? level = null)
     {
         var store = new MemoryStore();
-        store.SetInt(Keys.GoldMachineUnlockedKey, 1);
-        store.SetFloat(Keys.GoldMachineAlreadyInvestedKey, 150f);
-        if (level != null) store.SetInt(Keys.GoldMachineLevelKey, level.Value);
+        store.SetInt(ResourceKind.Gold.Machine!.Unlocked, 1);
+        store.SetFloat(ResourceKind.Gold.Machine!.Invested, 150f);
+        if (level != null) store.SetInt(ResourceKind.Gold.Machine!.Level, level.Value);
         return store;
     }
 
@@ -29,7 +29,7 @@ public class MachineUpgradeTests
         var (scene, upgrade, production) = Start(Open());
         using var _ = scene;
 
-        Assert.Equal(1, scene.Store.GetInt(Keys.GoldMachineLevelKey));
+        Assert.Equal(1, scene.Store.GetInt(ResourceKind.Gold.Machine!.Level));
         Assert.Equal(2, production.productionAmount);
     }
 
@@ -46,7 +46,7 @@ public class MachineUpgradeTests
 
         Assert.True(upgrade._upgradeButton.Click());
         Assert.Equal(0f, scene.Totals.goldCurrentScore);
-        Assert.Equal(2, scene.Store.GetInt(Keys.GoldMachineLevelKey));
+        Assert.Equal(2, scene.Store.GetInt(ResourceKind.Gold.Machine!.Level));
         Assert.Equal("100", upgrade._upgradeCostText.Text);
         Assert.False(upgrade._upgradeButton.Interactable);
         Assert.Equal(0, production.availabePorduction);
@@ -67,7 +67,7 @@ public class MachineUpgradeTests
         Assert.Equal("Max", upgrade._upgradeCostText!.Text);
         Assert.False(upgrade._upgradeButton!.Interactable);
         Assert.Equal(1000f, scene.Totals.goldCurrentScore);
-        Assert.Equal(1, scene.Store.GetInt(Keys.GoldMachineLevelKey));
+        Assert.Equal(1, scene.Store.GetInt(ResourceKind.Gold.Machine!.Level));
     }
 
     [Theory]
@@ -87,7 +87,7 @@ public class MachineUpgradeTests
         Assert.Equal(rate, production.productionAmount);
         Assert.Equal(rate, production.availabePorduction);
         Assert.Equal(price, upgrade._upgradeCostText!.Text);
-        Assert.Equal(keptLevel, scene.Store.GetInt(Keys.GoldMachineLevelKey));
+        Assert.Equal(keptLevel, scene.Store.GetInt(ResourceKind.Gold.Machine!.Level));
         Assert.True(scene.World.FindComponent<MachineScript>()!._alreadyUnlocked);
         Assert.Equal(10f, scene.Totals.goldCurrentScore);
         Assert.Contains(scene.Game.Log.Lines, l => l.Contains("outside the 3 levels"));
@@ -123,7 +123,7 @@ public class MachineUpgradeTests
         a.GetComponent<MachineUpgradeManager>()!.UpgradeMachine();
         b.GetComponent<MachineUpgradeManager>()!.UpgradeMachine();
 
-        Assert.Equal(3, scene.Store.GetInt(Keys.GoldMachineLevelKey));
+        Assert.Equal(3, scene.Store.GetInt(ResourceKind.Gold.Machine!.Level));
         Assert.Equal(80f, scene.Totals.goldCurrentScore);
     }
 }

@@ -141,9 +141,9 @@ public class BlockTests
 
     [Theory]
     [InlineData(CollectibleResourceType.Gold, "+25", "gold")]
-    [InlineData(CollectibleResourceType.FirstBlockMultiplier, "X3", "stone")]
-    [InlineData(CollectibleResourceType.SecondBlockMultiplier, "X3", "steel")]
-    [InlineData(CollectibleResourceType.ThirdBlockMultiplier, "X3", "aluminium")]
+    [InlineData(CollectibleResourceType.FirstBlockMultiplier, "X3", "terracotta")]
+    [InlineData(CollectibleResourceType.SecondBlockMultiplier, "X3", "sapphire")]
+    [InlineData(CollectibleResourceType.ThirdBlockMultiplier, "X3", "amethyst")]
     public void ChestsShowTheirFloatingAmountAfterTheShrink(CollectibleResourceType type, string text, string picture)
     {
         var (game, _, block) = OneBlock(type, damage: 6);

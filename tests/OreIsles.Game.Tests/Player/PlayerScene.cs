@@ -62,7 +62,6 @@ public sealed class PlayerScene : IDisposable
         r.poof = world.CreateNode("Poof").AddComponent<ParticleEffect>();
         r.blastParticle = world.CreateNode("Blast").AddComponent<ParticleEffect>();
         r.multiplyScore = TestEffects.FloatingText(world, templates);
-        TestEffects.Sprites(r);
     }
 
     /// <summary>A block standing on the ground at <paramref name="at"/>, one unit wide and tall, tagged "block".</summary>

@@ -18,23 +18,23 @@ public class ExchangeShopTests
             var node = g.World.CreateNode("Exchange Shop");
             node.LocalPosition = new Vector3(8, 0, 3);
             shop = node.AddComponent<ExchangeShop>();
-            (shop.greenToExchange, shop.goldFromGreen) = (10, 4);
-            (shop.block1BottomToExchange, shop.goldFromBlock1Bottom) = (5, 2);
-            (shop.block2BottomToExchange, shop.goldFromBlock2Bottom) = (6, 9);
-            (shop.block3BottomToExchange, shop.goldFromBlock3Bottom) = (3, 12);
+            (shop.OfferFor(ResourcesType.greenResource).price, shop.OfferFor(ResourcesType.greenResource).gold) = (10, 4);
+            (shop.OfferFor(ResourcesType.FirstBlockBottomResource).price, shop.OfferFor(ResourcesType.FirstBlockBottomResource).gold) = (5, 2);
+            (shop.OfferFor(ResourcesType.SecondBlockBottomResource).price, shop.OfferFor(ResourcesType.SecondBlockBottomResource).gold) = (6, 9);
+            (shop.OfferFor(ResourcesType.ThirdBlockBottomResource).price, shop.OfferFor(ResourcesType.ThirdBlockBottomResource).gold) = (3, 12);
             var canvas = UiBuild.Canvas(g.World, "Shop Canvas");
             shop.exchangeUi = UiBuild.View(canvas.Node, "Exchange View", visible: false);
             var view = shop.exchangeUi.Node;
             UiLabel L(string name) => UiBuild.Label(view, name, "", 30, Anchors.Center, Vector2.Zero, new Vector2(100, 40));
             UiButton B(string name) => UiBuild.Button(view, name, null, Anchors.Center, Vector2.Zero, new Vector2(100, 40));
-            (shop.greenToExchangeText, shop.goldFromGreenText) = (L("green price"), L("gold for green"));
-            (shop.block1BottomToExchangeText, shop.goldFromBlock1BottomText) = (L("first price"), L("gold for first"));
-            (shop.block2BottomToExchangeText, shop.goldFromBlock2BottomText) = (L("second price"), L("gold for second"));
-            (shop.block3BottomToExchangeText, shop.goldFromBlock3BottomText) = (L("third price"), L("gold for third"));
-            shop.greenExhangeButton = B("green");
-            shop.block1BottomExhangeButton = B("first");
-            shop.block2BottomExhangeButton = B("second");
-            shop.block3BottomExhangeButton = B("third");
+            (shop.OfferFor(ResourcesType.greenResource).priceText, shop.OfferFor(ResourcesType.greenResource).goldText) = (L("green price"), L("gold for green"));
+            (shop.OfferFor(ResourcesType.FirstBlockBottomResource).priceText, shop.OfferFor(ResourcesType.FirstBlockBottomResource).goldText) = (L("first price"), L("gold for first"));
+            (shop.OfferFor(ResourcesType.SecondBlockBottomResource).priceText, shop.OfferFor(ResourcesType.SecondBlockBottomResource).goldText) = (L("second price"), L("gold for second"));
+            (shop.OfferFor(ResourcesType.ThirdBlockBottomResource).priceText, shop.OfferFor(ResourcesType.ThirdBlockBottomResource).goldText) = (L("third price"), L("gold for third"));
+            shop.OfferFor(ResourcesType.greenResource).button = B("green");
+            shop.OfferFor(ResourcesType.FirstBlockBottomResource).button = B("first");
+            shop.OfferFor(ResourcesType.SecondBlockBottomResource).button = B("second");
+            shop.OfferFor(ResourcesType.ThirdBlockBottomResource).button = B("third");
         }, store: store);
         return (game, shop);
     }
@@ -47,17 +47,17 @@ public class ExchangeShopTests
 
         Assert.Equal(new[] { "10", "4", "5", "2", "6", "9", "3", "12" }, new[]
         {
-            shop.greenToExchangeText!.Text, shop.goldFromGreenText!.Text, shop.block1BottomToExchangeText!.Text, shop.goldFromBlock1BottomText!.Text,
-            shop.block2BottomToExchangeText!.Text, shop.goldFromBlock2BottomText!.Text, shop.block3BottomToExchangeText!.Text, shop.goldFromBlock3BottomText!.Text,
+            shop.OfferFor(ResourcesType.greenResource).priceText!.Text, shop.OfferFor(ResourcesType.greenResource).goldText!.Text, shop.OfferFor(ResourcesType.FirstBlockBottomResource).priceText!.Text, shop.OfferFor(ResourcesType.FirstBlockBottomResource).goldText!.Text,
+            shop.OfferFor(ResourcesType.SecondBlockBottomResource).priceText!.Text, shop.OfferFor(ResourcesType.SecondBlockBottomResource).goldText!.Text, shop.OfferFor(ResourcesType.ThirdBlockBottomResource).priceText!.Text, shop.OfferFor(ResourcesType.ThirdBlockBottomResource).goldText!.Text,
         });
     }
 
     public static TheoryData<string, Func<ExchangeShop, UiButton>> Buttons => new()
     {
-        { Keys.greenScoreKey, s => s.greenExhangeButton! },
-        { Keys.firstBlockBottomKey, s => s.block1BottomExhangeButton! },
-        { Keys.SecondBlockBotomKey, s => s.block2BottomExhangeButton! },
-        { Keys.ThirdBlockBottomKey, s => s.block3BottomExhangeButton! },
+        { Keys.greenScoreKey, s => s.OfferFor(ResourcesType.greenResource).button! },
+        { Keys.firstBlockBottomKey, s => s.OfferFor(ResourcesType.FirstBlockBottomResource).button! },
+        { Keys.SecondBlockBotomKey, s => s.OfferFor(ResourcesType.SecondBlockBottomResource).button! },
+        { Keys.ThirdBlockBottomKey, s => s.OfferFor(ResourcesType.ThirdBlockBottomResource).button! },
     };
 
     [Theory]
@@ -86,12 +86,12 @@ public class ExchangeShopTests
         game.Run(0.3f);
         Assert.Equal(ViewState.Visible, shop.exchangeUi.State);
 
-        Assert.True(shop.greenExhangeButton!.Click());
+        Assert.True(shop.OfferFor(ResourcesType.greenResource).button!.Click());
 
         Assert.Equal(5f, game.Game.greenCurrentScore);
         Assert.Equal(5f, game.Game.goldCurrentScore);
         Assert.Equal(5f, game.Store.GetFloat(Keys.AllGoldsCountKey));
-        Assert.False(shop.greenExhangeButton.IsUsable);
+        Assert.False(shop.OfferFor(ResourcesType.greenResource).button!.IsUsable);
         var pieces = game.Registry.effectsParents.Children.ToList();
         Assert.InRange(pieces.Count, 10, 14);
         Assert.All(pieces, p => Assert.Equal("green piece", p.Name));
@@ -110,15 +110,15 @@ public class ExchangeShopTests
         using var _ = game;
         shop.ShowExchangeUi();
         game.Run(0.3f);
-        Assert.True(shop.block2BottomExhangeButton!.IsUsable);
+        Assert.True(shop.OfferFor(ResourcesType.SecondBlockBottomResource).button!.IsUsable);
 
         // Spent elsewhere while the view is open: the button still looks usable.
         game.Ledger.UpdateScore(ResourcesType.SecondBlockBottomResource, -2f);
-        shop.block2BottomExhangeButton.Click();
+        shop.OfferFor(ResourcesType.SecondBlockBottomResource).button!.Click();
 
         Assert.Equal(4f, game.Game.secondBlockBottomCurrentScore);
         Assert.Equal(0f, game.Game.goldCurrentScore);
-        Assert.False(shop.block2BottomExhangeButton.IsUsable);
+        Assert.False(shop.OfferFor(ResourcesType.SecondBlockBottomResource).button!.IsUsable);
         Assert.Empty(game.Registry.effectsParents.Children);
     }
 
@@ -135,6 +135,6 @@ public class ExchangeShopTests
         game.Run(0.3f);
 
         Assert.Equal(ViewState.NotVisible, shop.exchangeUi.State);
-        Assert.False(shop.block3BottomExhangeButton!.Interactable);
+        Assert.False(shop.OfferFor(ResourcesType.ThirdBlockBottomResource).button!.Interactable);
     }
 }

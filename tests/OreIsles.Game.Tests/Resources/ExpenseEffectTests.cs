@@ -16,11 +16,11 @@ public class ExpenseEffectTests
             return n.AddComponent<ResourceEffectBlock>();
         }
         var effect = g.World.CreateNode("Expense Effect").AddComponent<ExpenseEffectManager>();
-        effect.goldTemplate = Piece("gold piece");
-        effect.greenTemplate = Piece("green piece");
-        effect.thirdBlockBottomTemplate = Piece("third piece");
-        effect.secondBlockBottomTemplate = Piece("second piece");
-        effect.firstBlockBottomTemplate = Piece("first piece");
+        effect.templates[(int)ResourcesType.Gold] = Piece("gold piece");
+        effect.templates[(int)ResourcesType.greenResource] = Piece("green piece");
+        effect.templates[(int)ResourcesType.ThirdBlockBottomResource] = Piece("third piece");
+        effect.templates[(int)ResourcesType.SecondBlockBottomResource] = Piece("second piece");
+        effect.templates[(int)ResourcesType.FirstBlockBottomResource] = Piece("first piece");
         g.Registry.expenseEffectManager = effect;
         return effect;
     }

@@ -16,14 +16,14 @@ public class ResourceBarTests
 
     private static bool[] Slots(ReferenceManager r) => new[]
     {
-        r.goldCurrentScorePanel.ActiveSelf, r.greenScorePanel.ActiveSelf, r.firstBlockBottomPanel.ActiveSelf,
-        r.secondBlockBottomPanel.ActiveSelf, r.thirdBlockBottomPanel.ActiveSelf,
+        r.SlotOf(ResourcesType.Gold)!.Panel.ActiveSelf, r.SlotOf(ResourcesType.greenResource)!.Panel.ActiveSelf, r.SlotOf(ResourcesType.FirstBlockBottomResource)!.Panel.ActiveSelf,
+        r.SlotOf(ResourcesType.SecondBlockBottomResource)!.Panel.ActiveSelf, r.SlotOf(ResourcesType.ThirdBlockBottomResource)!.Panel.ActiveSelf,
     };
 
     private static string[] Labels(ReferenceManager r) => new[]
     {
-        r.goldCurrentScoreText.Text, r.greenScoreText.Text, r.firstBlockBottomText.Text,
-        r.secondBlockBottomText.Text, r.thirdBlockBottomText.Text,
+        r.SlotOf(ResourcesType.Gold)!.Label.Text, r.SlotOf(ResourcesType.greenResource)!.Label.Text, r.SlotOf(ResourcesType.FirstBlockBottomResource)!.Label.Text,
+        r.SlotOf(ResourcesType.SecondBlockBottomResource)!.Label.Text, r.SlotOf(ResourcesType.ThirdBlockBottomResource)!.Label.Text,
     };
 
     [Fact]
@@ -40,7 +40,7 @@ public class ResourceBarTests
 
         // A counting credit shows its slot when the count ends.
         game.Ledger.UpdateScore(ResourcesType.SecondBlockBottomResource, 2f);
-        Assert.False(r.secondBlockBottomPanel.ActiveSelf);
+        Assert.False(r.SlotOf(ResourcesType.SecondBlockBottomResource)!.Panel.ActiveSelf);
         game.Run(1.55f);
         Assert.Equal(new[] { false, true, false, true, false }, Slots(r));
     }
@@ -55,8 +55,8 @@ public class ResourceBarTests
 
         game.Ledger.UpdateScore(ResourcesType.Gold, -5f);
         game.Run(1.6f);
-        Assert.True(r.goldCurrentScorePanel.ActiveSelf);
-        Assert.Equal("0", r.goldCurrentScoreText.Text);
+        Assert.True(r.SlotOf(ResourcesType.Gold)!.Panel.ActiveSelf);
+        Assert.Equal("0", r.SlotOf(ResourcesType.Gold)!.Label.Text);
 
         game.Reload();
         Assert.Equal(new[] { false, true, false, false, false }, Slots(game.Registry));
@@ -73,22 +73,22 @@ public class ResourceBarTests
         for (int i = 0; i < 90; i++)
         {
             game.Step();
-            shown.Add(float.Parse(r.goldCurrentScoreText.Text, System.Globalization.CultureInfo.InvariantCulture));
+            shown.Add(float.Parse(r.SlotOf(ResourcesType.Gold)!.Label.Text, System.Globalization.CultureInfo.InvariantCulture));
         }
 
         Assert.Equal(15f, game.Game.goldCurrentScore);
         Assert.All(shown, v => Assert.InRange(v, 10f, 15f));
         Assert.True(shown[20] > 10f && shown[20] < 15f);
         Assert.Equal(shown.OrderBy(v => v), shown);
-        Assert.Equal("15", r.goldCurrentScoreText.Text);
+        Assert.Equal("15", r.SlotOf(ResourcesType.Gold)!.Label.Text);
 
         // Counting down: only that label moves until the count ends.
         game.Ledger.UpdateScore(ResourcesType.ThirdBlockBottomResource, -3f);
         game.Run(0.7f);
-        Assert.InRange(float.Parse(r.thirdBlockBottomText.Text, System.Globalization.CultureInfo.InvariantCulture), 7.01f, 9.99f);
-        Assert.Equal("15", r.goldCurrentScoreText.Text);
+        Assert.InRange(float.Parse(r.SlotOf(ResourcesType.ThirdBlockBottomResource)!.Label.Text, System.Globalization.CultureInfo.InvariantCulture), 7.01f, 9.99f);
+        Assert.Equal("15", r.SlotOf(ResourcesType.Gold)!.Label.Text);
         game.Run(0.85f);
-        Assert.Equal("7", r.thirdBlockBottomText.Text);
+        Assert.Equal("7", r.SlotOf(ResourcesType.ThirdBlockBottomResource)!.Label.Text);
     }
 
     [Fact]
@@ -100,10 +100,10 @@ public class ResourceBarTests
         game.Ledger.UpdateScore(ResourcesType.Gold, 90f);
         game.Run(0.5f);
         game.Ledger.UpdateScore(ResourcesType.greenResource, 4f);
-        var stopped = r.goldCurrentScoreText.Text;
+        var stopped = r.SlotOf(ResourcesType.Gold)!.Label.Text;
         game.Run(1f);
 
-        Assert.Equal(stopped, r.goldCurrentScoreText.Text);
+        Assert.Equal(stopped, r.SlotOf(ResourcesType.Gold)!.Label.Text);
         Assert.NotEqual("100", stopped);
         game.Run(0.55f);
         Assert.Equal(new[] { "100", "4", "0", "0", "0" }, Labels(r));
@@ -116,17 +116,17 @@ public class ResourceBarTests
         var r = game.Registry;
 
         game.Ledger.UpdateScoreInstant(ResourcesType.FirstBlockBottomResource, 2f);
-        Assert.Equal("2", r.firstBlockBottomText.Text);
+        Assert.Equal("2", r.SlotOf(ResourcesType.FirstBlockBottomResource)!.Label.Text);
         game.Run(0.05f);
-        Assert.True(r.firstBlockBottomText.Node.LocalScale.X > 1f);
+        Assert.True(r.SlotOf(ResourcesType.FirstBlockBottomResource)!.Label.Node.LocalScale.X > 1f);
 
         game.Ledger.UpdateScoreInstant(ResourcesType.greenResource, 1f);
-        Assert.Equal(Vector3.One, r.firstBlockBottomText.Node.LocalScale);
+        Assert.Equal(Vector3.One, r.SlotOf(ResourcesType.FirstBlockBottomResource)!.Label.Node.LocalScale);
         game.Run(0.1f);
-        Assert.Equal(2f, r.greenScoreText.Node.LocalScale.X, 2);
+        Assert.Equal(2f, r.SlotOf(ResourcesType.greenResource)!.Label.Node.LocalScale.X, 2);
         game.Run(0.12f);
-        Assert.Equal(Vector3.One, r.greenScoreText.Node.LocalScale);
-        Assert.Equal(Vector3.One, r.firstBlockBottomText.Node.LocalScale);
+        Assert.Equal(Vector3.One, r.SlotOf(ResourcesType.greenResource)!.Label.Node.LocalScale);
+        Assert.Equal(Vector3.One, r.SlotOf(ResourcesType.FirstBlockBottomResource)!.Label.Node.LocalScale);
     }
 
     [Fact]
@@ -146,11 +146,11 @@ public class ResourceBarTests
         Assert.Equal(at.Y, r.tweenCoinParent.Position.Y, 2);
         Assert.Equal(TestBar.Icons, icons.Count);
         Assert.All(icons, i => Assert.True(i.Node.ActiveSelf));
-        Assert.All(icons, i => Assert.Equal(ResourceBarBuilder.GoldPicture, i.GetComponent<UiImage>()!.Sprite));
+        Assert.All(icons, i => Assert.Equal(ResourceKind.Gold.Picture, i.GetComponent<UiImage>()!.Sprite));
         game.Run(0.1f);
         Assert.All(icons, i => Assert.Equal(1f, i.Node.LocalScale.X, 2));
         game.Run(0.4f);
-        var slot = r.goldIconTransform.Position;
+        var slot = r.SlotOf(ResourcesType.Gold)!.Icon.Position;
         Assert.All(icons, i => Assert.True(Vector3.Distance(slot, i.Node.Position) < 1f));
         game.Run(0.12f);
         Assert.All(icons, i => Assert.False(i.Node.ActiveSelf));
@@ -168,7 +168,7 @@ public class ResourceBarTests
         game.Ledger.CollectResource(ResourcesType.Gold, new Vector3(2, 0, 3));
         game.Run(0.3f);
         game.Ledger.CollectResource(ResourcesType.greenResource, new Vector3(-2, 0, 1));
-        Assert.All(icons, i => Assert.Equal(ResourceBarBuilder.GreenPicture, i.GetComponent<UiImage>()!.Sprite));
+        Assert.All(icons, i => Assert.Equal(ResourceKind.Green.Picture, i.GetComponent<UiImage>()!.Sprite));
         game.Run(0.65f);
 
         Assert.All(icons, i => Assert.False(i.Node.ActiveSelf));

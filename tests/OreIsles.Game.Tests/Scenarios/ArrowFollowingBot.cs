@@ -174,10 +174,10 @@ public sealed class ArrowFollowingBot : IDisposable
         // Keep what the ship still needs; trade the rest.
         (ResourcesType Type, int Give, OreIsles.Platform.UI.UiButton? Button, int Index)[] rows =
         {
-            (ResourcesType.greenResource, shop.greenToExchange, shop.greenExhangeButton, 0),
-            (ResourcesType.FirstBlockBottomResource, shop.block1BottomToExchange, shop.block1BottomExhangeButton, 1),
-            (ResourcesType.SecondBlockBottomResource, shop.block2BottomToExchange, shop.block2BottomExhangeButton, 2),
-            (ResourcesType.ThirdBlockBottomResource, shop.block3BottomToExchange, shop.block3BottomExhangeButton, 3),
+            (ResourcesType.greenResource, shop.OfferFor(ResourcesType.greenResource).price, shop.OfferFor(ResourcesType.greenResource).button, 0),
+            (ResourcesType.FirstBlockBottomResource, shop.OfferFor(ResourcesType.FirstBlockBottomResource).price, shop.OfferFor(ResourcesType.FirstBlockBottomResource).button, 1),
+            (ResourcesType.SecondBlockBottomResource, shop.OfferFor(ResourcesType.SecondBlockBottomResource).price, shop.OfferFor(ResourcesType.SecondBlockBottomResource).button, 2),
+            (ResourcesType.ThirdBlockBottomResource, shop.OfferFor(ResourcesType.ThirdBlockBottomResource).price, shop.OfferFor(ResourcesType.ThirdBlockBottomResource).button, 3),
         };
         foreach (var row in rows)
         {

@@ -81,14 +81,14 @@ public class GameScenarioTests
             $"tooClose {r.gameManager.tooCloseToBlock} focus {OreIsles.Platform.UI.UiSystem.Of(bot.World).FocusedElement?.Node.Name} dir {r.player.Forward}");
         Assert.True(bot.WalkTo(machine.Node.Position + new Vector3(0, 0, 0.4f), 0.4f), $"the player did not reach the machine: {bot.Player.Position}");
         bot.Wait(2f);
-        Assert.Equal(1, bot.Store.GetInt(Keys.GoldMachineUnlockedKey));
+        Assert.Equal(1, bot.Store.GetInt(ResourceKind.Gold.Machine!.Unlocked));
 
         bot.Wait(6f);
         float before = bot.Store.GetFloat(Keys.AllGoldsCountKey);
         Assert.True(bot.WalkTo(machine.Node.Position + new Vector3(0, 0, -2.4f), 0.3f), "the player did not reach the collect pad");
         bot.Wait(2.5f);
         Assert.True(bot.Store.GetFloat(Keys.AllGoldsCountKey) > before, "collecting at the machine brought no gold");
-        Assert.Equal(1, bot.Store.GetInt(Keys.GoldMachineLevelKey));
+        Assert.Equal(1, bot.Store.GetInt(ResourceKind.Gold.Machine!.Level));
     }
 }
 

@@ -53,7 +53,7 @@ public class GameSceneGoalTests
     [Fact]
     public void A_machine_that_has_worked_a_while_calls_the_player_to_its_pad()
     {
-        using var bot = new ScenarioBot(Keys.GameScene, Store((Keys.GoldMachineUnlockedKey, 1f), (Keys.GoldMachineAlreadyInvestedKey, GameScene.GoldMachineCost)));
+        using var bot = new ScenarioBot(Keys.GameScene, Store((ResourceKind.Gold.Machine!.Unlocked, 1f), (ResourceKind.Gold.Machine!.Invested, GameScene.GoldMachineCost)));
         bot.Run(1.2f);
         var goal = bot.World.FindComponent<NextGoal>()!;
         Assert.Equal("Lift Platform", goal.Target!.Name);

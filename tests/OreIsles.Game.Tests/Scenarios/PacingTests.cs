@@ -72,8 +72,8 @@ public class PacingTests(ITestOutputHelper output)
         bool Sailing() => ship._alreadyUnlocked || bot.World.ActiveSceneName != Keys.GameScene;
         var gold = machines[ResourcesType.Gold];
         var greenM = machines[ResourcesType.greenResource];
-        var steel = machines[ResourcesType.SecondBlockBottomResource];
-        var alu = machines[ResourcesType.ThirdBlockBottomResource];
+        var sapphire = machines[ResourcesType.SecondBlockBottomResource];
+        var amethyst = machines[ResourcesType.ThirdBlockBottomResource];
         bool visitedSecond = false;
 
         var layers = r.layerManager.AllLayers;
@@ -140,14 +140,14 @@ public class PacingTests(ITestOutputHelper output)
                     Pay(greenM.Node.Position + new Vector3(0, 0, 0.4f), P(-16f, -0.5f));
                     Note("green machine bought");
                 }
-                if (!steel._alreadyUnlocked && Affords(ResourcesType.ThirdBlockBottomResource, GameScene.SteelMachineCost))
+                if (!sapphire._alreadyUnlocked && Affords(ResourcesType.ThirdBlockBottomResource, GameScene.SapphireMachineCost))
                 {
                     Go(P(-13.2f, -1.5f));
-                    Pay(steel.Node.Position + new Vector3(0, 0, 0.4f), P(-13.2f, -1.5f));
-                    Note("steel machine bought");
+                    Pay(sapphire.Node.Position + new Vector3(0, 0, 0.4f), P(-13.2f, -1.5f));
+                    Note("sapphire machine bought");
                 }
                 if (greenM._alreadyUnlocked) { Go(P(-16f, -0.5f)); Pay(greenM.Node.Position + new Vector3(0, 0, -2.4f), P(-16f, -0.5f)); }
-                if (steel._alreadyUnlocked) { Go(P(-13.2f, -1.5f), P(-13.2f, -4.6f)); Pay(steel.Node.Position + new Vector3(0, 0, -2.4f), P(-13.2f, -4.6f)); Go(P(-13.2f, -1.5f)); }
+                if (sapphire._alreadyUnlocked) { Go(P(-13.2f, -1.5f), P(-13.2f, -4.6f)); Pay(sapphire.Node.Position + new Vector3(0, 0, -2.4f), P(-13.2f, -4.6f)); Go(P(-13.2f, -1.5f)); }
                 Go(WestGate, P(-4f, -0.5f), Hub);
             }
 
@@ -169,13 +169,13 @@ public class PacingTests(ITestOutputHelper output)
                     bot.MineBlocks(loc.GetComponentsInChildren<Block>(), 240f);
                     Note("second location's riches taken");
                 }
-                if (!alu._alreadyUnlocked && Affords(ResourcesType.greenResource, GameScene.AluminiumMachineCost))
+                if (!amethyst._alreadyUnlocked && Affords(ResourcesType.greenResource, GameScene.AmethystMachineCost))
                 {
                     Go(P(30f, 1.5f));
-                    Pay(alu.Node.Position + new Vector3(0, 0, 0.4f), P(30f, 1f));
-                    Note("aluminium machine bought");
+                    Pay(amethyst.Node.Position + new Vector3(0, 0, 0.4f), P(30f, 1f));
+                    Note("amethyst machine bought");
                 }
-                if (alu._alreadyUnlocked) { Go(P(30f, 1f)); Pay(alu.Node.Position + new Vector3(0, 0, -2.4f), P(30f, 1f)); }
+                if (amethyst._alreadyUnlocked) { Go(P(30f, 1f)); Pay(amethyst.Node.Position + new Vector3(0, 0, -2.4f), P(30f, 1f)); }
                 Go(P(20.5f, 0.5f), P(9f, 0.5f), P(3f, 0.5f), Hub);
             }
 
@@ -187,9 +187,9 @@ public class PacingTests(ITestOutputHelper output)
                 Go(P(2.2f, -3.2f), exchange.Node.Position);
                 bot.Wait(0.6f);
                 int trades = 0;
-                foreach (var (button, type, n) in new[] { (exchange.block2BottomExhangeButton, ResourcesType.SecondBlockBottomResource, 2),
-                                                          (exchange.block3BottomExhangeButton, ResourcesType.ThirdBlockBottomResource, 3),
-                                                          (exchange.greenExhangeButton, ResourcesType.greenResource, 0) })
+                foreach (var (button, type, n) in new[] { (exchange.OfferFor(ResourcesType.SecondBlockBottomResource).button, ResourcesType.SecondBlockBottomResource, 2),
+                                                          (exchange.OfferFor(ResourcesType.ThirdBlockBottomResource).button, ResourcesType.ThirdBlockBottomResource, 3),
+                                                          (exchange.OfferFor(ResourcesType.greenResource).button, ResourcesType.greenResource, 0) })
                 {
                     float keep = n == 0 ? 0f : ship.Cost(n) - ship.Invested(n) + 10f;
                     while (button!.Interactable && G.TotalOf(type) > keep + 10f && G.goldCurrentScore < ship.Cost(4) + 20f && trades < 60)
