@@ -25,7 +25,7 @@ public static class GameScene
     public static readonly Vector3 SecondIsle = new(27.5f, 0f, 1f);
 
     public static readonly R[] ShipResources = { R.FirstBlockBottomResource, R.SecondBlockBottomResource, R.ThirdBlockBottomResource, R.Gold };
-    public static readonly int[] ShipCosts = { 55, 250, 250, 1200 };
+    public static readonly int[] ShipCosts = { 55, 250, 250, 1000 };
 
     // Site prices, in the order a new player meets them.
     public const int ToolShopCost = 15;

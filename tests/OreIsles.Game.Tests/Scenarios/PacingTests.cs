@@ -6,12 +6,15 @@ namespace OreIsles.Game.Tests.Scenarios;
 /// <summary>
 /// A steady new player's whole game, headless: mine the layers in order, buy each site as soon
 /// as it is affordable, collect from the machines on the way, sharpen the axe, cross to the
-/// second location for its riches, and pay the ship. It writes when each goal was reached and
-/// checks that the ship is paid within the 15 to 30 minutes the game is paced for.
+/// second location and the islet for their riches, open the garden, buy machine levels once the
+/// mine is empty, and pay the ship. It writes when each goal was reached and checks that no
+/// stretch between two goals lasts over 2.5 minutes and that the ship is paid 15 to 25 minutes in.
 /// </summary>
 public class PacingTests(ITestOutputHelper output)
 {
     private static readonly float Y = Scenery.Top;
+    /// <summary>The longest a steady player should go without reaching something new.</summary>
+    private const float MostBetweenGoals = 2.5f * 60f;
     private static Vector3 P(float x, float z) => new(x, Y, z);
     private static Vector3 LiftStand => GameScene.MineCentre + Mine.LiftSpot + new Vector3(0, Y, 0);
     private static readonly Vector3 MineEntry = P(0, 7.5f);
@@ -22,6 +25,15 @@ public class PacingTests(ITestOutputHelper output)
     private ScenarioBot _bot = null!;
     private GameManager G => _bot.Registry.gameManager;
 
+    /// <summary>When each new goal was reached (seconds), from the first touch to the ship.</summary>
+    private readonly List<float> _goals = new();
+
+    private void Goal(string what)
+    {
+        _goals.Add(_bot.Seconds);
+        Note(what);
+    }
+
     private void Note(string what)
     {
         var g = G;
@@ -31,8 +43,15 @@ public class PacingTests(ITestOutputHelper output)
 
     private void Go(params Vector3[] path)
     {
+        // A knock-out on the way stops the walk; the thumb lifts and tries again from where the player stands.
         foreach (var p in path)
-            Assert.True(_bot.WalkTo(p, 0.5f, 40f), $"stuck at {_bot.Player.Position} on the way to {p}\n" + string.Join("\n", _log));
+            Assert.True(_bot.WalkTo(p, 0.5f, 40f) || (Rest() && _bot.WalkTo(p, 0.5f, 40f)), $"stuck at {_bot.Player.Position} on the way to {p} (input {_bot.World.FindComponent<InputSystem>()!.TakingInput}, health {_bot.World.FindComponent<PlayerHealthManager>()!.currentHealth})\n" + string.Join("\n", _log));
+    }
+
+    private bool Rest()
+    {
+        _bot.Wait(2f);
+        return true;
     }
 
     private void Ride(bool down)
@@ -55,14 +74,64 @@ public class PacingTests(ITestOutputHelper output)
 
     private bool Affords(ResourcesType type, float cost) => G.TotalOf(type) >= cost;
 
+    /// <summary>Stands on a machine's collect pad, and buys its next level while there when asked and the gold is there.</summary>
+    private void Collect(MachineScript machine, Vector3 pad, bool upgrade)
+    {
+        Go(pad);
+        _bot.Wait(3f);
+        var levels = machine.GetComponent<MachineUpgradeManager>()!;
+        var rows = levels.machineUpgradeData!.allUpgradeLevelData;
+        int level = levels.EffectiveLevel;
+        if (upgrade && level < rows.Count && rows[level].upgradeCost <= MostForALevel && G.goldCurrentScore >= rows[level].upgradeCost + UpgradeReserve && levels._upgradeButton!.Node.ActiveInHierarchy)
+        {
+            _bot.Press(levels._upgradeButton);
+            if (levels.EffectiveLevel > level) Goal($"{MachineName(machine)} machine to level {levels.EffectiveLevel}");
+        }
+    }
+
+    private static string MachineName(MachineScript machine) => machine.GetComponent<MachineProductionManager>()!._machineProductionType switch
+    {
+        ResourcesType.Gold => "gold",
+        ResourcesType.greenResource => "green",
+        ResourcesType.SecondBlockBottomResource => "sapphire",
+        _ => "amethyst",
+    };
+
+    /// <summary>Gold kept back when buying a machine level.</summary>
+    private const float UpgradeReserve = 40f;
+    /// <summary>This close to the ship a dearer machine level would not pay for itself.</summary>
+    private const float MostForALevel = 300f;
+
+    /// <summary>Over the treasure bridge to the islet's chests and ore; a knock-out by its guard sends the player back to try again.</summary>
+    private void TakeIslet(List<Block> blocks)
+    {
+        var landing = TreasureIslet.Centre + new Vector3(0f, Y, -TreasureIslet.Radius + 1.2f);
+        int knockOuts = 0;
+        for (int tries = 0; tries < 8 && blocks.Any(b => !b.IsDestroyed && !b.IsDying); tries++)
+        {
+            if (_bot.Player.Position.Z < TreasureIslet.Centre.Z - TreasureIslet.Radius &&
+                !(_bot.WalkTo(P(27.5f, 6f), 0.5f, 20f) && _bot.WalkTo(P(TreasureIslet.Centre.X, 9f), 0.5f, 20f) && _bot.WalkTo(landing, 0.5f, 20f)))
+            {
+                knockOuts++;
+                _bot.Wait(1f);
+                continue;
+            }
+            _bot.MineBlocks(blocks, 60f);
+        }
+        Assert.False(blocks.Any(b => !b.IsDestroyed && !b.IsDying), $"the islet's riches were not all taken ({knockOuts} walks cut short)\n" + string.Join("\n", _log));
+        // Back to the bridge's foot, unless a knock-out already sent the player to the landing.
+        if (_bot.Player.Position.Z > TreasureIslet.Centre.Z - TreasureIslet.Radius) Go(landing, P(TreasureIslet.Centre.X, 9f), P(27.5f, 6f));
+    }
+
     [Fact]
-    public void A_steady_player_pays_the_ship_in_fifteen_to_thirty_minutes()
+    public void A_steady_player_reaches_a_new_goal_every_few_minutes_and_pays_the_ship_in_fifteen_to_twenty_five()
     {
         // The window's size and seed, so that the recorded run replays the same there.
         using var bot = _bot = new ScenarioBot(Keys.GameScene, seed: 12345, screen: new Vector2(540f, 960f));
         var r = bot.Registry;
         bot.Run(0.5f);
         bot.Tap();
+        float firstTouch = bot.Seconds;
 
         var shop = bot.World.FindComponent<ToolShopUnlockSystem>()!;
         var machines = bot.World.FindComponents<MachineScript>(includeInactive: true).ToDictionary(m => m.GetComponent<MachineProductionManager>()!._machineProductionType);
@@ -75,6 +144,12 @@ public class PacingTests(ITestOutputHelper output)
         var sapphire = machines[ResourcesType.SecondBlockBottomResource];
         var amethyst = machines[ResourcesType.ThirdBlockBottomResource];
         bool visitedSecond = false;
+        var goal = bot.World.FindComponent<NextGoal>()!;
+        var garden = bot.World.FindComponents<UnlockableArea>(includeInactive: true).First(a => a.keyName == SouthGarden.KeyName);
+        var gardenBlocks = garden.areaObject!.GetComponentsInChildren<Block>(includeInactive: true).ToList();
+        bool gardenTaken = false;
+        var isletBridge = goal.isletBridge!;
+        bool isletTaken = false;
 
         var layers = r.layerManager.AllLayers;
         int layer = 0;
@@ -85,7 +160,7 @@ public class PacingTests(ITestOutputHelper output)
                 Ride(down: true);
                 Assert.True(bot.MineBlocks(layers[layer].allBlocks, 300f), $"layer {layer + 1} was not mined: player {bot.Player.Position} left " +
                     string.Join(", ", layers[layer].allBlocks.Select(b => b.Node.Position + " " + b.CurrentHealth)) + $" tooClose {G.tooCloseToBlock} fwd {bot.Player.Forward}\n" + string.Join("\n", _log));
-                Note($"layer {++layer} mined");
+                Goal($"layer {++layer} mined");
                 Ride(down: false);
                 Go(MineEntry, Hub);
             }
@@ -95,7 +170,7 @@ public class PacingTests(ITestOutputHelper output)
             {
                 Go(P(2.5f, 1.5f));
                 Pay(shop.Node.Position, P(2.5f, 1.5f));
-                Note("tool shop bought");
+                Goal("tool shop bought");
             }
             if (shop._alreadyUnlocked && layer < layers.Count && G.axeLevel < G.axeUpgradeData.allUpgradeLevelData.Count &&
                 G.goldCurrentScore >= 2 * G.axeUpgradeData.allUpgradeLevelData[G.axeLevel].upgradeCost)
@@ -110,18 +185,35 @@ public class PacingTests(ITestOutputHelper output)
                     bot.Wait(0.5f);
                 }
                 Go(P(2.5f, 1.5f));
-                Note("axe sharpened");
+                Goal("axe sharpened");
             }
             if (!gold._alreadyUnlocked && Affords(ResourcesType.greenResource, GameScene.GoldMachineCost))
             {
                 Go(P(-2f, 1f));
                 Pay(gold.Node.Position + new Vector3(0, 0, 0.4f), P(-2f, 0f));
-                Note("gold machine bought");
+                Goal("gold machine bought");
             }
             if (gold._alreadyUnlocked)
             {
                 Go(P(-2f, -0.5f));
-                Pay(gold.Node.Position + new Vector3(0, 0, -2.4f), P(-2f, -0.5f));
+                Collect(gold, gold.Node.Position + new Vector3(0, 0, -2.4f), upgrade: layer >= layers.Count);
+                Go(P(-2f, -0.5f));
+            }
+
+            // The garden to the south, and its ore bed.
+            if (!garden._alreadyUnlocked && Affords(garden.resourceTypeToUnlock, garden.cost))
+            {
+                Go(P(0f, -3f), P(1.5f, -6.5f));
+                Pay(garden.Node.Position, P(1.5f, -6.5f));
+                Goal("garden bought");
+            }
+            if (garden._alreadyUnlocked && !gardenTaken)
+            {
+                gardenTaken = true;
+                Go(P(0f, -3f), P(0f, -8f), P(0f, -12.5f), P(0f, -15f));
+                bot.MineBlocks(gardenBlocks, 120f);
+                Goal("garden's ore taken");
+                Go(P(0f, -12.5f), P(0f, -8f), P(0f, -3f), Hub);
             }
 
             // The west yard and its two machines.
@@ -129,7 +221,7 @@ public class PacingTests(ITestOutputHelper output)
             {
                 Go(P(-4f, -0.5f));
                 Pay(yard.Node.Position, P(-4f, -0.5f));
-                Note("west yard bought");
+                Goal("west yard bought");
             }
             if (yard._alreadyUnlocked)
             {
@@ -138,16 +230,16 @@ public class PacingTests(ITestOutputHelper output)
                 {
                     Go(P(-16f, -0.5f));
                     Pay(greenM.Node.Position + new Vector3(0, 0, 0.4f), P(-16f, -0.5f));
-                    Note("green machine bought");
+                    Goal("green machine bought");
                 }
                 if (!sapphire._alreadyUnlocked && Affords(ResourcesType.ThirdBlockBottomResource, GameScene.SapphireMachineCost))
                 {
                     Go(P(-13.2f, -1.5f));
                     Pay(sapphire.Node.Position + new Vector3(0, 0, 0.4f), P(-13.2f, -1.5f));
-                    Note("sapphire machine bought");
+                    Goal("sapphire machine bought");
                 }
-                if (greenM._alreadyUnlocked) { Go(P(-16f, -0.5f)); Pay(greenM.Node.Position + new Vector3(0, 0, -2.4f), P(-16f, -0.5f)); }
-                if (sapphire._alreadyUnlocked) { Go(P(-13.2f, -1.5f), P(-13.2f, -4.6f)); Pay(sapphire.Node.Position + new Vector3(0, 0, -2.4f), P(-13.2f, -4.6f)); Go(P(-13.2f, -1.5f)); }
+                if (greenM._alreadyUnlocked) { Go(P(-16f, -0.5f)); Collect(greenM, greenM.Node.Position + new Vector3(0, 0, -2.4f), upgrade: layer >= layers.Count); Go(P(-16f, -0.5f)); }
+                if (sapphire._alreadyUnlocked) { Go(P(-13.2f, -1.5f), P(-13.2f, -4.6f)); Collect(sapphire, sapphire.Node.Position + new Vector3(0, 0, -2.4f), upgrade: layer >= layers.Count); Go(P(-13.2f, -4.6f), P(-13.2f, -1.5f)); }
                 Go(WestGate, P(-4f, -0.5f), Hub);
             }
 
@@ -156,7 +248,7 @@ public class PacingTests(ITestOutputHelper output)
             {
                 Go(P(3f, 0.5f));
                 Pay(bridge.Node.Position, P(3f, 0.5f));
-                Note("bridge bought");
+                Goal("bridge bought");
             }
             if (bridge._alreadyUnlocked && (layer >= layers.Count || !visitedSecond))
             {
@@ -167,15 +259,27 @@ public class PacingTests(ITestOutputHelper output)
                 {
                     visitedSecond = true;
                     bot.MineBlocks(loc.GetComponentsInChildren<Block>(), 240f);
-                    Note("second location's riches taken");
+                    Goal("second location's riches taken");
                 }
                 if (!amethyst._alreadyUnlocked && Affords(ResourcesType.greenResource, GameScene.AmethystMachineCost))
                 {
                     Go(P(30f, 1.5f));
                     Pay(amethyst.Node.Position + new Vector3(0, 0, 0.4f), P(30f, 1f));
-                    Note("amethyst machine bought");
+                    Goal("amethyst machine bought");
                 }
-                if (amethyst._alreadyUnlocked) { Go(P(30f, 1f)); Pay(amethyst.Node.Position + new Vector3(0, 0, -2.4f), P(30f, 1f)); }
+                if (amethyst._alreadyUnlocked) { Go(P(30f, 1f)); Collect(amethyst, amethyst.Node.Position + new Vector3(0, 0, -2.4f), upgrade: layer >= layers.Count); Go(P(30f, 1f)); }
+                if (!isletBridge._alreadyUnlocked && Affords(isletBridge.resourceTypeToUnlock, isletBridge.cost))
+                {
+                    Go(P(27.5f, 6f));
+                    Pay(isletBridge.Node.Position, P(27.5f, 6f));
+                    Goal("treasure bridge bought");
+                }
+                if (isletBridge._alreadyUnlocked && !isletTaken)
+                {
+                    isletTaken = true;
+                    TakeIslet(goal.isletBlocks);
+                    Goal("treasure islet's riches taken");
+                }
                 Go(P(20.5f, 0.5f), P(9f, 0.5f), P(3f, 0.5f), Hub);
             }
 
@@ -210,7 +314,7 @@ public class PacingTests(ITestOutputHelper output)
                 Note("ship affordable");
                 Go(MineEntry, P(3.3f, 11f), P(6.8f, 11f), ship.Node.Position);
                 bot.RunUntil(Sailing, 10f);
-                Note("ship paid");
+                Goal("ship paid");
                 break;
             }
             if (layer >= layers.Count && !visitedSecond && !bridge._alreadyUnlocked)
@@ -220,11 +324,26 @@ public class PacingTests(ITestOutputHelper output)
             }
         }
 
+        float minutes = bot.Seconds / 60f;
+        var (gap, after) = LargestGap(firstTouch);
+        _log.Add($"largest gap between two goals: {gap / 60f:0.0} min, after {after / 60f:0.0} min");
         output.WriteLine(string.Join("\n", _log));
         var path = Environment.GetEnvironmentVariable("OREISLES_WRITE_PACING_RECORDING");
         if (!string.IsNullOrEmpty(path)) File.WriteAllLines(path, bot.FinishedRecording());
         Assert.True(Sailing(), "the ship was not paid\n" + string.Join("\n", _log));
-        float minutes = bot.Seconds / 60f;
-        Assert.InRange(minutes, 15f, 30f);
+        Assert.InRange(minutes, 15f, 25f);
+        Assert.True(gap <= MostBetweenGoals, $"{gap / 60f:0.0} min without a new goal after {after / 60f:0.0} min\n" + string.Join("\n", _log));
+    }
+
+    /// <summary>The longest stretch without a new goal, from the first touch to the ship, and when it began.</summary>
+    private (float Gap, float After) LargestGap(float firstTouch)
+    {
+        float gap = 0f, after = firstTouch, last = firstTouch;
+        foreach (var t in _goals)
+        {
+            if (t - last > gap) (gap, after) = (t - last, last);
+            last = t;
+        }
+        return (gap, after);
     }
 }

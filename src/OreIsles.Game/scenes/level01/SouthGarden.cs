@@ -14,7 +14,7 @@ namespace OreIsles.Game;
 public static class SouthGarden
 {
     public const string KeyName = "SouthGarden";
-    public const int Cost = 30;
+    public const int Cost = 80;
     public const float Radius = 6.5f;
     public static readonly Vector3 Centre = new(0f, 0f, -18.5f);
     /// <summary>Where the garden's fence stands, on the strip of land from the home isle.</summary>

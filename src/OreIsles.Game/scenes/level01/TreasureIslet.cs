@@ -13,7 +13,7 @@ namespace OreIsles.Game;
 public static class TreasureIslet
 {
     public const string BridgeKey = "TreasureBridge";
-    public const int BridgeCost = 40;
+    public const int BridgeCost = 200;
     public const float Radius = 4.6f;
     public static Vector3 Centre => GameScene.SecondIsle + new Vector3(0f, 0f, 17.5f);
     /// <summary>Where the bridge's site stands, on the second location's north shore.</summary>
