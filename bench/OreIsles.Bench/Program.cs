@@ -17,10 +17,16 @@ public static partial class Program
 
     public static int Main(string[] args)
     {
-        var o = Options.Parse(args);
-        if (o == null)
+        var o = Options.Parse(args, out bool help, out string? error);
+        if (help)
         {
             Console.WriteLine(Options.Usage);
+            return 0;
+        }
+        if (o == null)
+        {
+            Console.Error.WriteLine($"OreIsles bench: {error}");
+            Console.Error.WriteLine("Run with --help to see the options.");
             return 2;
         }
         if (o.Alloc)
@@ -326,7 +332,10 @@ internal sealed class Options
                               (saving is measured with sim)
           --minutes N         game minutes of the endurance run (default 30)
           --alloc             no table: play the game scene and list the types its frames allocate
+          --help              show this text
         """;
+
+    private static readonly string[] Parts = { "sim", "scale", "render", "endurance" };
 
     public bool Quick { get; private set; }
     public bool Alloc { get; private set; }
@@ -335,24 +344,57 @@ internal sealed class Options
 
     public bool Runs(string part) => Only == null || Only.Contains(part);
 
-    public static Options? Parse(string[] args)
+    /// <summary>Reads the command line as the game does: "--flag value" or "--flag=value"; null
+    /// with <paramref name="error"/> set for anything it does not know.</summary>
+    public static Options? Parse(string[] args, out bool help, out string? error)
     {
+        help = false;
+        error = null;
         var o = new Options();
         for (int i = 0; i < args.Length; i++)
         {
-            switch (args[i])
+            string name = args[i];
+            string? value = null;
+            int eq = name.IndexOf('=');
+            if (name.StartsWith("--", StringComparison.Ordinal) && eq > 2)
             {
-                case "--quick": o.Quick = true; break;
-                case "--alloc": o.Alloc = true; break;
-                case "--only" when i + 1 < args.Length:
-                    o.Only = new HashSet<string>(args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-                    break;
-                case "--minutes" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var m) && m > 0:
-                    o.EnduranceMinutes = m;
-                    i++;
-                    break;
-                default: return null;
+                value = name[(eq + 1)..];
+                name = name[..eq];
             }
+            if (name is "--help" or "-h") { help = true; return null; }
+            if (name is "--quick" or "--alloc")
+            {
+                if (value != null) { error = $"{name} takes no value."; return null; }
+                if (name == "--quick") o.Quick = true;
+                else o.Alloc = true;
+                continue;
+            }
+            if (name is not ("--only" or "--minutes"))
+            {
+                error = name.StartsWith('-') ? $"Unknown option \"{name}\"." : $"Unexpected argument \"{name}\".";
+                return null;
+            }
+            if (value == null && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+            if (string.IsNullOrEmpty(value)) { error = $"{name} needs a value."; return null; }
+            if (name == "--minutes")
+            {
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var m) || m < 1)
+                {
+                    error = $"--minutes needs a whole number of at least 1 (got \"{value}\").";
+                    return null;
+                }
+                o.EnduranceMinutes = m;
+                continue;
+            }
+            var only = new HashSet<string>(value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            foreach (var part in only)
+                if (Array.IndexOf(Parts, part) < 0)
+                {
+                    error = $"--only takes {string.Join(", ", Parts)} (got \"{part}\").";
+                    return null;
+                }
+            if (only.Count == 0) { error = "--only needs a value."; return null; }
+            o.Only = only;
         }
         return o;
     }
