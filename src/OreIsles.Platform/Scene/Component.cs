@@ -72,6 +72,10 @@ public abstract class Component
 
     // ---- steps a component may override ---------------------------------------------------
 
+    /// <summary>True for components that keep their frame steps while the game is paused (the
+    /// pause menu itself); every other component stands still until the game resumes.</summary>
+    protected internal virtual bool RunsWhilePaused => false;
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

@@ -3,6 +3,7 @@ using OreIsles.Platform.Content;
 using OreIsles.Platform.Input;
 using OreIsles.Platform.Physics;
 using OreIsles.Platform.Services;
+using OreIsles.Platform.Settings;
 using OreIsles.Platform.Storage;
 using OreIsles.Platform.Timing;
 using OreIsles.Platform.Tweens;
@@ -32,6 +33,7 @@ public sealed class World
     private int _batchDepth;
     private bool _compactUpdaters;
     private string? _pendingScene;
+    private Action? _betweenScenes;
 
     public World(WorldOptions? options = null)
     {
@@ -44,6 +46,7 @@ public sealed class World
         Physics = new PhysicsWorld(this);
         Input = new InputState();
         Store = Options.Store ?? new MemoryStore();
+        Settings = Options.Settings ?? new GameSettings();
         Content = Options.Content ?? new ContentLibrary(ContentLibrary.DefaultRoot);
         Services = Options.Services ?? new ServiceHub();
         Log = Options.Log ?? ConsoleLog.Instance;
@@ -61,6 +64,10 @@ public sealed class World
     public ContentLibrary Content { get; set; }
     public ServiceHub Services { get; set; }
     public ILog Log { get; set; }
+
+    /// <summary>The player's settings (volumes, comfort switches, UI size, walking keys), kept by
+    /// the host apart from the save; a test gets the defaults.</summary>
+    public GameSettings Settings { get; }
 
     /// <summary>Free slots for subsystems that live outside the platform core (UI canvas, cameras).</summary>
     public Dictionary<Type, object> Extensions { get; } = new();
@@ -88,6 +95,17 @@ public sealed class World
     /// <summary>Counts re-parentings, so subsystems that cache something about ancestors know when to look again.</summary>
     internal int HierarchyVersion { get; set; }
     public string ActiveSceneName { get; private set; } = "";
+
+    /// <summary>
+    /// A paused world passes no game time: per-frame steps (except those of components that run
+    /// while paused), animation, physics, delayed calls, routines and tweens all stand still; the UI still reads the pointer, so a menu shown over the
+    /// game works. <see cref="Clock"/>'s unscaled time goes on.
+    /// </summary>
+    public bool Paused
+    {
+        get => Clock.Paused;
+        set => Clock.Paused = value;
+    }
     public bool IsLoadPending => _pendingScene != null;
     public int ErrorCount { get; private set; }
 
@@ -439,23 +457,27 @@ public sealed class World
         RunStarts();
         BeforeUpdate?.Invoke();
 
+        bool paused = Clock.Paused;
         int count = _updaters.Count;
         for (int i = 0; i < count; i++)
         {
             var c = _updaters[i];
-            if (c != null && c.Started && c.IsLive) Run(c, ComponentStep.Update);
+            if (c != null && c.Started && c.IsLive && (!paused || c.RunsWhilePaused)) Run(c, ComponentStep.Update);
         }
 
-        Animation.Step(Clock.DeltaTime);
-        Physics.Step(Clock.DeltaTime);
-        Scheduler.Update();
-        Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        if (!paused)
+        {
+            Animation.Step(Clock.DeltaTime);
+            Physics.Step(Clock.DeltaTime);
+            Scheduler.Update();
+            Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        }
 
         count = _lateUpdaters.Count;
         for (int i = 0; i < count; i++)
         {
             var c = _lateUpdaters[i];
-            if (c != null && c.Started && c.IsLive) Run(c, ComponentStep.LateUpdate);
+            if (c != null && c.Started && c.IsLive && (!paused || c.RunsWhilePaused)) Run(c, ComponentStep.LateUpdate);
         }
         AfterLateUpdate?.Invoke();
 
@@ -471,8 +493,10 @@ public sealed class World
         if (_pendingScene != null)
         {
             var name = _pendingScene;
+            var between = _betweenScenes;
             _pendingScene = null;
-            LoadSceneNow(name);
+            _betweenScenes = null;
+            LoadSceneNow(name, between);
         }
     }
 
@@ -484,17 +508,20 @@ public sealed class World
 
     public IEnumerable<string> SceneNames => _sceneBuilders.Keys;
 
-    /// <summary>Asks for a scene to replace the current one after this frame.</summary>
-    public void LoadScene(string name)
+    /// <summary>Asks for a scene to replace the current one after this frame.
+    /// <paramref name="betweenScenes"/> runs once the old scene is gone and before the new one is
+    /// built (a new game swaps the save there).</summary>
+    public void LoadScene(string name, Action? betweenScenes = null)
     {
         if (!_sceneBuilders.ContainsKey(name))
             throw new ArgumentException($"No scene named \"{name}\" (known: {string.Join(", ", _sceneBuilders.Keys)}).", nameof(name));
         _pendingScene = name;
+        _betweenScenes = betweenScenes;
     }
 
     /// <summary>Replaces the current scene at once: its nodes are destroyed (kept nodes survive),
     /// the new scene is built, created and started.</summary>
-    public void LoadSceneNow(string name)
+    public void LoadSceneNow(string name, Action? betweenScenes = null)
     {
         if (!_sceneBuilders.TryGetValue(name, out var build))
             throw new ArgumentException($"No scene named \"{name}\" (known: {string.Join(", ", _sceneBuilders.Keys)}).", nameof(name));
@@ -506,6 +533,7 @@ public sealed class World
         _scratchNodes.Clear();
         ProcessDestroys();
         _timedDestroys.RemoveAll(static d => d.Node.IsDestroyed);
+        betweenScenes?.Invoke();
 
         ActiveSceneName = name;
         BeginBatch();
@@ -582,4 +610,5 @@ public sealed class WorldOptions
     public ContentLibrary? Content { get; init; }
     public ServiceHub? Services { get; init; }
     public ILog? Log { get; init; }
+    public GameSettings? Settings { get; init; }
 }

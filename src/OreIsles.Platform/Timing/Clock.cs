@@ -1,6 +1,8 @@
 namespace OreIsles.Platform.Timing;
 
-/// <summary>The world's time: scaled game time and unscaled real time, both in seconds.</summary>
+/// <summary>The world's time: scaled game time and unscaled real time, both in seconds. While the
+/// game is paused no game time passes (<see cref="DeltaTime"/> is 0) and <see cref="PlayRealTime"/>
+/// stands still; only <see cref="UnscaledTime"/> goes on, for the menus shown over a paused game.</summary>
 public sealed class Clock
 {
     private float _timeScale = 1f;
@@ -17,6 +19,12 @@ public sealed class Clock
     /// <summary>Real seconds since the world began.</summary>
     public double UnscaledTime { get; private set; }
 
+    /// <summary>Real seconds the game has run unpaused: what real-time waits of the game count.</summary>
+    public double PlayRealTime { get; private set; }
+
+    /// <summary>True while the game is paused.</summary>
+    public bool Paused { get; internal set; }
+
     /// <summary>Frames stepped so far; the frame being stepped has this number.</summary>
     public long FrameCount { get; private set; }
 
@@ -30,8 +38,9 @@ public sealed class Clock
     {
         if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
         UnscaledDeltaTime = realDelta;
-        DeltaTime = realDelta * _timeScale;
+        DeltaTime = Paused ? 0f : realDelta * _timeScale;
         UnscaledTime += realDelta;
+        if (!Paused) PlayRealTime += realDelta;
         Time += DeltaTime;
     }
 

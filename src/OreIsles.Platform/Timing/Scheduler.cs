@@ -213,7 +213,7 @@ public sealed class Scheduler
             }
             else if (r.WakeAt > 0)
             {
-                double now = r.WaitsOnRealTime ? _clock.UnscaledTime : _clock.Time;
+                double now = r.WaitsOnRealTime ? _clock.PlayRealTime : _clock.Time;
                 if (now + 1e-6 < r.WakeAt) continue;
                 r.WakeAt = 0;
             }
@@ -252,7 +252,7 @@ public sealed class Scheduler
                     return;
                 case Wait.RealSecondsWait w:
                     r.WaitsOnRealTime = true;
-                    r.WakeAt = _clock.UnscaledTime + Math.Max(w.Duration, 0f);
+                    r.WakeAt = _clock.PlayRealTime + Math.Max(w.Duration, 0f);
                     if (r.WakeAt <= 0) r.WakeAt = 1e-9;
                     return;
                 case Wait.UntilWait u:
