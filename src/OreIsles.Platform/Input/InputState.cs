@@ -20,6 +20,8 @@ public sealed class InputState
     private readonly List<TouchRecord> _spareTouches = new();
     private readonly ButtonTracker _mouse = new(MouseButtonCount);
     private readonly ButtonTracker _keys = new(KeyCount);
+    private readonly ButtonTracker _pad = new(Enum.GetValues<GamepadButton>().Length);
+    private Vector2 _leftStick;
     private Vector2 _mousePosition;
     private Vector2 _mouseFramePosition;
     private float _scroll;
@@ -176,12 +178,47 @@ public sealed class InputState
     /// <summary>The key came up this frame.</summary>
     public bool GetKeyUp(Key key) => _keys.Up((int)key);
 
+    /// <summary>The game's window has the focus (tests and headless runs: always).</summary>
+    public bool WindowFocused { get; private set; } = true;
+
+    /// <summary>The window lost (false) or regained (true) the focus; losing it lets go of everything held.</summary>
+    public void SetWindowFocused(bool focused)
+    {
+        if (!focused) ReleaseAll();
+        WindowFocused = focused;
+    }
+
+    /// <summary>A Shift key is held.</summary>
+    public bool ShiftHeld => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
+
+    // ---- gamepad ------------------------------------------------------------------------
+
+    public void SetGamepadButton(GamepadButton button, bool down) => _pad.Set((int)button, down);
+
+    /// <summary>The gamepad button is held this frame.</summary>
+    public bool GetGamepadButton(GamepadButton button) => _pad.Held((int)button);
+
+    /// <summary>The gamepad button went down this frame.</summary>
+    public bool GetGamepadButtonDown(GamepadButton button) => _pad.Down((int)button);
+
+    /// <summary>The gamepad's left stick: x right, y up (away from the player), each -1 to 1,
+    /// with the pad's resting wobble already taken out (0 at rest).</summary>
+    public Vector2 LeftStick => _leftStick;
+
+    public void SetLeftStick(Vector2 stick)
+    {
+        float length = stick.Length();
+        _leftStick = float.IsFinite(length) ? (length > 1f ? stick / length : stick) : Vector2.Zero;
+    }
+
     /// <summary>The window lost the focus: every finger is cancelled and every button and key released.</summary>
     public void ReleaseAll()
     {
         for (int i = 0; i < _touches.Count; i++) CancelTouch(_touches[i].Id);
         _mouse.ReleaseAll();
         _keys.ReleaseAll();
+        _pad.ReleaseAll();
+        _leftStick = Vector2.Zero;
     }
 
     // ---- the frame ----------------------------------------------------------------------
@@ -203,6 +240,7 @@ public sealed class InputState
         }
         _mouse.EndFrame();
         _keys.EndFrame();
+        _pad.EndFrame();
         _mouseFramePosition = _mousePosition;
         _scroll = 0f;
     }

@@ -19,3 +19,13 @@ public enum MouseButton
     Right = 1,
     Middle = 2,
 }
+
+/// <summary>The buttons of a gamepad, named by their place on an Xbox-style pad (A is the lower
+/// face button, B the right one).</summary>
+public enum GamepadButton
+{
+    A, B, X, Y,
+    DPadUp, DPadDown, DPadLeft, DPadRight,
+    Start, Back,
+    LeftShoulder, RightShoulder,
+}

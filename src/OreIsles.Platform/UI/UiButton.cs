@@ -19,6 +19,10 @@ public sealed class UiButton : Component
 
     public bool Interactable = true;
 
+    /// <summary>For a button that holds a value (a volume): Left and Right step it down (-1) or up
+    /// (+1) while the button is selected by the keys or a gamepad.</summary>
+    public Action<int>? Adjust;
+
     /// <summary>The picture tinted by the look; the image on the same node when not set.</summary>
     public UiImage? Target;
 

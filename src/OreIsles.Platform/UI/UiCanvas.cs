@@ -23,6 +23,14 @@ public sealed class UiCanvas : Component
     /// <summary>Canvases draw in increasing order; the topmost takes the pointer first.</summary>
     public int SortOrder;
 
+    /// <summary>A menu over the game: while it is up, the keys and the gamepad move only through
+    /// its buttons, and the arrow keys move the selection instead of walking.</summary>
+    public bool Modal;
+
+    /// <summary>Whether the player's UI size setting applies (off for the letterbox-sized layers
+    /// that must fill the screen exactly, like a full-screen cover).</summary>
+    public bool FollowsUiScale = true;
+
     public Vector2 ScreenSize => World.Input.ScreenSize;
 
     /// <summary>Screen pixels per canvas unit.</summary>
@@ -32,6 +40,7 @@ public sealed class UiCanvas : Component
         {
             var s = ScreenSize;
             float f = MathF.Min(s.X / ReferenceWidth, s.Y / ReferenceHeight);
+            if (FollowsUiScale && HasNode) f *= World.Settings.UiScaleFactor;
             return f > 0f && float.IsFinite(f) ? f : 1f;
         }
     }

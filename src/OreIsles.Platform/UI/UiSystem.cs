@@ -24,6 +24,7 @@ public sealed class UiSystem
     private readonly List<Pointer> _pointers = new();
     private UiButton? _focused;
     private UiButton? _hovered;
+    private readonly UiNavigation _navigation = new();
 
     private UiSystem(World world)
     {
@@ -56,6 +57,15 @@ public sealed class UiSystem
     }
 
     public bool HasFocus => FocusedElement != null;
+
+    /// <summary>The button the keys or a gamepad have selected (Tab, the D-pad; Enter or A press
+    /// it), marked on screen. Separate from <see cref="FocusedElement"/>: a selection does not
+    /// stop the joystick.</summary>
+    public UiButton? Selected
+    {
+        get => _navigation.Selected;
+        set => _navigation.Selected = value;
+    }
 
     /// <summary>True when this frame's pointer (the mouse, or any touch) is over a UI element that takes the pointer.</summary>
     public bool IsPointerOverUi { get; private set; }
@@ -130,6 +140,7 @@ public sealed class UiSystem
     {
         Layout();
         ReadPointers();
+        _navigation.Read(_world.Input, _canvases);
     }
 
     private void OnAfterLateUpdate()
