@@ -10,12 +10,22 @@ public static class Program
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>The game's version, as the build stamped it.</summary>
+    public static string Version =>
+        typeof(Program).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            is [System.Reflection.AssemblyInformationalVersionAttribute a, ..] ? a.InformationalVersion : "unknown";
+
     public static int Main(string[] args)
     {
         var parsed = FlagParser.Parse(args);
         if (parsed.ShowHelp)
         {
             Console.WriteLine(FlagParser.Usage);
+            return ExitOk;
+        }
+        if (parsed.ShowVersion)
+        {
+            Console.WriteLine($"OreIsles {Version}");
             return ExitOk;
         }
         if (parsed.Error != null)

@@ -19,13 +19,14 @@ public class FlagParserTests
         var r = FlagParser.Parse(new[]
         {
             "--save-dir", "/tmp/s", "--reset-save", "--scene=Level_01", "--fixed-dt", "0.02", "--frames=300",
-            "--screenshot", "shot.png", "--record", "run.txt", "--no-haptics", "--fps", "--window=720x1280", "--bench",
+            "--screenshot", "shot.png", "--record", "run.txt", "--no-haptics", "--fps", "--window=720x1280", "--bench", "--settings=/tmp/s/settings.json",
         });
         Assert.Null(r.Error);
         Assert.Equal(new DesktopOptions
         {
             SaveDir = "/tmp/s", ResetSave = true, Scene = "Level_01", FixedDt = 0.02f, Frames = 300,
             Screenshot = "shot.png", Record = "run.txt", NoHaptics = true, ShowFps = true, Width = 720, Height = 1280, Bench = true,
+            WindowSizeGiven = true, SettingsFile = "/tmp/s/settings.json",
         }, r.Options);
     }
 

@@ -49,6 +49,10 @@ internal static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = Folder,
         };
+        // The game's settings and logs go to a folder of the test's own, never the user's.
+        var own = Path.Combine(Path.GetTempPath(), "oreisles-test-home-" + Environment.ProcessId);
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(own, "config");
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(own, "state");
         if (HasOwnDisplay)
         {
             psi.FileName = exe;

@@ -16,7 +16,8 @@ public class WindowSmokeTests
         Assert.True(File.Exists(shot), $"no screenshot:\n{output}");
 
         var (width, height, distinct, commonest) = Inspect(shot);
-        Assert.Equal((540, 960), (width, height));
+        // A first launch fits the window to the monitor in the picture's 9:16 shape.
+        Assert.InRange(Math.Abs(width * 16 - height * 9), 0, 16);
         // Sky, sea, grass, cliffs, ore colours, shading and edges: a real picture has many.
         Assert.True(distinct >= 200, $"only {distinct} distinct colours");
         Assert.True(commonest < 0.5, $"one colour covers {commonest:P0} of the picture");

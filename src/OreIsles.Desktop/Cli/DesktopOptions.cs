@@ -20,4 +20,11 @@ public sealed record DesktopOptions
     /// <summary>Window size in pixels (portrait by default).</summary>
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+
+    /// <summary>The size was asked for (<c>--window</c>): the window neither fits the monitor nor
+    /// reopens at the size it was left at.</summary>
+    public bool WindowSizeGiven { get; init; }
+
+    /// <summary>Where the settings are kept (<c>--settings FILE</c>; by default the config folder).</summary>
+    public string? SettingsFile { get; init; }
 }

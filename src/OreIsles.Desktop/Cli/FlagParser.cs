@@ -3,7 +3,7 @@ using System.Globalization;
 namespace OreIsles.Desktop.Cli;
 
 /// <summary>What the command line asked for: options to run with, the help text, or a mistake.</summary>
-public sealed record ParseResult(DesktopOptions? Options, bool ShowHelp, string? Error)
+public sealed record ParseResult(DesktopOptions? Options, bool ShowHelp, string? Error, bool ShowVersion = false)
 {
     public bool IsError => Error != null;
 }
@@ -25,12 +25,18 @@ public static class FlagParser
           --replay FILE       play the input events of FILE instead of the player's
           --no-haptics        no rumble and no screen pulse
           --fps               show the frame counter
-          --window WxH        window size in pixels (default 540x960)
+          --window WxH        window size in pixels (default: fit the monitor on a first
+                              launch, then the size the window was closed at)
+          --settings FILE     keep the settings in FILE (default: $XDG_CONFIG_HOME/OreIsles/
+                              settings.json, else ~/.config/OreIsles/settings.json)
           --bench             run uncapped and print frame-time figures at the end
+          --version           print the game's version
           --help              show this text
 
         Controls: drag with the left mouse button (or a finger) to walk; WASD or the arrow
-        keys walk too. F11 toggles full screen, Escape quits.
+        keys walk too, and so does a gamepad's left stick. Tab and the D-pad pick a button,
+        Enter or A press it. Escape or Start pauses (settings, how to play, new game, quit).
+        F11 toggles full screen.
         """;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -50,6 +56,7 @@ public static class FlagParser
 
             // Flags without a value.
             if (name is "--help" or "-h") return new ParseResult(null, true, null);
+            if (name is "--version") return new ParseResult(null, false, null, ShowVersion: true);
             if (name is "--reset-save" or "--no-haptics" or "--fps" or "--bench")
             {
                 if (inline != null) return Fail($"{name} takes no value.");
@@ -82,6 +89,7 @@ public static class FlagParser
                 case "--screenshot": o = o with { Screenshot = value }; break;
                 case "--record": o = o with { Record = value }; break;
                 case "--replay": o = o with { Replay = value }; break;
+                case "--settings": o = o with { SettingsFile = value }; break;
                 case "--fixed-dt":
                     if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt)
                         || !float.IsFinite(dt) || dt <= 0f || dt > 1f)
@@ -96,7 +104,7 @@ public static class FlagParser
                 case "--window":
                     if (!TryParseSize(value, out var w, out var h))
                         return Fail($"--window needs a size like 540x960 (got \"{value}\").");
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, WindowSizeGiven = true };
                     break;
             }
         }
@@ -109,7 +117,7 @@ public static class FlagParser
     }
 
     private static bool IsValueFlag(string name) => name is "--save-dir" or "--scene" or "--fixed-dt" or "--frames"
-        or "--screenshot" or "--record" or "--replay" or "--window";
+        or "--screenshot" or "--record" or "--replay" or "--window" or "--settings";
 
     private static bool TryParseSize(string text, out int w, out int h)
     {

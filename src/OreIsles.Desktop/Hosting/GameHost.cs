@@ -6,14 +6,16 @@ using OreIsles.Desktop.Haptics;
 using OreIsles.Desktop.Input;
 using OreIsles.Desktop.Rendering;
 using OreIsles.Desktop.Ui;
+using OreIsles.Game;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Services;
+using OreIsles.Platform.Settings;
 using Raylib_cs;
 
 namespace OreIsles.Desktop.Hosting;
 
 /// <summary>The window and its frame loop: input in, one world step, the picture out.</summary>
-internal sealed class GameHost
+internal sealed class GameHost : IGameHost
 {
     private const int BenchFrames = 600;
 
@@ -33,6 +35,9 @@ internal sealed class GameHost
     private long _submittedAt;
     private bool _screenshotFailed;
     private double _firstFrameMs = -1;
+    private bool _quitAsked;
+    private SettingsKeeper _settings = null!;
+    private WindowPlacement? _windowed;
 
     public GameHost(DesktopOptions options, ILog log)
     {
@@ -55,14 +60,16 @@ internal sealed class GameHost
             }
         }
 
+        _settings = new SettingsKeeper(_options.SettingsFile, _log);
         IHaptics haptics = _options.NoHaptics ? SilentHaptics.Instance : _pulse;
-        using var session = GameSession.Create(_options, _log, haptics);
+        using var session = GameSession.Create(_options, _log, haptics, _settings.Settings);
         if (session.Error != null)
         {
             _log.Error(session.Error);
             return 2;
         }
         _world = session.World!;
+        _world.Extensions[typeof(IGameHost)] = this;
 
         if (_options.Record != null)
         {
@@ -113,7 +120,9 @@ internal sealed class GameHost
         var icon = WindowIcon.Make();
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
-        Raylib.SetExitKey(KeyboardKey.Escape);
+        // Escape opens the pause menu; closing the window is what quits at once.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (!_options.WindowSizeGiven && !_options.Bench && _replay == null) PlaceWindow();
         Raylib.SetTargetFPS(_options.Bench ? 0 : 60);
         // Opening the window is where raylib's warnings help; from here on (font atlases and the
         // like) they are noise for the player.
@@ -127,7 +136,7 @@ internal sealed class GameHost
         float replayDt = 1f / 60f;
         if (_replay != null) SizeWindowForReplay();
         long frame = 0;
-        while (frame < limit && !Raylib.WindowShouldClose())
+        while (frame < limit && !Raylib.WindowShouldClose() && !_quitAsked)
         {
             HandleWindowKeys();
             var (vx, vy, vw, vh) = Viewport();
@@ -152,6 +161,7 @@ internal sealed class GameHost
             frame++;
             DrawFrame(frame == limit ? _options.Screenshot : null);
         }
+        if (_options.Frames == null && _replay == null) RememberWindow();
         // Closed before the last frame: the picture as the player left it.
         if (frame < limit && _options.Screenshot != null) DrawFrame(_options.Screenshot);
         _recorder?.Finish(frame);
@@ -217,7 +227,63 @@ internal sealed class GameHost
 
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (!Raylib.IsKeyPressed(KeyboardKey.F11)) return;
+        if (!IsFullScreen()) _windowed = CurrentWindowed();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static bool IsFullScreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    private static WindowPlacement CurrentWindowed()
+    {
+        var p = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    /// <summary>The window as the player left it last time, or, the first time, fitted to the monitor.</summary>
+    private void PlaceWindow()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var mp = Raylib.GetMonitorPosition(monitor);
+        var monitors = new List<(int, int, int, int)>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            monitors.Add(((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        if (_settings.Settings.Window is { } saved && WindowFit.Reachable(saved, monitors))
+        {
+            Raylib.SetWindowSize(saved.Width, saved.Height);
+            Raylib.SetWindowPosition(saved.X, saved.Y);
+            if (saved.FullScreen)
+            {
+                _windowed = saved with { FullScreen = false };
+                Raylib.ToggleBorderlessWindowed();
+            }
+            return;
+        }
+        var (w, h) = WindowFit.FirstLaunch(mw, mh);
+        Raylib.SetWindowSize(w, h);
+        var (x, y) = WindowFit.Centred((int)mp.X, (int)mp.Y, mw, mh, w, h);
+        Raylib.SetWindowPosition(x, y);
+    }
+
+    /// <summary>Keeps the window's place, size and full-screen state for the next launch.</summary>
+    private void RememberWindow()
+    {
+        if (_options.WindowSizeGiven || _options.Bench) return;
+        _settings.Settings.Window = IsFullScreen()
+            ? (_windowed ?? CurrentWindowed()) with { FullScreen = true }
+            : CurrentWindowed();
+    }
+
+    public void Quit() => _quitAsked = true;
+
+    public OreIsles.Platform.Storage.IKeyValueStore StartOver(OreIsles.Platform.Storage.IKeyValueStore current)
+    {
+        (current as IDisposable)?.Dispose();
+        return SaveStore.Open(_options with { ResetSave = true }, _log);
     }
 
     private void Step(float dt)
@@ -244,7 +310,7 @@ internal sealed class GameHost
         // The border around the portrait picture; the sky itself is drawn by the scene pass.
         Raylib.ClearBackground(ToRay(light.SkyTop * 0.55f));
         var camera = CameraSource.Current(_world);
-        float pulse = _pulse.Amount;
+        float pulse = _world.Settings.ScreenPulse ? _pulse.Amount : 0f;
         if (pulse > 0f) camera = camera with { FieldOfView = camera.FieldOfView * (1f - 0.012f * pulse) };
         try
         {

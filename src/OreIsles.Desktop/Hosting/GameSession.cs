@@ -3,6 +3,7 @@ using OreIsles.Desktop.Demo;
 using OreIsles.Game;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Services;
+using OreIsles.Platform.Settings;
 
 namespace OreIsles.Desktop.Hosting;
 
@@ -19,7 +20,7 @@ internal sealed class GameSession : IDisposable
     public World? World { get; }
     public string? Error { get; }
 
-    public static GameSession Create(DesktopOptions options, ILog log, IHaptics haptics)
+    public static GameSession Create(DesktopOptions options, ILog log, IHaptics haptics, GameSettings? settings = null)
     {
         var store = SaveStore.Open(options, log);
         var folder = SaveStore.Folder(options);
@@ -33,6 +34,7 @@ internal sealed class GameSession : IDisposable
             Store = store,
             Services = services,
             Log = log,
+            Settings = settings,
         });
         GameScenes.Register(world);
         DemoScenes.Register(world);
@@ -44,6 +46,7 @@ internal sealed class GameSession : IDisposable
             return new GameSession(null, $"There is no scene named \"{scene}\". Scenes: {string.Join(", ", world.SceneNames)}.");
         }
         world.LoadSceneNow(scene);
+        PauseMenu.Install(world);
         return new GameSession(world, null);
     }
 

@@ -10,6 +10,8 @@ internal static class SaveStore
 {
     public static string Folder(DesktopOptions options) => SaveLocation.Resolve(options.SaveDir);
 
+    /// <summary>Opens the save; with <c>--reset-save</c> (and for a new game started in the
+    /// menu, which comes here too) the old save is moved aside first.</summary>
     public static IKeyValueStore Open(DesktopOptions options, ILog log)
     {
         var folder = Folder(options);

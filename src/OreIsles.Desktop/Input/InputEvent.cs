@@ -20,6 +20,14 @@ public enum InputEventKind
     TouchCancel,
     /// <summary>The window lost the focus: everything held is let go.</summary>
     FocusLost,
+    /// <summary>The window has the focus again.</summary>
+    FocusGained,
+    /// <summary>A gamepad button (Code) went down.</summary>
+    PadDown,
+    /// <summary>A gamepad button (Code) came up.</summary>
+    PadUp,
+    /// <summary>The gamepad's left stick is at (A, B): x right, y up, dead zone taken out.</summary>
+    Stick,
 }
 
 /// <summary>One thing the player did, in the frame it happened. Positions are pixels of the
@@ -29,4 +37,5 @@ public readonly record struct InputEvent(long Frame, InputEventKind Kind, int Co
 {
     public MouseButton Button => (MouseButton)Code;
     public Key Key => (Key)Code;
+    public GamepadButton PadButton => (GamepadButton)Code;
 }

@@ -27,7 +27,11 @@ public sealed class InputFeed
                 case InputEventKind.TouchMove: input.MoveTouch(e.Code, new Vector2(e.A, e.B)); break;
                 case InputEventKind.TouchUp: input.EndTouch(e.Code, new Vector2(e.A, e.B)); break;
                 case InputEventKind.TouchCancel: input.CancelTouch(e.Code); break;
-                case InputEventKind.FocusLost: input.ReleaseAll(); break;
+                case InputEventKind.FocusLost: input.SetWindowFocused(false); break;
+                case InputEventKind.FocusGained: input.SetWindowFocused(true); break;
+                case InputEventKind.PadDown: input.SetGamepadButton(e.PadButton, true); break;
+                case InputEventKind.PadUp: input.SetGamepadButton(e.PadButton, false); break;
+                case InputEventKind.Stick: input.SetLeftStick(new Vector2(e.A, e.B)); break;
             }
         }
     }

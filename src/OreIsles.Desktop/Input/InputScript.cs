@@ -39,6 +39,10 @@ public static class InputScript
             InputEventKind.TouchUp => $"{f} touch-up {e.Code} {N(e.A)} {N(e.B)}",
             InputEventKind.TouchCancel => $"{f} touch-cancel {e.Code}",
             InputEventKind.FocusLost => $"{f} focus-lost",
+            InputEventKind.FocusGained => $"{f} focus-gained",
+            InputEventKind.PadDown => $"{f} pad-down {e.PadButton}",
+            InputEventKind.PadUp => $"{f} pad-up {e.PadButton}",
+            InputEventKind.Stick => $"{f} stick {N(e.A)} {N(e.B)}",
             _ => throw new ArgumentOutOfRangeException(nameof(e)),
         };
     }
@@ -74,9 +78,9 @@ public static class InputScript
             string kind = parts[1];
             int need = kind switch
             {
-                "end" or "focus-lost" => 0,
-                "dt" or "wheel" or "down" or "up" or "key-down" or "key-up" or "touch-cancel" => 1,
-                "size" or "move" => 2,
+                "end" or "focus-lost" or "focus-gained" => 0,
+                "dt" or "wheel" or "down" or "up" or "key-down" or "key-up" or "touch-cancel" or "pad-down" or "pad-up" => 1,
+                "size" or "move" or "stick" => 2,
                 "touch-down" or "touch-move" or "touch-up" => 3,
                 _ => throw Bad(sourceName, lineNo, $"unknown event \"{kind}\""),
             };
@@ -106,6 +110,13 @@ public static class InputScript
                         throw Bad(sourceName, lineNo, $"unknown key \"{parts[2]}\"");
                     events.Add(new(frame, kind == "key-down" ? InputEventKind.KeyDown : InputEventKind.KeyUp, (int)k));
                     break;
+                case "pad-down" or "pad-up":
+                    if (!Enum.TryParse<GamepadButton>(parts[2], ignoreCase: false, out var pb) || !Enum.IsDefined(pb) || char.IsDigit(parts[2][0]))
+                        throw Bad(sourceName, lineNo, $"unknown gamepad button \"{parts[2]}\"");
+                    events.Add(new(frame, kind == "pad-down" ? InputEventKind.PadDown : InputEventKind.PadUp, (int)pb));
+                    break;
+                case "stick": events.Add(new(frame, InputEventKind.Stick, 0, F(2), F(3))); break;
+                case "focus-gained": events.Add(new(frame, InputEventKind.FocusGained)); break;
                 case "touch-down": events.Add(new(frame, InputEventKind.TouchDown, Id(2), F(3), F(4))); break;
                 case "touch-move": events.Add(new(frame, InputEventKind.TouchMove, Id(2), F(3), F(4))); break;
                 case "touch-up": events.Add(new(frame, InputEventKind.TouchUp, Id(2), F(3), F(4))); break;

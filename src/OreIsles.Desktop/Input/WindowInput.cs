@@ -3,6 +3,8 @@ using OreIsles.Platform.Input;
 using Raylib_cs;
 using PKey = OreIsles.Platform.Input.Key;
 using PButton = OreIsles.Platform.Input.MouseButton;
+using PadButton = OreIsles.Platform.Input.GamepadButton;
+using GamepadButton = Raylib_cs.GamepadButton;
 
 namespace OreIsles.Desktop.Input;
 
@@ -16,7 +18,19 @@ internal sealed class WindowInput
         (Raylib_cs.MouseButton.Left, PButton.Left), (Raylib_cs.MouseButton.Right, PButton.Right), (Raylib_cs.MouseButton.Middle, PButton.Middle),
     };
 
+    private static readonly (GamepadButton Ray, PadButton Game)[] PadButtons =
+    {
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftFaceUp, PadButton.DPadUp), (GamepadButton.LeftFaceDown, PadButton.DPadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DPadLeft), (GamepadButton.LeftFaceRight, PadButton.DPadRight),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Back),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+    };
+
     private readonly bool[] _keyDown = new bool[Keys.Length];
+    private readonly bool[] _padDown = new bool[PadButtons.Length];
+    private Vector2 _stick;
     private readonly bool[] _buttonDown = new bool[3];
     private readonly Dictionary<int, Vector2> _touches = new();
     private readonly List<int> _gone = new();
@@ -38,7 +52,13 @@ internal sealed class WindowInput
             into.Add(new(frame, InputEventKind.FocusLost));
             Array.Clear(_keyDown);
             Array.Clear(_buttonDown);
+            Array.Clear(_padDown);
+            _stick = Vector2.Zero;
             _touches.Clear();
+        }
+        else if (focused && !_focused)
+        {
+            into.Add(new(frame, InputEventKind.FocusGained));
         }
         _focused = focused;
         if (!focused) return;
@@ -68,6 +88,26 @@ internal sealed class WindowInput
         }
 
         PollTouches(frame, origin, into);
+        PollGamepad(frame, into);
+    }
+
+    // The first gamepad: its buttons, and the left stick with its resting wobble taken out.
+    private void PollGamepad(long frame, List<InputEvent> into)
+    {
+        bool available = Raylib.IsGamepadAvailable(0);
+        for (int i = 0; i < PadButtons.Length; i++)
+        {
+            bool down = available && Raylib.IsGamepadButtonDown(0, PadButtons[i].Ray);
+            if (down == _padDown[i]) continue;
+            _padDown[i] = down;
+            into.Add(new(frame, down ? InputEventKind.PadDown : InputEventKind.PadUp, (int)PadButtons[i].Game));
+        }
+        var stick = available
+            ? StickShape.Apply(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)))
+            : Vector2.Zero;
+        if (stick == _stick) return;
+        _stick = stick;
+        into.Add(new(frame, InputEventKind.Stick, 0, stick.X, stick.Y));
     }
 
     // Fingers, where the system reports them (the desktop's GLFW backend reports none).
@@ -104,6 +144,8 @@ internal sealed class WindowInput
         list.Add((KeyboardKey.Right, PKey.Right));
         list.Add((KeyboardKey.Space, PKey.Space));
         list.Add((KeyboardKey.Enter, PKey.Enter));
+        list.Add((KeyboardKey.KpEnter, PKey.Enter));
+        list.Add((KeyboardKey.Escape, PKey.Escape));
         list.Add((KeyboardKey.Tab, PKey.Tab));
         list.Add((KeyboardKey.Backspace, PKey.Backspace));
         list.Add((KeyboardKey.LeftShift, PKey.LeftShift));
@@ -112,7 +154,7 @@ internal sealed class WindowInput
         list.Add((KeyboardKey.RightControl, PKey.RightControl));
         list.Add((KeyboardKey.LeftAlt, PKey.LeftAlt));
         list.Add((KeyboardKey.RightAlt, PKey.RightAlt));
-        for (int i = 0; i < 10; i++) list.Add((KeyboardKey.F1 + i, PKey.F1 + i));
+        for (int i = 0; i < 12; i++) list.Add((KeyboardKey.F1 + i, PKey.F1 + i));
         return list.ToArray();
     }
 }

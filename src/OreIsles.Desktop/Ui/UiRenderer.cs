@@ -24,6 +24,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly ConditionalWeakTable<UiLabel, LabelLayout> _layouts = new();
     private readonly Vector2[] _corners = new Vector2[4];
     private readonly Vector3[] _worldCorners = new Vector3[4];
+    private UiButton? _selected;
 
     public UiRenderer(FontCache fonts, string spriteFolder)
     {
@@ -34,6 +35,7 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(World world, in CameraView camera, Rectangle viewport)
     {
         if (!world.Extensions.TryGetValue(typeof(UiSystem), out var o) || o is not UiSystem ui) return;
+        _selected = ui.Selected;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         DrawPanels(ui, camera, viewport);
@@ -160,6 +162,7 @@ internal sealed class UiRenderer : IDisposable
         if (image.Fill == ImageFill.None || image.FillAmount >= 1f)
         {
             _sprites.Paint(image.Sprite, r, tint);
+            if (button != null && button == _selected && look != null) DrawSelection(r);
             return;
         }
         float f = image.FillAmount;
@@ -187,6 +190,17 @@ internal sealed class UiRenderer : IDisposable
                 Raylib.EndScissorMode();
                 break;
         }
+    }
+
+    /// <summary>The mark of the button the keys or the gamepad have picked: a thick amber ring with
+    /// a dark edge inside and out, so it stands out on the white cards and on the sea alike.</summary>
+    private static void DrawSelection(Rectangle r)
+    {
+        float t = MathF.Max(3f, MathF.Min(r.Width, r.Height) * 0.07f);
+        var ring = new Rectangle(r.X - t * 1.6f, r.Y - t * 1.6f, r.Width + t * 3.2f, r.Height * 1.07f + t * 3.2f);
+        const float roundness = 0.35f;
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 8, t * 1.9f, new Color(20, 24, 32, 255));
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 8, t, new Color(255, 190, 40, 255));
     }
 
     private unsafe void DrawLabel(UiLabel label, UiRect rect, Rectangle r)

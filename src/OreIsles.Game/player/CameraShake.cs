@@ -35,7 +35,8 @@ public sealed class CameraShake : Component
 
     public void Shake()
     {
-        if (_shaking) return;
+        // A player who turned camera shake off (motion sickness) never sees one.
+        if (_shaking || !World.Settings.CameraShake) return;
         _shaking = true;
         ShakeCamera();
     }
