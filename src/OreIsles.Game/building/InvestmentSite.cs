@@ -10,12 +10,8 @@ namespace OreIsles.Game;
 /// schedules a step 1 s later; the step takes what is still needed (or all the player has),
 /// counts the price label down and schedules the commit, which credits the site, stores it and
 /// opens it once the price is reached. Leaving before the step cancels it; a step that ran
-/// always ends with its commit. Areas, bridges, tool shops and machines are sites.
-///
-/// What a step takes is written to the site's invested key in the same frame as the debit, so a
-/// game that ends before the commit keeps it, and every step's amount is queued for its own
-/// commit, so steps that overlap (leave and re-enter within half a second) each credit exactly
-/// what they took.
+/// always ends with its commit. Areas, bridges, tool shops and machines are sites; what they
+/// were paid is a <see cref="PayIn"/>, shared by the sites that store it under one key.
 /// </summary>
 public abstract class InvestmentSite : Component
 {
@@ -34,35 +30,24 @@ public abstract class InvestmentSite : Component
     protected GameStateManager _gameStateManager = null!;
     protected ScoreManager _scoreManager = null!;
 
-    protected string? _alreadyInvestedKey;
-    protected string? _alreadyUnlockedKey;
-
-    /// <summary>Credited by commits so far (what the label shows).</summary>
-    public float _alreadyInvested;
+    private string? _alreadyUnlockedKey;
+    private PayIn _payIn = new(null);
 
     /// <summary>The site is open; once true it stays so.</summary>
     public bool _alreadyUnlocked;
-
-    /// <summary>What the latest step took from the ledger.</summary>
-    public float usingResources;
 
     protected Tween? _scoreTween;
     private float _countTarget;
     private float _countBase;
 
-    // What each step took whose commit has not come yet, oldest first.
-    private List<float> _uncommitted = new();
+    /// <summary>Credited by commits so far (what the label shows).</summary>
+    public float _alreadyInvested => _payIn.Committed;
+
+    /// <summary>What the latest step took from the ledger.</summary>
+    public float usingResources => _payIn.LastStep;
 
     /// <summary>Taken by steps and not yet credited by their commits.</summary>
-    public float PendingCredit
-    {
-        get
-        {
-            float sum = 0f;
-            for (int i = 0; i < _uncommitted.Count; i++) sum += _uncommitted[i];
-            return sum;
-        }
-    }
+    public float PendingCredit => _payIn.Pending;
 
     /// <summary>Seconds between the step and its commit.</summary>
     protected virtual float CommitDelay => 1.5f;
@@ -73,7 +58,7 @@ public abstract class InvestmentSite : Component
     /// <summary>Where the spent pieces fly; none plays the spending effect.</summary>
     protected virtual Node? SpendingTarget => null;
 
-    protected override void OnCopied(Component original) => _uncommitted = new List<float>();
+    protected override void OnCopied(Component original) => _payIn = _payIn.Fresh();
 
     protected void TakeReferences()
     {
@@ -82,6 +67,16 @@ public abstract class InvestmentSite : Component
         _gameStateManager = _referenceManager.gameStateManager;
         _scoreManager = _referenceManager.scoreManager;
     }
+
+    /// <summary>Where the site is stored: the paid amount (a float) and the open flag (an int,
+    /// 1 = open). Null keys keep the site in memory only.</summary>
+    protected void UseKeys(string? investedKey, string? unlockedKey)
+    {
+        _alreadyUnlockedKey = unlockedKey;
+        _payIn = investedKey != null && unlockedKey != null ? _referenceManager.PayInFor(investedKey) : new PayIn(null);
+    }
+
+    private bool Stored => _payIn.Key != null && _alreadyUnlockedKey != null;
 
     // ---- visits ---------------------------------------------------------------------------
 
@@ -97,11 +92,7 @@ public abstract class InvestmentSite : Component
     public void StopInteraction() => CancelCalls(StartInvest);
 
     /// <summary>0 when open, otherwise the price less what is credited or on its way.</summary>
-    public float ResourceNeedToUnlock()
-    {
-        if (_alreadyUnlocked) return 0f;
-        return MathF.Max(0f, cost - Credited());
-    }
+    public float ResourceNeedToUnlock() => _alreadyUnlocked ? 0f : _payIn.Need(cost, World.Store);
 
     /// <summary>One investing step.</summary>
     public void StartInvest()
@@ -109,47 +100,35 @@ public abstract class InvestmentSite : Component
         CustomDebug.Log(StepLogLine);
         float need = ResourceNeedToUnlock();
         OnStep(need);
-        usingResources = 0f;
-        float available = MathF.Max(0f, Available());
-        usingResources = available >= need ? need : available;
-        float before = _alreadyInvested + PendingCredit;
-        TweenScore(before + usingResources);
-        _scoreManager.UpdateScore(resourceTypeToUnlock, -usingResources);
-        _uncommitted.Add(usingResources);
+        float before = _payIn.Paid;
+        float take = _payIn.Step(need, Available());
+        Count(before, before + take);
+        _scoreManager.UpdateScore(resourceTypeToUnlock, -take);
         // Stored with the debit (same frame): a game that ends before the commit keeps it.
-        if (usingResources > 0f) SaveValues();
+        if (take > 0f) SaveValues();
         var target = SpendingTarget;
-        if (usingResources > 0f && target != null)
+        if (take > 0f && target != null)
             _referenceManager.expenseEffectManager?.Expense(resourceTypeToUnlock, target.Position);
         CallLater(Invest, CommitDelay);
     }
 
     /// <summary>The commit of the oldest step still waiting for it.</summary>
-    public void Invest()
-    {
-        float amount = 0f;
-        if (_uncommitted.Count > 0)
-        {
-            amount = _uncommitted[0];
-            _uncommitted.RemoveAt(0);
-        }
-        Invest(amount);
-    }
+    public void Invest() => Invest(_payIn.TakeOldest());
 
     /// <summary>Credits an amount, clamped at the price; opens the site when it is reached.</summary>
     public void Invest(float usableResource)
     {
         if (_alreadyUnlocked) return;
-        float sum = _alreadyInvested + usableResource;
-        if (sum >= cost)
+        _payIn.Credit(usableResource, cost);
+        AfterCredit();
+    }
+
+    private void AfterCredit()
+    {
+        if (_payIn.Committed >= cost)
         {
-            _alreadyInvested = cost;
             _alreadyUnlocked = true;
             OnUnlockedByCommit();
-        }
-        else
-        {
-            _alreadyInvested = sum;
         }
         SaveValues();
         AfterCommit();
@@ -180,57 +159,57 @@ public abstract class InvestmentSite : Component
     // ---- the store ----------------------------------------------------------------------------
 
     /// <summary>Reads the stored state; a site without keys writes the float 0 and the int 0.
-    /// Credits of this site's own steps still waiting for their commits are not yet counted.</summary>
+    /// Credits of steps still waiting for their commits are not yet counted.</summary>
     public virtual void LoadData()
     {
-        if (_alreadyInvestedKey == null || _alreadyUnlockedKey == null) return;
+        if (!Stored) return;
         var store = World.Store;
-        if (!store.HasKey(_alreadyInvestedKey))
+        if (!store.HasKey(_payIn.Key!))
         {
-            _alreadyInvested = 0f;
-            store.SetFloat(_alreadyInvestedKey, 0f);
-            store.SetInt(_alreadyUnlockedKey, 0);
+            _payIn.Reset(store);
+            store.SetInt(_alreadyUnlockedKey!, 0);
             _alreadyUnlocked = false;
             return;
         }
         ReadStored();
     }
 
-    /// <summary>Reads the invested amount and the open flag, less this site's own waiting credits.</summary>
+    /// <summary>Reads the invested amount and the open flag, less the credits still waiting.</summary>
     protected void ReadStored()
     {
-        var store = World.Store;
-        float pending = PendingCredit;
-        _alreadyInvested = MathF.Max(0f, store.GetFloat(_alreadyInvestedKey!) - pending);
-        _alreadyUnlocked = store.GetInt(_alreadyUnlockedKey!) == 1 && (pending <= 0f || _alreadyInvested >= cost);
+        if (!Stored) return;
+        _payIn.Load(World.Store);
+        _alreadyUnlocked = World.Store.GetInt(_alreadyUnlockedKey!) == 1 && (_payIn.WaitingSteps == 0 || _payIn.Committed >= cost);
     }
 
     /// <summary>Writes the invested amount (with what is on its way) and then the open flag.</summary>
     public virtual void SaveValues()
     {
-        if (_alreadyInvestedKey == null || _alreadyUnlockedKey == null) return;
-        float credited = Credited();
-        World.Store.SetFloat(_alreadyInvestedKey, credited);
-        World.Store.SetInt(_alreadyUnlockedKey, _alreadyUnlocked || credited >= cost ? 1 : 0);
+        if (!Stored) return;
+        float held = _payIn.Save(World.Store);
+        World.Store.SetInt(_alreadyUnlockedKey!, _alreadyUnlocked || held >= cost ? 1 : 0);
     }
 
-    /// <summary>What the site holds: commits, waiting steps, or what the store already holds
-    /// when another site with the same keys paid in (credits only ever grow).</summary>
-    protected float Credited()
+    /// <summary>Writes the open flag first, then the invested amount.</summary>
+    protected void SaveFlagFirst()
     {
-        float own = _alreadyInvested + PendingCredit;
-        if (_alreadyInvestedKey == null || !World.Store.HasKey(_alreadyInvestedKey)) return own;
-        return MathF.Max(own, World.Store.GetFloat(_alreadyInvestedKey));
+        if (!Stored) return;
+        float held = _payIn.Held(World.Store);
+        World.Store.SetInt(_alreadyUnlockedKey!, _alreadyUnlocked || held >= cost ? 1 : 0);
+        _payIn.Save(World.Store);
     }
 
     // ---- the price label --------------------------------------------------------------------
 
     /// <summary>Counts the label from the credited amount to <paramref name="finalValue"/> in 0.5 s.</summary>
-    public void TweenScore(float finalValue)
+    public void TweenScore(float finalValue) => Count(_payIn.Paid, finalValue);
+
+    // The count of a step that moves the site from what it held (paid, credited or not) to finalValue.
+    private void Count(float held, float finalValue)
     {
         _scoreTween?.Kill();
         _countTarget = finalValue;
-        _countBase = _alreadyInvested + PendingCredit;
+        _countBase = held;
         _scoreTween = World.Tweens.Float(_alreadyInvested, finalValue, CountDuration, OnCount);
     }
 

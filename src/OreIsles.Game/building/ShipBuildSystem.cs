@@ -12,8 +12,8 @@ namespace OreIsles.Game;
 /// ship, which ends the level (the departure and the level-complete reports). Paid like an area:
 /// a step 1 s after walking in, its commit 1.5 s later; the ledger is debited at once.
 ///
-/// Each step's four amounts are stored with their debit and queued for their own commit, as for
-/// every site. Parts priced in the same resource share what the player holds: a later part sees
+/// Each part's payment is a <see cref="PayIn"/>, as every site's is: a step's four amounts are
+/// stored with their debit and credited by their own commit. Parts priced in the same resource share what the player holds: a later part sees
 /// what the earlier ones took in the same step. A ship stored as complete stays complete: it shows
 /// its finished look and reports the level complete at every start, and entering it does nothing;
 /// only the intro's ship, whose departure may not have happened yet, sails again. Within one
@@ -62,9 +62,9 @@ public sealed partial class ShipBuildSystem : Component
     private GameStateManager _gameStateManager = null!;
     private MessageManager? _messageManager;
 
-    private readonly string[] _alreadyInvestedKeys = new string[4];
+    // What each part has been paid, parts 1 to 4.
+    private PayIn[] _payIns = NewPayIns();
     private string _alreadyUnlockedKey = "";
-    private readonly float[] _alreadyInvested = new float[4];
     public bool _alreadyUnlocked;
 
     public Vector3 costPanelInitialScale = Vector3.One;
@@ -73,20 +73,13 @@ public sealed partial class ShipBuildSystem : Component
     public float lastMessageShowPercentage;
     public bool hundredOnce;
     public float tweenTime = 0.3f;
-    public float usingType1Resources;
-    public float usingType2Resources;
-    public float usingType3Resources;
-    public float usingType4Resources;
-
-    // Each step's four amounts whose commit has not come yet, oldest first.
-    private List<float[]> _uncommitted = new();
     private bool _panelShown;
     private bool _started;
 
     /// <summary>Paid so far for part <paramref name="n"/> (1 to 4).</summary>
-    public float Invested(int n) => _alreadyInvested[n - 1];
+    public float Invested(int n) => _payIns[n - 1].Committed;
 
-    public string InvestedKey(int n) => _alreadyInvestedKeys[n - 1];
+    public string InvestedKey(int n) => _payIns[n - 1].Key ?? "";
     public string UnlockedKey => _alreadyUnlockedKey;
 
     public int Cost(int n) => n switch { 1 => cost1, 2 => cost2, 3 => cost3, _ => cost4 };
@@ -99,24 +92,10 @@ public sealed partial class ShipBuildSystem : Component
         _ => resource4TypeToUnlock,
     };
 
-    public float Using(int n) => n switch
-    {
-        1 => usingType1Resources,
-        2 => usingType2Resources,
-        3 => usingType3Resources,
-        _ => usingType4Resources,
-    };
+    /// <summary>What the latest step took for part <paramref name="n"/>.</summary>
+    public float Using(int n) => _payIns[n - 1].LastStep;
 
-    private void SetUsing(int n, float value)
-    {
-        switch (n)
-        {
-            case 1: usingType1Resources = value; break;
-            case 2: usingType2Resources = value; break;
-            case 3: usingType3Resources = value; break;
-            default: usingType4Resources = value; break;
-        }
-    }
+    private static PayIn[] NewPayIns() => new[] { new PayIn(null), new PayIn(null), new PayIn(null), new PayIn(null) };
 
     private List<Node> Parts(int n) => n switch { 1 => shipObject1, 2 => shipObject2, 3 => shipObject3, _ => shipObject4 };
 
@@ -131,13 +110,13 @@ public sealed partial class ShipBuildSystem : Component
     };
 
     /// <summary>Part <paramref name="n"/> has reached its price.</summary>
-    public bool IsPaid(int n) => _alreadyInvested[n - 1] >= Cost(n);
+    public bool IsPaid(int n) => Invested(n) >= Cost(n);
 
     private bool AllPaid() => IsPaid(1) && IsPaid(2) && IsPaid(3) && IsPaid(4);
 
     // The copier gives a copy lists of its own (pointing at its own parts); only the steps still
     // waiting for their commits stay with the original.
-    protected override void OnCopied(Component original) => _uncommitted = new List<float[]>();
+    protected override void OnCopied(Component original) => _payIns = NewPayIns();
 
     protected override void Start()
     {
@@ -173,7 +152,8 @@ public sealed partial class ShipBuildSystem : Component
 
     public void DecideKey()
     {
-        for (int n = 1; n <= 4; n++) _alreadyInvestedKeys[n - 1] = keyName + "_AlreadyInvestedKeyType" + n.ToString(CultureInfo.InvariantCulture);
+        for (int n = 1; n <= 4; n++)
+            _payIns[n - 1] = _referenceManager.PayInFor(keyName + "_AlreadyInvestedKeyType" + n.ToString(CultureInfo.InvariantCulture));
         _alreadyUnlockedKey = keyName + "_AlreadyUnlockedKey";
     }
 
@@ -182,17 +162,13 @@ public sealed partial class ShipBuildSystem : Component
     public void LoadData()
     {
         var store = World.Store;
-        if (!store.HasKey(_alreadyInvestedKeys[0]))
+        if (!store.HasKey(InvestedKey(1)))
         {
-            for (int i = 0; i < 4; i++)
-            {
-                _alreadyInvested[i] = 0f;
-                store.SetFloat(_alreadyInvestedKeys[i], 0f);
-            }
+            foreach (var payIn in _payIns) payIn.Reset(store);
             store.SetInt(_alreadyUnlockedKey, 0);
             return;
         }
-        for (int i = 0; i < 4; i++) _alreadyInvested[i] = MathF.Max(0f, store.GetFloat(_alreadyInvestedKeys[i]));
+        foreach (var payIn in _payIns) payIn.Load(store);
         _alreadyUnlocked = store.GetInt(_alreadyUnlockedKey) == 1;
     }
 
@@ -202,22 +178,8 @@ public sealed partial class ShipBuildSystem : Component
         var store = World.Store;
         bool all = true;
         for (int n = 1; n <= 4; n++)
-        {
-            float credited = Credited(n);
-            store.SetFloat(_alreadyInvestedKeys[n - 1], credited);
-            if (credited < Cost(n)) all = false;
-        }
+            if (_payIns[n - 1].Save(store) < Cost(n)) all = false;
         store.SetInt(_alreadyUnlockedKey, _alreadyUnlocked || all ? 1 : 0);
-    }
-
-    /// <summary>What part <paramref name="n"/> holds: commits and steps still waiting, or what
-    /// the store holds when that is more.</summary>
-    private float Credited(int n)
-    {
-        float own = _alreadyInvested[n - 1];
-        for (int i = 0; i < _uncommitted.Count; i++) own += _uncommitted[i][n - 1];
-        var key = _alreadyInvestedKeys[n - 1];
-        return World.Store.HasKey(key) ? MathF.Max(own, World.Store.GetFloat(key)) : own;
     }
 
     // ---- visits --------------------------------------------------------------------------------
@@ -236,68 +198,53 @@ public sealed partial class ShipBuildSystem : Component
     /// <summary>One step over the four parts.</summary>
     public void StartInvest()
     {
-        var step = new float[4];
+        var store = World.Store;
         bool all = true;
         bool any = false;
         for (int n = 1; n <= 4; n++)
         {
-            SetUsing(n, 0f);
-            float need = MathF.Max(0f, Cost(n) - Credited(n));
+            float need = _payIns[n - 1].Need(Cost(n), store);
             // What earlier parts of this step took from the same resource is no longer there.
-            float available = MathF.Max(0f, _gameManager.TotalOf(ResourceOf(n)) - TakenBefore(step, n));
-            float take = available >= need ? need : available;
-            step[n - 1] = take;
-            SetUsing(n, take);
-            if (Credited(n) + take < Cost(n)) all = false;
+            float take = _payIns[n - 1].Step(need, _gameManager.TotalOf(ResourceOf(n)) - TakenBefore(n));
+            if (take < need) all = false;
             if (take > 0f) any = true;
         }
-        for (int n = 1; n <= 4; n++) TweenScore(n, _alreadyInvested[n - 1] + PendingOf(n) + step[n - 1]);
+        for (int n = 1; n <= 4; n++) TweenScore(n, _payIns[n - 1].Paid);
         if (all) StopCheckForResourceAvailability(freeze: true);
-        for (int n = 1; n <= 4; n++) _scoreManager.UpdateScoreInstant(ResourceOf(n), -step[n - 1]);
-        _uncommitted.Add(step);
+        for (int n = 1; n <= 4; n++) _scoreManager.UpdateScoreInstant(ResourceOf(n), -Using(n));
         if (any) SaveValues();
         for (int n = 1; n <= 4; n++)
         {
-            if (step[n - 1] > 0f && _expenseEffectManager != null && areaMarker != null)
+            if (Using(n) > 0f && _expenseEffectManager != null && areaMarker != null)
                 _expenseEffectManager.Expense(ResourceOf(n), areaMarker.Position);
         }
         if (any) Vibrate();
         CallLater(Invest, CommitDelay);
     }
 
-    private float TakenBefore(float[] step, int n)
+    // What the parts before part n took in this step from part n's resource.
+    private float TakenBefore(int n)
     {
         float taken = 0f;
         var type = ResourceOf(n);
         for (int m = 1; m < n; m++)
-            if (ResourceOf(m) == type) taken += step[m - 1];
+            if (ResourceOf(m) == type) taken += Using(m);
         return taken;
-    }
-
-    private float PendingOf(int n)
-    {
-        float sum = 0f;
-        for (int i = 0; i < _uncommitted.Count; i++) sum += _uncommitted[i][n - 1];
-        return sum;
     }
 
     /// <summary>The commit of the oldest step still waiting: credits each part (clamped at its
     /// price), completes the ship when all four are paid, stores and redraws.</summary>
     public void Invest()
     {
-        float[]? step = null;
-        if (_uncommitted.Count > 0)
-        {
-            step = _uncommitted[0];
-            _uncommitted.RemoveAt(0);
-        }
+        Span<float> step = stackalloc float[4];
+        for (int n = 1; n <= 4; n++) step[n - 1] = _payIns[n - 1].TakeOldest();
         if (_alreadyUnlocked)
         {
             // Completion happens once; a late commit only keeps the store in step.
             SaveValues();
             return;
         }
-        for (int n = 1; n <= 4; n++) InvestPart(n, step?[n - 1] ?? 0f);
+        for (int n = 1; n <= 4; n++) InvestPart(n, step[n - 1]);
         if (AllPaid()) _alreadyUnlocked = true;
         SaveValues();
         UpdateUi();
@@ -308,11 +255,7 @@ public sealed partial class ShipBuildSystem : Component
     public void Invest3(float amount) => InvestPart(3, amount);
     public void Invest4(float amount) => InvestPart(4, amount);
 
-    private void InvestPart(int n, float amount)
-    {
-        float sum = _alreadyInvested[n - 1] + amount;
-        _alreadyInvested[n - 1] = sum >= Cost(n) ? Cost(n) : sum;
-    }
+    private void InvestPart(int n, float amount) => _payIns[n - 1].Credit(amount, Cost(n));
 
     // ---- the look -------------------------------------------------------------------------------
 
@@ -377,7 +320,7 @@ public sealed partial class ShipBuildSystem : Component
             var costLabel = CostLabel(n);
             if (costLabel != null) costLabel.Text = "/" + ThousandToK.ConvertToK(Cost(n));
             var investedLabel = InvestedLabel(n);
-            if (investedLabel != null) investedLabel.Text = ThousandToK.ConvertToK(_alreadyInvested[n - 1]);
+            if (investedLabel != null) investedLabel.Text = ThousandToK.ConvertToK(Invested(n));
         }
     }
 
@@ -456,10 +399,10 @@ public sealed partial class ShipBuildSystem : Component
         }
     }
 
-    public void TweenScore1(float finalValue) => World.Tweens.Float(_alreadyInvested[0], finalValue, CountDuration, Count1);
-    public void TweenScore2(float finalValue) => World.Tweens.Float(_alreadyInvested[1], finalValue, CountDuration, Count2);
-    public void TweenScore3(float finalValue) => World.Tweens.Float(_alreadyInvested[2], finalValue, CountDuration, Count3);
-    public void TweenScore4(float finalValue) => World.Tweens.Float(_alreadyInvested[3], finalValue, CountDuration, Count4);
+    public void TweenScore1(float finalValue) => World.Tweens.Float(Invested(1), finalValue, CountDuration, Count1);
+    public void TweenScore2(float finalValue) => World.Tweens.Float(Invested(2), finalValue, CountDuration, Count2);
+    public void TweenScore3(float finalValue) => World.Tweens.Float(Invested(3), finalValue, CountDuration, Count3);
+    public void TweenScore4(float finalValue) => World.Tweens.Float(Invested(4), finalValue, CountDuration, Count4);
 
     private void Count1(float value)
     {

@@ -34,11 +34,7 @@ public sealed class ToolShopUnlockSystem : InvestmentSite
         UpdateUi();
     }
 
-    public void DecideKey()
-    {
-        _alreadyInvestedKey = keyName + "_AlreadyInvestedKey";
-        _alreadyUnlockedKey = keyName + "_AlreadyUnlockedKey";
-    }
+    public void DecideKey() => UseKeys(keyName + "_AlreadyInvestedKey", keyName + "_AlreadyUnlockedKey");
 
     /// <summary>Reloads the stored state and redraws (after any tool shop's commit).</summary>
     public void UpdateStatus()

@@ -80,6 +80,18 @@ public sealed class ReferenceManager : Component
     public VirtualCamera followCam = null!;
     public VirtualCamera mineCam = null!;
 
+    // The payments of the scene's sites by store key: sites with one key share one payment.
+    private readonly Dictionary<string, PayIn> _payIns = new(StringComparer.Ordinal);
+
+    /// <summary>The scene's payment stored under <paramref name="key"/>, shared by every site
+    /// that uses the key; a null key gets a payment of its own, kept in memory.</summary>
+    public PayIn PayInFor(string? key)
+    {
+        if (key == null) return new PayIn(null);
+        if (!_payIns.TryGetValue(key, out var payIn)) _payIns[key] = payIn = new PayIn(key);
+        return payIn;
+    }
+
     protected override void Awake()
     {
         // A registry left over from an unloaded scene, or from another world, counts as absent.

@@ -52,8 +52,7 @@ public sealed class MachineScript : InvestmentSite
         if (machineObject != null) _machineRestScale = machineObject.LocalScale;
         if (circleAreaUi != null) _circleRestScale = circleAreaUi.LocalScale;
         var keys = ResourceKind.Find(_machineProductionType)?.Machine;
-        _alreadyInvestedKey = keys?.Invested;
-        _alreadyUnlockedKey = keys?.Unlocked;
+        UseKeys(keys?.Invested, keys?.Unlocked);
         LoadValues();
         UpdateUi();
         _machineProductionManager?.ManageProduction();
@@ -61,22 +60,12 @@ public sealed class MachineScript : InvestmentSite
 
     /// <summary>Reads the stored state; absent keys read as locked with nothing paid, and
     /// nothing is written back.</summary>
-    public void LoadValues()
-    {
-        if (_alreadyInvestedKey == null || _alreadyUnlockedKey == null) return;
-        ReadStored();
-    }
+    public void LoadValues() => ReadStored();
 
     public override void LoadData() => LoadValues();
 
     /// <summary>Writes the open flag first, then the invested amount.</summary>
-    public override void SaveValues()
-    {
-        if (_alreadyInvestedKey == null || _alreadyUnlockedKey == null) return;
-        float credited = Credited();
-        World.Store.SetInt(_alreadyUnlockedKey, _alreadyUnlocked || credited >= cost ? 1 : 0);
-        World.Store.SetFloat(_alreadyInvestedKey, credited);
-    }
+    public override void SaveValues() => SaveFlagFirst();
 
     protected override void OnStep(float need) => _needMoreResource = need;
 

@@ -57,15 +57,23 @@ public class BridgeAndToolShopTests
         Assert.True(scene.Store.HasKey("ToolShop__AlreadyInvestedKey"));
     }
 
-    [Fact]
-    public void ToolShopsWithOneNameShowOnePriceAndOpenOnTheSameCommit()
+    // Two tool shops on one name, priced 100 gold.
+    private static (BuildingScene Scene, ToolShopUnlockSystem A, ToolShopUnlockSystem B) TwoShopsOfOneName()
     {
         ToolShopUnlockSystem a = null!, b = null!;
-        using var scene = BuildingScene.Start(s =>
+        var scene = BuildingScene.Start(s =>
         {
             a = SitePrefabs.ToolShop(s.World, null, s.Canvas, "ToolShop_", 100, ResourcesType.Gold, Vector3.Zero);
             b = SitePrefabs.ToolShop(s.World, null, s.Canvas, "ToolShop_", 100, ResourcesType.Gold, new Vector3(20, 0, 0));
         });
+        return (scene, a, b);
+    }
+
+    [Fact]
+    public void ToolShopsWithOneNameShowOnePriceAndOpenOnTheSameCommit()
+    {
+        var (scene, a, b) = TwoShopsOfOneName();
+        using var _ = scene;
         scene.Give(ResourcesType.Gold, 60f);
 
         a.ManagePlayerInteraction();
@@ -80,6 +88,32 @@ public class BridgeAndToolShopTests
         Assert.True(b._alreadyUnlocked);
         Assert.Equal(60f, scene.Totals.goldCurrentScore);
         Assert.Equal(100f, scene.Store.GetFloat("ToolShop__AlreadyInvestedKey"));
+    }
+
+    [Fact]
+    public void APaymentAtOneShopWhileTheOtherShopsStepWaitsAddsToItAndBothOpenAtTheLaterCommit()
+    {
+        var (scene, a, b) = TwoShopsOfOneName();
+        using var _ = scene;
+        scene.Give(ResourcesType.Gold, 30f);
+        a.ManagePlayerInteraction();
+        scene.Run(1.1f); // a's step took 30; its commit comes at 2.5 s
+        scene.Give(ResourcesType.Gold, 70f);
+        b.ManagePlayerInteraction();
+        scene.Run(1.1f); // b's step took the other 70 before a's commit
+
+        Assert.Equal(0f, scene.Totals.goldCurrentScore);
+        Assert.Equal(100f, scene.Store.GetFloat("ToolShop__AlreadyInvestedKey"));
+
+        scene.Run(0.4f); // a's commit: b's 70 still waits for its own
+        Assert.False(a._alreadyUnlocked);
+        Assert.False(b._alreadyUnlocked);
+
+        scene.Run(1.1f); // b's commit
+        Assert.True(a._alreadyUnlocked);
+        Assert.True(b._alreadyUnlocked);
+        Assert.Equal(100f, scene.Store.GetFloat("ToolShop__AlreadyInvestedKey"));
+        Assert.Equal(1, scene.Store.GetInt("ToolShop__AlreadyUnlockedKey"));
     }
 
     [Fact]
