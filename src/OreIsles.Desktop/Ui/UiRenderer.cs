@@ -144,12 +144,6 @@ internal sealed class UiRenderer : IDisposable
         if (colour.A <= 0.003f) return;
         var button = image.GetComponent<UiButton>();
         var look = button != null && button.TargetGraphic == image ? button.Look : (ButtonLook?)null;
-        if (look == ButtonLook.Disabled)
-        {
-            // Greyed out and faint: it is seen, and seen not to work.
-            float grey = colour.R * 0.3f + colour.G * 0.59f + colour.B * 0.11f;
-            colour = new PColor(grey + (colour.R - grey) * 0.25f, grey + (colour.G - grey) * 0.25f, grey + (colour.B - grey) * 0.25f, colour.A * 0.75f);
-        }
         if (look is ButtonLook.Normal or ButtonLook.Highlighted)
         {
             // A ledge under the button that it sinks into when pressed.

@@ -14,14 +14,27 @@ public static class ResourceBarBuilder
     private static readonly Vector2 SlotSize = new(196f, 84f);
     private static readonly Vector2 IconSize = new(64f, 64f);
 
+    /// <summary>The numbers' size: at 540 x 960 their digits stand 18 pixels and more.</summary>
+    public const float NumberSize = 56f;
+
     /// <summary>Adds the bar and <paramref name="iconCount"/> flying icons under <paramref name="canvas"/>.</summary>
     public static Node Build(ReferenceManager r, UiCanvas canvas, int iconCount = 6)
     {
         var bar = UiBuild.Rect(canvas.Node, "Currency Panel", Anchors.Top, new Vector2(0f, -70f), new Vector2(1040f, 96f));
-        UiBuild.Image(bar.Node, "Backdrop", null, Anchors.Center, Vector2.Zero, new Vector2(1040f, 96f), new Color(0f, 0f, 0f, 0.35f));
+        var backdrop = UiBuild.Image(bar.Node, "Backdrop", "panel", Anchors.Center, Vector2.Zero, new Vector2(1040f, 96f), Hud.Backing);
+        backdrop.RaycastTarget = false;
         r.allCurrencyPanel = bar.Node;
+        var layout = bar.Node.AddComponent<ResourceBarLayout>();
+        layout.backdrop = backdrop.Rect;
 
         foreach (var kind in ResourceKind.All) r.resourceSlots[(int)kind.Type] = Slot(bar.Node, kind);
+        foreach (var kind in ResourceKind.BarOrder)
+        {
+            var slot = r.SlotOf(kind.Type)!;
+            layout.slots.Add(slot.Panel.GetComponent<UiRect>()!);
+            layout.labels.Add(slot.Label);
+        }
+        layout.Relayout(true);
 
         // The flying icons wait hidden around the container's centre.
         var container = UiBuild.Rect(canvas.Node, "Tween Coin Parent", Anchors.BottomLeft, new Vector2(540f, 960f), Vector2.Zero);
@@ -40,9 +53,10 @@ public static class ResourceBarBuilder
     private static ResourceSlot Slot(Node bar, ResourceKind kind)
     {
         var name = kind.Name;
-        var slot = UiBuild.Rect(bar, name + " Slot", Anchors.Left, new Vector2(12f + kind.BarSlot * 206f, 0f), SlotSize);
+        // Slots stand by their left edges from the bar's centre; the layout places them side by side.
+        var slot = UiBuild.Rect(bar, name + " Slot", Anchors.Center, new Vector2(-520f + kind.BarSlot * 206f, 0f), SlotSize, Anchors.Left);
         var icon = UiBuild.Image(slot.Node, name + " Icon", kind.Picture, Anchors.Left, new Vector2(8f, 0f), IconSize);
-        var label = UiBuild.Label(slot.Node, name + " Text", "0", 40f, Anchors.Left, new Vector2(80f, 0f), new Vector2(110f, 60f),
+        var label = UiBuild.Label(slot.Node, name + " Text", "0", NumberSize, Anchors.Left, new Vector2(78f, 0f), new Vector2(130f, 76f),
             TextAlignment.Left);
         label.Bold = true;
         return new ResourceSlot(slot.Node, label, icon.Node);

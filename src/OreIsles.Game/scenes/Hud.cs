@@ -12,11 +12,18 @@ namespace OreIsles.Game;
 /// </summary>
 public sealed class Hud
 {
-    public static readonly Color Card = new(1f, 1f, 1f, 0.92f);
+    /// <summary>Cards are opaque: nothing of the world shows through a card and its text.</summary>
+    public static readonly Color Card = Color.White;
     public static readonly Color Ink = Color.Hex("#2E2A33");
     public static readonly Color Night = Color.Hex("#1E3A5F");
     public static readonly Color Accent = Color.Hex("#FFB23E");
     public static readonly Color Good = Color.Hex("#4CC36B");
+
+    /// <summary>The dark backing of texts drawn over the picture, so they read over sky, sea and grass alike.</summary>
+    public static readonly Color Backing = Night.WithAlpha(0.85f);
+
+    /// <summary>The red of warnings (white text reads on it at 5.4:1).</summary>
+    public static readonly Color Warning = Color.Hex("#C0392B");
 
     public const string RoundSprite = "panel";
     public const string CircleSprite = "circle";
@@ -40,8 +47,20 @@ public sealed class Hud
         BuildHandHint(root, r);
         BuildMessages(root, r);
         if (withLift) BuildLiftPanel(root, r);
-        hud.BuildOverlayAndSplash(root, r);
+        // The overlay and the splash cover the whole screen UI, the resource bar included.
+        var cover = UiBuild.Canvas(world, "Cover UI", 15);
+        hud.BuildOverlayAndSplash(UiBuild.Fill(cover.Node, "Safe Area").Node, r);
         return hud;
+    }
+
+    /// <summary>A rounded dark backing for a text over the picture, with its label centred on it.</summary>
+    public static UiLabel OnBacking(Node parent, string name, string text, float fontSize, Vector2 anchor, Vector2 at, Vector2 size)
+    {
+        var pill = UiBuild.Image(parent, name + " Backing", RoundSprite, anchor, at, size, Backing);
+        pill.RaycastTarget = false;
+        var label = UiBuild.Label(pill.Node, name, text, fontSize, Anchors.Center, Vector2.Zero, size);
+        label.Color = Color.White;
+        return label;
     }
 
     private static void Tint(Node? icon, ResourceKind kind)
@@ -53,8 +72,7 @@ public sealed class Hud
     private static void BuildHandHint(Node root, ReferenceManager r)
     {
         var hint = UiBuild.Rect(root, "Hand Hint", Anchors.Bottom, new Vector2(0, 420), new Vector2(600, 360), Anchors.Bottom);
-        var caption = UiBuild.Label(hint.Node, "Caption", "<b>Drag to move</b>", 60f, Anchors.Bottom, new Vector2(0, 20), new Vector2(600, 90));
-        caption.Color = Color.White;
+        OnBacking(hint.Node, "Caption", "<b>Drag to move</b>", 60f, Anchors.Bottom, new Vector2(0, 20), new Vector2(460, 100));
         var hand = UiBuild.Image(hint.Node, "Finger", CircleSprite, Anchors.Center, new Vector2(0, 60), new Vector2(120, 120),
             new Color(1f, 1f, 1f, 0.9f));
         hand.RaycastTarget = false;
@@ -67,15 +85,16 @@ public sealed class Hud
     private static void BuildMessages(Node root, ReferenceManager r)
     {
         r.progressMessageView = UiBuild.View(root, "Progress Message", false, ViewAnimation.Scale);
-        var card = UiBuild.Image(r.progressMessageView.Node, "Card", RoundSprite, Anchors.Top, new Vector2(0, -220), new Vector2(860, 130), Card);
+        // The message is written in white: a night-blue card carries it.
+        var card = UiBuild.Image(r.progressMessageView.Node, "Card", RoundSprite, Anchors.Top, new Vector2(0, -220), new Vector2(860, 130), Night);
         card.RaycastTarget = false;
         r.progressMessageText = UiBuild.Label(card.Node, "Text", "", 50f, Anchors.Center, Vector2.Zero, new Vector2(820, 120));
-        r.progressMessageText.Color = Ink;
+        r.progressMessageText.Color = Color.White;
         r.progressMessageText.Bold = true;
 
         r.enemyMessageView = UiBuild.View(root, "Enemy Message", false, ViewAnimation.Scale);
         var warn = UiBuild.Image(r.enemyMessageView.Node, "Card", RoundSprite, Anchors.Top, new Vector2(0, -380), new Vector2(760, 120),
-            Color.Hex("#E5484D"));
+            Warning);
         warn.RaycastTarget = false;
         var text = UiBuild.Label(warn.Node, "Text", "<b>Danger! Enemies ahead</b>", 50f, Anchors.Center, Vector2.Zero, new Vector2(740, 110));
         text.Color = Color.White;
@@ -95,7 +114,7 @@ public sealed class Hud
     {
         var button = UiBuild.Button(panel, name, CircleSprite, Anchors.Center, new Vector2(0, y), new Vector2(170, 170), Accent);
         var label = UiBuild.Label(button.Node, "Caption", "<b>" + name + "</b>", 48f, Anchors.Center, Vector2.Zero, new Vector2(170, 170));
-        label.Color = Color.White;
+        label.Color = Ink;
         return button;
     }
 
@@ -105,7 +124,7 @@ public sealed class Hud
         UiBuild.Image(r.overlayView.Node, "Shade", null, Anchors.Center, Vector2.Zero, new Vector2(4000, 4000), Night);
 
         Splash = UiBuild.View(root, "Splash", false, ViewAnimation.Fade);
-        UiBuild.Image(Splash.Node, "Sky", null, Anchors.Center, Vector2.Zero, new Vector2(4000, 4000), Color.Hex("#5FB7E5"));
+        UiBuild.Image(Splash.Node, "Sky", null, Anchors.Center, Vector2.Zero, new Vector2(4000, 4000), Color.Hex("#2E6FA3"));
         var title = UiBuild.Label(Splash.Node, "Title", "<b>Ore Isles</b>", 150f, Anchors.Center, new Vector2(0, 160), new Vector2(1000, 220));
         title.Color = Color.White;
         SplashText = UiBuild.Label(Splash.Node, "Text", "Setting sail for the big islands...", 54f, Anchors.Center, new Vector2(0, -20),

@@ -113,6 +113,7 @@ public sealed class LevelCore
         var world = core.World;
         var holder = Group(world, "Floating Amount", core.Templates, Vector3.Zero);
         var panel = UiBuild.WorldPanel(holder, "Panel", new Vector2(300, 120), 0.012f);
+        UiBuild.Image(panel.Node, "Backing", Hud.RoundSprite, Anchors.Center, Vector2.Zero, new Vector2(300, 120), Hud.Backing).RaycastTarget = false;
         var text = holder.AddComponent<MultiplyScoreText>();
         text.iconSprite = UiBuild.Image(panel.Node, "Icon", ResourceKind.Gold.Picture, Anchors.Left, new Vector2(10, 0), new Vector2(90, 90));
         text.iconSprite.RaycastTarget = false;

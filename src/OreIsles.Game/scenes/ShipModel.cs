@@ -150,34 +150,44 @@ public static class ShipModel
     private static Node ShipPanel(World world, Node root, Node site, ResourcesType[] resources, int[] costs, ShipParts parts)
     {
         var holder = Group(world, "Ship Cost Panel", site, new Vector3(0, 3.4f, 0));
-        var panel = UiBuild.WorldPanel(holder, "Panel", new Vector2(360, 420), 0.01f);
-        var card = UiBuild.Image(panel.Node, "Card", Hud.RoundSprite, Anchors.Center, Vector2.Zero, new Vector2(360, 420), Hud.Card);
+        // One row per part with a price; a part that costs nothing has no row (its labels stay, hidden).
+        int rows = costs.Count(c => c > 0);
+        float height = 40 + Math.Max(1, rows) * 95;
+        var panel = UiBuild.WorldPanel(holder, "Panel", new Vector2(360, height), 0.01f);
+        var card = UiBuild.Image(panel.Node, "Card", Hud.RoundSprite, Anchors.Center, Vector2.Zero, new Vector2(360, height), Hud.Card);
         card.RaycastTarget = false;
+        int shown = 0;
         for (int i = 0; i < 4; i++)
         {
-            float y = 150 - i * 95;
-            var icon = UiBuild.Image(panel.Node, "Icon", ResourceKind.Of(resources[i]).Picture, Anchors.Center, new Vector2(-125, y), new Vector2(70, 70),
+            float y = costs[i] > 0 ? (rows - 1) * 47.5f - shown * 95 : 0f;
+            var row = UiBuild.Rect(panel.Node, "Row " + (i + 1), Anchors.Center, new Vector2(0, y), new Vector2(360, 95));
+            var icon = UiBuild.Image(row.Node, "Icon", ResourceKind.Of(resources[i]).Picture, Anchors.Center, new Vector2(-125, 0), new Vector2(70, 70),
                 ResourceKind.Of(resources[i]).Color);
             icon.RaycastTarget = false;
-            parts.InvestedTexts[i] = UiBuild.Label(panel.Node, "Invested", "0", 50f, Anchors.Center, new Vector2(-25, y), new Vector2(120, 80),
+            parts.InvestedTexts[i] = UiBuild.Label(row.Node, "Invested", "0", 50f, Anchors.Center, new Vector2(-25, 0), new Vector2(120, 80),
                 TextAlignment.Right);
             parts.InvestedTexts[i].Color = Hud.Ink;
             parts.InvestedTexts[i].Bold = true;
-            parts.CostTexts[i] = UiBuild.Label(panel.Node, "Cost", "/" + costs[i].ToString(System.Globalization.CultureInfo.InvariantCulture),
-                42f, Anchors.Center, new Vector2(110, y), new Vector2(130, 80), TextAlignment.Left);
+            parts.CostTexts[i] = UiBuild.Label(row.Node, "Cost", "/" + costs[i].ToString(System.Globalization.CultureInfo.InvariantCulture),
+                42f, Anchors.Center, new Vector2(110, 0), new Vector2(130, 80), TextAlignment.Left);
             parts.CostTexts[i].Color = Hud.Ink;
+            if (costs[i] > 0) shown++;
+            else row.Node.SetActive(false);
         }
 
         var progress = Group(world, "Progress", root, new Vector3(0, 8.6f, 0));
         parts.ProgressNode = progress;
-        var bar = UiBuild.WorldPanel(progress, "Progress Panel", new Vector2(420, 90), 0.012f);
-        var back = UiBuild.Image(bar.Node, "Back", Hud.RoundSprite, Anchors.Center, Vector2.Zero, new Vector2(420, 70), new Color(0, 0, 0, 0.35f));
+        // The percentage on a night-blue card, the bar as a strip below it: the text never sits on the bar's orange.
+        var bar = UiBuild.WorldPanel(progress, "Progress Panel", new Vector2(420, 120), 0.012f);
+        var back = UiBuild.Image(bar.Node, "Back", Hud.RoundSprite, Anchors.Center, Vector2.Zero, new Vector2(420, 120), Hud.Night);
         back.RaycastTarget = false;
-        parts.ProgressBar = UiBuild.Image(bar.Node, "Fill", Hud.RoundSprite, Anchors.Center, Vector2.Zero, new Vector2(400, 52), Hud.Accent);
+        var track = UiBuild.Image(bar.Node, "Track", Hud.RoundSprite, Anchors.Center, new Vector2(0, -36), new Vector2(380, 22), new Color(1f, 1f, 1f, 0.2f));
+        track.RaycastTarget = false;
+        parts.ProgressBar = UiBuild.Image(bar.Node, "Fill", Hud.RoundSprite, Anchors.Center, new Vector2(0, -36), new Vector2(380, 22), Hud.Accent);
         parts.ProgressBar.Fill = ImageFill.Horizontal;
         parts.ProgressBar.FillAmount = 0f;
         parts.ProgressBar.RaycastTarget = false;
-        parts.ProgressValue = UiBuild.Label(bar.Node, "Percent", "0%", 50f, Anchors.Center, Vector2.Zero, new Vector2(400, 70));
+        parts.ProgressValue = UiBuild.Label(bar.Node, "Percent", "0%", 50f, Anchors.Center, new Vector2(0, 14), new Vector2(400, 70));
         parts.ProgressValue.Bold = true;
         parts.ProgressValue.Color = Color.White;
         return holder;

@@ -68,9 +68,8 @@ public static class StartScene
     {
         var canvas = UiBuild.Canvas(world, "Title Card", 20);
         var root = UiBuild.Fill(canvas.Node, "Safe Area").Node;
-        var title = UiBuild.Label(root, "Title", "<b>Ore Isles</b>", 170f, Anchors.Top, new Vector2(0, -380), new Vector2(1040, 240));
-        title.Color = Color.White;
-        var tagline = UiBuild.Label(root, "Tagline", "Mine. Build. Set sail.", 64f, Anchors.Top, new Vector2(0, -590), new Vector2(1000, 100));
+        Hud.OnBacking(root, "Title", "<b>Ore Isles</b>", 170f, Anchors.Top, new Vector2(0, -380), new Vector2(900, 240));
+        var tagline = Hud.OnBacking(root, "Tagline", "Mine. Build. Set sail.", 64f, Anchors.Top, new Vector2(0, -640), new Vector2(760, 100));
         tagline.Color = Color.Hex("#FFF3C4");
 
         var back = UiBuild.Image(root, "Loading Back", Hud.RoundSprite, Anchors.Bottom, new Vector2(0, 260), new Vector2(720, 56),
@@ -79,8 +78,7 @@ public static class StartScene
         var bar = UiBuild.Image(back.Node, "Loading Bar", Hud.RoundSprite, Anchors.Center, Vector2.Zero, new Vector2(700, 40), Hud.Accent);
         bar.Fill = ImageFill.Horizontal;
         bar.RaycastTarget = false;
-        var caption = UiBuild.Label(root, "Loading", "Loading...", 48f, Anchors.Bottom, new Vector2(0, 330), new Vector2(700, 80));
-        caption.Color = Color.White;
+        var caption = Hud.OnBacking(root, "Loading", "Loading...", 48f, Anchors.Bottom, new Vector2(0, 330), new Vector2(360, 76));
         var card = canvas.Node.AddComponent<TitleCard>();
         card.bar = bar;
         card.caption = caption;

@@ -9,7 +9,8 @@ namespace OreIsles.Game;
 /// a white card low on the screen with a title, the price and a green button.</summary>
 public static class Views
 {
-    public static readonly Color ButtonGreen = Color.Hex("#4CC36B");
+    /// <summary>A deep green: white captions read on it at 5.3:1.</summary>
+    public static readonly Color ButtonGreen = Color.Hex("#1E7A44");
 
     public sealed class MachineView
     {

@@ -31,6 +31,13 @@ public sealed class UiButton : Component
     public Color PressedTint = new(0.78f, 0.78f, 0.78f);
     public Color DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
 
+    /// <summary>A disabled button's face: one flat light grey whatever its colour, so that it reads
+    /// as off, with its caption in <see cref="DisabledCaption"/> (4.9:1 on it).</summary>
+    public static readonly Color DisabledFace = Color.Hex("#C4C8CE");
+
+    /// <summary>The caption of a disabled button.</summary>
+    public static readonly Color DisabledCaption = Color.Hex("#4A4F57");
+
     /// <summary>A pointer holds it down and is over it.</summary>
     public bool IsPressed { get; internal set; }
 
@@ -51,6 +58,14 @@ public sealed class UiButton : Component
         ButtonLook.Highlighted => HighlightedTint,
         _ => NormalTint,
     };
+
+    /// <summary>The disabled button the label sits on, if any: its caption shows in <see cref="DisabledCaption"/>.</summary>
+    public static bool IsDisabledCaption(UiLabel label)
+    {
+        if (!label.HasNode) return false;
+        var button = label.Node.GetComponentInParent<UiButton>();
+        return button != null && button.Look == ButtonLook.Disabled && button.TargetGraphic != null && button.TargetGraphic != (UiGraphic)label;
+    }
 
     /// <summary>The graphic the look tints.</summary>
     public UiGraphic? TargetGraphic => Target ?? (UiGraphic?)GetComponent<UiImage>();

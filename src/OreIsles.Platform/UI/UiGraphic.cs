@@ -16,7 +16,7 @@ public abstract class UiGraphic : Scene.Component
     /// <summary>The alpha it shows with: its colour's alpha times the alphas of the groups above it.</summary>
     public float EffectiveAlpha => HasNode ? Color.A * UiGroup.AlphaOf(Node) : Color.A;
 
-    /// <summary>Its colour with the groups' alpha applied; a pressed or disabled button on the same node tints it.</summary>
+    /// <summary>Its colour with the groups' alpha applied; a pressed button on the same node tints it, a disabled one greys it.</summary>
     public Color EffectiveColor
     {
         get
@@ -24,7 +24,8 @@ public abstract class UiGraphic : Scene.Component
             var c = Color;
             if (!HasNode) return c;
             var button = GetComponent<UiButton>();
-            if (button != null && button.TargetGraphic == this) c = Multiply(c, button.CurrentTint);
+            if (button != null && button.TargetGraphic == this)
+                c = button.Look == ButtonLook.Disabled ? UiButton.DisabledFace.WithAlpha(c.A) : Multiply(c, button.CurrentTint);
             return c.WithAlpha(c.A * UiGroup.AlphaOf(Node));
         }
     }

@@ -53,10 +53,12 @@ public sealed class UiLabel : UiGraphic
     /// <summary>Counts text changes, so a renderer can cache its measurements.</summary>
     public int TextVersion { get; private set; }
 
-    /// <summary>The colour a run shows with: the markup's colour or the label's, faded by the label's alpha and its groups.</summary>
+    /// <summary>The colour a run shows with: the markup's colour or the label's, faded by the label's alpha and
+    /// its groups; on a disabled button, the disabled caption's colour.</summary>
     public Color ColorOf(in TextRun run)
     {
         var baseColor = EffectiveColor;
+        if (UiButton.IsDisabledCaption(this)) return UiButton.DisabledCaption.WithAlpha(baseColor.A);
         if (run.Color is not { } c) return baseColor;
         return c.WithAlpha(c.A * baseColor.A);
     }

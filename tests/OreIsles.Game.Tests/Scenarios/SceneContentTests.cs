@@ -33,6 +33,18 @@ public class SceneContentTests
             .OrderBy(n => n), EmptyEntries(Keys.IntroScene).OrderBy(n => n));
     }
 
+    [Fact]
+    public void The_intro_ships_cost_panel_lists_only_the_parts_that_have_a_price()
+    {
+        using var bot = new ScenarioBot(Keys.IntroScene);
+        bot.Step();
+        var ship = bot.World.FindComponent<ShipBuildSystem>()!;
+        bot.Player.Position = IntroScene.ShipSite;
+        Assert.True(bot.RunUntil(() => ship.costPanel!.ActiveInHierarchy, 2f), "the cost panel did not pop in at the ship");
+        var rows = new[] { ship.cost1Text!, ship.cost2Text!, ship.cost3Text!, ship.cost4Text! }.Where(t => t.Node.ActiveInHierarchy).ToList();
+        Assert.Equal(IntroScene.ShipCosts.Where(c => c > 0).Select(c => "/" + c), rows.Select(t => t.Text));
+    }
+
     [Theory]
     [InlineData("Start")]
     [InlineData(Keys.IntroScene)]
