@@ -19,14 +19,14 @@ public class FlagParserTests
         var r = FlagParser.Parse(new[]
         {
             "--save-dir", "/tmp/s", "--reset-save", "--scene=Level_01", "--fixed-dt", "0.02", "--frames=300",
-            "--screenshot", "shot.png", "--record", "run.txt", "--no-haptics", "--fps", "--window=720x1280", "--bench", "--settings=/tmp/s/settings.json",
+            "--screenshot", "shot.png", "--record", "run.txt", "--no-haptics", "--fps", "--window=720x1280", "--bench", "--settings=/tmp/s/settings.json", "--msaa=OFF",
         });
         Assert.Null(r.Error);
         Assert.Equal(new DesktopOptions
         {
             SaveDir = "/tmp/s", ResetSave = true, Scene = "Level_01", FixedDt = 0.02f, Frames = 300,
             Screenshot = "shot.png", Record = "run.txt", NoHaptics = true, ShowFps = true, Width = 720, Height = 1280, Bench = true,
-            WindowSizeGiven = true, SettingsFile = "/tmp/s/settings.json",
+            WindowSizeGiven = true, SettingsFile = "/tmp/s/settings.json", AntiAliasing = AntiAliasing.Off,
         }, r.Options);
     }
 
@@ -54,6 +54,8 @@ public class FlagParserTests
     [InlineData("--window needs a size", "--window", "big")]
     [InlineData("--window needs a size", "--window", "10x10")]
     [InlineData("--fps takes no value", "--fps=yes")]
+    [InlineData("--msaa needs on, off or auto", "--msaa", "4")]
+    [InlineData("--msaa needs on, off or auto", "--msaa", "yes")]
     [InlineData("name the same file", "--record", "a.txt", "--replay", "./a.txt")]
     public void Mistakes_are_named(string expected, params string[] args)
     {

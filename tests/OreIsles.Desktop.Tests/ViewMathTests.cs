@@ -99,4 +99,31 @@ public class ViewMathTests
         var cam = Behind(0f);
         Assert.False(ViewMath.WorldToScreen(cam, cam.Position - cam.Forward * 3f, W, H, out _, out _));
     }
+
+    /// <summary>A shape is left out of the frame only when no part of it can reach the picture:
+    /// one just past an edge but overlapping it still draws (a block at the edge of the view).</summary>
+    [Fact]
+    public void The_frustum_leaves_out_only_what_lies_wholly_outside_the_picture()
+    {
+        var cam = Behind(30f);
+        var frustum = new ViewFrustum(ViewMath.ViewProjection(cam, W / H));
+        Assert.True(frustum.Sees(Vector3.Zero, 0.5f));
+        Assert.False(frustum.Sees(cam.Position - cam.Forward * 3f, 1f));          // behind the camera
+        Assert.False(frustum.Sees(cam.Position + cam.Forward * 500f, 1f));        // past the far plane
+
+        // Walk a ball sideways out of the picture: its centre leaves first, the ball a little later.
+        float edge = 0f;
+        for (float x = 0; x < 200f && edge == 0f; x += 0.05f)
+            if (!ViewMath.WorldToScreen(cam, cam.Right * x, W, H, out var s, out _) || s.X > W) edge = x;
+        Assert.True(edge > 0f);
+        Assert.True(frustum.Sees(cam.Right * (edge + 0.5f), 1f));
+        Assert.False(frustum.Sees(cam.Right * (edge + 4f), 1f));
+        Assert.True(frustum.Sees(cam.Right * (edge + 0.5f) - Vector3.One, cam.Right * (edge + 0.5f) + Vector3.One));
+        Assert.False(frustum.Sees(cam.Right * (edge + 4f) - Vector3.One, cam.Right * (edge + 4f) + Vector3.One));
+
+        // A ball round a stretched shape grows with its largest scale.
+        var (centre, radius) = ViewFrustum.Bound(Matrix4x4.CreateScale(1f, 6f, 2f) * Matrix4x4.CreateTranslation(3, 0, 0), Vector3.Zero, 0.5f);
+        Assert.Equal(new Vector3(3, 0, 0), centre);
+        Assert.Equal(3f, radius, 4);
+    }
 }

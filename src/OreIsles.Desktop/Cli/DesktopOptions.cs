@@ -1,5 +1,7 @@
 namespace OreIsles.Desktop.Cli;
 
+public enum AntiAliasing { Auto, On, Off }
+
 /// <summary>How the player (or a script) asked the game to run.</summary>
 public sealed record DesktopOptions
 {
@@ -16,6 +18,10 @@ public sealed record DesktopOptions
 
     /// <summary>Timing run: no frame cap, frame times written out at the end.</summary>
     public bool Bench { get; init; }
+
+    /// <summary>Smoothing of edges: multisampling on, off, or chosen for the graphics driver
+    /// (on a graphics card, off where the picture is drawn in software).</summary>
+    public AntiAliasing AntiAliasing { get; init; } = AntiAliasing.Auto;
 
     /// <summary>Window size in pixels (portrait by default).</summary>
     public int Width { get; init; } = 540;

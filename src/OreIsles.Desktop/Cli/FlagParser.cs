@@ -29,6 +29,8 @@ public static class FlagParser
                               launch, then the size the window was closed at)
           --settings FILE     keep the settings in FILE (default: $XDG_CONFIG_HOME/OreIsles/
                               settings.json, else ~/.config/OreIsles/settings.json)
+          --msaa on|off|auto  smooth edges by multisampling; auto (the default) keeps it for a
+                              graphics card and leaves it off where OpenGL runs in software
           --bench             run uncapped and print frame-time figures at the end
           --version           print the game's version
           --help              show this text
@@ -101,6 +103,11 @@ public static class FlagParser
                         return Fail($"--frames needs a whole number of at least 1 (got \"{value}\").");
                     o = o with { Frames = n };
                     break;
+                case "--msaa":
+                    if (!Enum.TryParse<AntiAliasing>(value, ignoreCase: true, out var aa) || !Enum.IsDefined(aa) || !char.IsLetter(value[0]))
+                        return Fail($"--msaa needs on, off or auto (got \"{value}\").");
+                    o = o with { AntiAliasing = aa };
+                    break;
                 case "--window":
                     if (!TryParseSize(value, out var w, out var h))
                         return Fail($"--window needs a size like 540x960 (got \"{value}\").");
@@ -117,7 +124,7 @@ public static class FlagParser
     }
 
     private static bool IsValueFlag(string name) => name is "--save-dir" or "--scene" or "--fixed-dt" or "--frames"
-        or "--screenshot" or "--record" or "--replay" or "--window" or "--settings";
+        or "--screenshot" or "--record" or "--replay" or "--window" or "--settings" or "--msaa";
 
     private static bool TryParseSize(string text, out int w, out int h)
     {

@@ -102,20 +102,38 @@ internal sealed class GameHost : IGameHost
         }
     }
 
+    /// <summary>Whether the window smooths edges with 4x multisampling, and the driver's name.</summary>
+    public bool Multisampled { get; private set; }
+    public string Renderer { get; private set; } = "";
+
     private void OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "OreIsles");
-        if (!Raylib.IsWindowReady())
+        // Multisampling is cheap on a graphics card and most of the work of a software
+        // rasteriser (it shades four samples a pixel): by default it is kept for the former only.
+        bool msaa = _options.AntiAliasing switch
+        {
+            AntiAliasing.On => true,
+            AntiAliasing.Off => false,
+            _ => !GlxProbe.LikelySoftware(),
+        };
+        Open(msaa);
+        if (msaa && !Raylib.IsWindowReady())
         {
             // Some virtual X servers offer no multisampled surface: try again without it.
             _log.Warn("The window could not open with 4x multisampling; opening it without.");
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(_options.Width, _options.Height, "OreIsles");
+            Open(msaa = false);
         }
         if (!Raylib.IsWindowReady()) throw new HostException("The game window could not be opened (see the messages above).");
+        Renderer = GlxProbe.Renderer();
+        if (msaa && _options.AntiAliasing == AntiAliasing.Auto && GlxProbe.IsSoftwareName(Renderer))
+        {
+            // The X server looked like a graphics card's, but OpenGL draws in software after all.
+            Raylib.CloseWindow();
+            Open(msaa = false);
+            if (!Raylib.IsWindowReady()) throw new HostException("The game window could not be opened (see the messages above).");
+        }
+        Multisampled = msaa;
         Raylib.SetWindowMinSize(180, 320);
         var icon = WindowIcon.Make();
         Raylib.SetWindowIcon(icon);
@@ -127,6 +145,12 @@ internal sealed class GameHost : IGameHost
         // Opening the window is where raylib's warnings help; from here on (font atlases and the
         // like) they are noise for the player.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+    }
+
+    private void Open(bool msaa)
+    {
+        Raylib.SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, "OreIsles");
     }
 
     private int RunGame()
@@ -214,10 +238,10 @@ internal sealed class GameHost : IGameHost
                 if (phase == 1 && i == 29) allocated = GC.GetAllocatedBytesForCurrentThread();
             }
         }
-        Console.WriteLine($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, uncapped");
+        Console.WriteLine($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, uncapped, {(Multisampled ? "4x multisampling" : "no multisampling")}, renderer {Renderer}");
         Console.WriteLine(empty.Summary("empty window"));
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Console.WriteLine(full.Summary($"{_options.Scene ?? DemoScenes.Bench} scene ({_scene.LastInstanceCount} shapes in {_scene.LastDrawCalls} draw calls)"));
+        Console.WriteLine(full.Summary($"{_options.Scene ?? DemoScenes.Bench} scene ({_scene.LastInstanceCount} shapes in {_scene.LastDrawCalls} draw calls, {_scene.LastTriangles} triangles, {_scene.LastVertices} vertices)"));
         Console.WriteLine(cpu.Summary("  of which stepping the world and handing the frame to the driver"));
         Console.WriteLine($"allocated {allocated / Math.Max(1, full.Count)} bytes per frame in the scene's steady state");
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,

@@ -23,8 +23,10 @@ internal sealed unsafe class GpuMesh : IDisposable
     public GpuMesh(MeshData data)
     {
         VertexCount = data.VertexCount;
+        (BoundCentre, BoundRadius) = data.Bounds();
         var indexed = data.Indexed();
         var verts = indexed?.Vertices ?? data.Interleave();
+        ShadedVertices = verts.Length / 10;
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
         fixed (float* p = verts)
@@ -48,6 +50,15 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     /// <summary>Corners drawn per copy (three per triangle).</summary>
     public int VertexCount { get; }
+
+    /// <summary>Vertices the GPU shades per copy (corners shared between triangles count once).</summary>
+    public int ShadedVertices { get; }
+
+    public int TriangleCount => VertexCount / 3;
+
+    /// <summary>A ball round the mesh in its own space.</summary>
+    public Vector3 BoundCentre { get; }
+    public float BoundRadius { get; }
 
     /// <summary>Instances gathered for this frame.</summary>
     public int Count { get; private set; }

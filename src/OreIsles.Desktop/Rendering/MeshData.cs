@@ -71,6 +71,22 @@ public sealed class MeshData
         data[o + 6] = c.R; data[o + 7] = c.G; data[o + 8] = c.B; data[o + 9] = c.A;
     }
 
+    /// <summary>A ball holding every vertex: the middle of their box and the furthest one's distance.</summary>
+    public (Vector3 Centre, float Radius) Bounds()
+    {
+        if (VertexCount == 0) return (Vector3.Zero, 0f);
+        Vector3 min = Positions[0], max = Positions[0];
+        for (int i = 1; i < VertexCount; i++)
+        {
+            min = Vector3.Min(min, Positions[i]);
+            max = Vector3.Max(max, Positions[i]);
+        }
+        var centre = (min + max) * 0.5f;
+        float r2 = 0f;
+        for (int i = 0; i < VertexCount; i++) r2 = MathF.Max(r2, Vector3.DistanceSquared(centre, Positions[i]));
+        return (centre, MathF.Sqrt(r2));
+    }
+
     /// <summary>Interleaved floats: position (3), normal (3), colour (4) per vertex.</summary>
     public float[] Interleave()
     {

@@ -82,14 +82,15 @@ public static class PrimitiveMeshes
         return m;
     }
 
-    /// <summary>A low-poly ball: a twice-split octahedron pushed onto the sphere.</summary>
-    public static MeshData Sphere()
+    /// <summary>A low-poly ball: an octahedron split <paramref name="splits"/> times (each
+    /// split turns a face into four) and pushed onto the sphere.</summary>
+    public static MeshData Sphere(int splits = 2)
     {
         var m = new MeshData();
         Vector3[] v = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
         int[] faces = { 0, 2, 4, 4, 2, 1, 1, 2, 5, 5, 2, 0, 0, 4, 3, 4, 1, 3, 1, 5, 3, 5, 0, 3 };
         for (int f = 0; f < faces.Length; f += 3)
-            Split(m, v[faces[f]], v[faces[f + 1]], v[faces[f + 2]], 2, 1f, 0f);
+            Split(m, v[faces[f]], v[faces[f + 1]], v[faces[f + 2]], splits, 1f, 0f);
         return m;
     }
 

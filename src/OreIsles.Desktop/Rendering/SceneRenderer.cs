@@ -30,8 +30,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShaderProgram _sky;
     private readonly GpuMesh _skyCard;
     private readonly GpuMesh _shadowQuad;
-    private readonly GpuMesh _waterGrid;
+    private readonly Dictionary<int, GpuMesh> _waterGrids = new();
     private readonly EffectsRenderer _effects;
+    private ViewFrustum _frustum;
+    private Vector3 _cameraPos;
+    private Vector3 _cameraForward;
+    private float _pixelsPerUnit;
 
     public SceneRenderer()
     {
@@ -43,7 +47,6 @@ internal sealed class SceneRenderer : IDisposable
         card.AddQuad(new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0));
         _skyCard = new GpuMesh(card);
         _shadowQuad = new GpuMesh(PrimitiveMeshes.Plane());
-        _waterGrid = new GpuMesh(WaterGrid.Build(48));
         _effects = new EffectsRenderer();
     }
 
@@ -53,13 +56,20 @@ internal sealed class SceneRenderer : IDisposable
     public int LastInstanceCount { get; private set; }
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Triangles and shaded vertices handed to the GPU in the last frame.</summary>
+    public long LastTriangles { get; private set; }
+    public long LastVertices { get; private set; }
+
     /// <summary>Draws the world into the viewport (pixels of the window, origin top-left).</summary>
     public void Draw(World world, in CameraView camera, Rectangle viewport, int screenHeight, float time)
     {
+        var viewProj = ViewMath.ViewProjection(camera, viewport.Width / viewport.Height);
+        _frustum = new ViewFrustum(viewProj);
+        _cameraPos = camera.Position;
+        _cameraForward = camera.Forward;
+        _pixelsPerUnit = ViewMath.PixelsPerUnit(camera, 1f, viewport.Height);
         Collect(world);
         CollectParticles(world, camera);
-
-        var viewProj = ViewMath.ViewProjection(camera, viewport.Width / viewport.Height);
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.DrawRenderBatchActive();
@@ -71,7 +81,9 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         int calls = 0, instances = 0;
+        long triangles = 0, vertices = 0;
         SortByCount(_opaque);
+
         _lit.Use();
         SetCommon(_lit, camera, viewProj);
         _lit.Set("lightColor", Lighting.SunColor);
@@ -83,6 +95,8 @@ internal sealed class SceneRenderer : IDisposable
             if (m.Count == 0) continue;
             instances += m.Count;
             calls++;
+            triangles += (long)m.Count * m.TriangleCount;
+            vertices += (long)m.Count * m.ShadedVertices;
             m.Draw();
         }
 
@@ -95,37 +109,51 @@ internal sealed class SceneRenderer : IDisposable
             SetCommon(_shadow, camera, viewProj);
             _shadowQuad.Draw();
             calls++;
+            triangles += (long)_shadowQuad.Count * _shadowQuad.TriangleCount;
+            vertices += (long)_shadowQuad.Count * _shadowQuad.ShadedVertices;
         }
 
         Rlgl.EnableDepthMask();
         for (int i = 0; i < _waters.Count; i++)
         {
             var w = _waters[i];
+            var p = w.Node.Position;
+            float half = w.size * 0.5f;
+            var grid = WaterGridFor(p, half);
+            // A tile of sea outside the picture (waves lift it a little) is left out.
+            if (grid == null || !_frustum.Sees(new Vector3(p.X - half, p.Y - 0.2f, p.Z - half), new Vector3(p.X + half, p.Y + 0.2f, p.Z + half))) continue;
             _water.Use();
             SetCommon(_water, camera, viewProj);
-            var p = w.Node.Position;
             _water.Set("waterPlace", new Vector4(p.X, p.Y, p.Z, w.size));
             _water.Set("time", time);
             _water.Set("deepColor", w.deepColor);
             _water.Set("shallowColor", w.shallowColor);
             _water.Set("waterAlpha", 1f - Math.Clamp(w.clarity, 0f, 1f));
-            _waterGrid.Clear();
-            _waterGrid.Add(Matrix4x4.Identity, PColor.White, PColor.Black, false);
-            _waterGrid.Draw();
+            grid.Clear();
+            grid.Add(Matrix4x4.Identity, PColor.White, PColor.Black, false);
+            grid.Draw();
             calls++;
+            triangles += grid.TriangleCount;
+            vertices += grid.ShadedVertices;
         }
 
-        // The sky fills what the ground and the sea left empty.
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        _sky.Use();
-        _sky.Set("skyTop", Lighting.SkyTop);
-        _sky.Set("skyHorizon", Lighting.SkyHorizon);
-        _skyCard.Clear();
-        _skyCard.Add(Matrix4x4.Identity, PColor.White, PColor.Black, true);
-        _skyCard.Draw();
-        calls++;
-        Rlgl.EnableBackfaceCulling();
+        // The sky fills what the ground and the sea left empty (the depth test keeps it behind
+        // them); when the sea reaches past every edge of the picture, there is no sky to draw.
+        if (!SeaFillsView(camera, viewport.Width / viewport.Height))
+        {
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            _sky.Use();
+            _sky.Set("skyTop", Lighting.SkyTop);
+            _sky.Set("skyHorizon", Lighting.SkyHorizon);
+            _skyCard.Clear();
+            _skyCard.Add(Matrix4x4.Identity, PColor.White, PColor.Black, true);
+            _skyCard.Draw();
+            calls++;
+            triangles += _skyCard.TriangleCount;
+            vertices += _skyCard.ShadedVertices;
+            Rlgl.EnableBackfaceCulling();
+        }
 
         _lit.Use();
         SetCommon(_lit, camera, viewProj);
@@ -135,6 +163,8 @@ internal sealed class SceneRenderer : IDisposable
             if (m.Count == 0) continue;
             instances += m.Count;
             calls++;
+            triangles += (long)m.Count * m.TriangleCount;
+            vertices += (long)m.Count * m.ShadedVertices;
             m.Draw();
         }
         Rlgl.DisableShader();
@@ -155,6 +185,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         LastDrawCalls = calls;
         LastInstanceCount = instances;
+        LastTriangles = triangles;
+        LastVertices = vertices;
     }
 
     /// <summary>Batches of many small copies (blocks, trees) first, big ground shapes after:
@@ -184,6 +216,63 @@ internal sealed class SceneRenderer : IDisposable
         p.Set("fogRange", new Vector2(Lighting.FogNear, Lighting.FogFar));
     }
 
+    // ---- the sea and the sky ------------------------------------------------------------
+
+    /// <summary>Cells across a tile of sea: about a metre each near the camera, growing with
+    /// the distance (far facets are small on the screen and fade into the haze). The counts
+    /// divide one another, so that neighbouring tiles mostly share the corners of their facets.</summary>
+    private static readonly int[] SeaCells = { 2, 4, 8, 16, 24, 48 };
+
+    private GpuMesh WaterGridFor(Vector3 centre, float half)
+    {
+        float dx = MathF.Max(MathF.Abs(_cameraPos.X - centre.X) - half, 0f);
+        float dz = MathF.Max(MathF.Abs(_cameraPos.Z - centre.Z) - half, 0f);
+        float distance = new Vector3(dx, _cameraPos.Y - centre.Y, dz).Length();
+        float facet = MathF.Max(1.1f, distance * 0.05f);
+        float need = half * 2f / facet;
+        int cells = SeaCells[^1];
+        for (int i = 0; i < SeaCells.Length; i++)
+            if (SeaCells[i] >= need) { cells = SeaCells[i]; break; }
+        if (!_waterGrids.TryGetValue(cells, out var grid))
+        {
+            grid = new GpuMesh(WaterGrid.Build(cells));
+            _waterGrids[cells] = grid;
+        }
+        return grid;
+    }
+
+    /// <summary>True when the sea is under every corner of the picture, nearer than the far
+    /// plane: then the ground and the sea cover the whole picture and no sky shows. (The sea's
+    /// tiles are taken together as one square; a shaft through it is filled by its island.)</summary>
+    private bool SeaFillsView(in CameraView camera, float aspect)
+    {
+        if (_waters.Count == 0) return false;
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue, y = float.MaxValue;
+        for (int i = 0; i < _waters.Count; i++)
+        {
+            var p = _waters[i].Node.Position;
+            float half = _waters[i].size * 0.5f;
+            minX = MathF.Min(minX, p.X - half); maxX = MathF.Max(maxX, p.X + half);
+            minZ = MathF.Min(minZ, p.Z - half); maxZ = MathF.Max(maxZ, p.Z + half);
+            y = MathF.Min(y, p.Y);
+        }
+        y -= 0.2f; // the troughs of the waves
+        var eye = camera.Position;
+        if (eye.Y <= y) return false;
+        float ty = MathF.Tan(camera.FieldOfView * MathF.PI / 360f), tx = ty * aspect;
+        var f = camera.Forward; var u = camera.Up; var r = camera.Right;
+        for (int c = 0; c < 4; c++)
+        {
+            var dir = f + u * (c < 2 ? ty : -ty) + r * ((c & 1) == 0 ? tx : -tx);
+            if (dir.Y >= -1e-4f) return false;
+            float depth = (y - eye.Y) / dir.Y; // along the view axis: dir's forward part is 1
+            if (depth > camera.Far * 0.98f) return false;
+            var hit = eye + dir * depth;
+            if (hit.X < minX || hit.X > maxX || hit.Z < minZ || hit.Z > maxZ) return false;
+        }
+        return true;
+    }
+
     // ---- gathering the frame -------------------------------------------------------------
 
     private void Collect(World world)
@@ -205,6 +294,9 @@ internal sealed class SceneRenderer : IDisposable
     private void CollectNode(Node node)
     {
         var comps = node.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is OutOfSight { hidden: true, Enabled: true })
+                return;
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
@@ -261,8 +353,33 @@ internal sealed class SceneRenderer : IDisposable
         var custom = mr.shape == Shape.Custom ? mr.mesh : null;
         if (mr.shape == Shape.Custom && custom == null) return;
         var key = new MeshKey(mr.shape, bucket, custom, color.A < 0.999f);
-        var gpu = GetMesh(key);
+        GpuMesh? gpu = null;
+        Vector3 localCentre = Vector3.Zero;
+        float localRadius = mr.shape == Shape.Sphere ? 0.5f : UnitCubeRadius;
+        if (custom != null)
+        {
+            gpu = GetMesh(key);
+            localCentre = gpu.BoundCentre;
+            localRadius = gpu.BoundRadius;
+        }
+        var (centre, radius) = ViewFrustum.Bound(model, localCentre, localRadius);
+        if (!_frustum.Sees(centre, radius)) return;
+        // A ball only a few pixels across gets by with fewer facets.
+        if (mr.shape == Shape.Sphere && ScreenRadius(centre, radius) < SmallBallPixels) key = key with { Bucket = 1 };
+        gpu ??= GetMesh(key);
         gpu.Add(model, color, material?.Emission ?? PColor.Black, material?.Unlit ?? false);
+    }
+
+    /// <summary>The ball round a unit cube: every primitive shape fits inside it.</summary>
+    private const float UnitCubeRadius = 0.8661f;
+
+    /// <summary>Balls smaller than this on the screen (radius, pixels) are drawn in fewer facets.</summary>
+    private const float SmallBallPixels = 14f;
+
+    private float ScreenRadius(Vector3 centre, float radius)
+    {
+        float depth = Vector3.Dot(centre - _cameraPos, _cameraForward);
+        return depth <= radius ? float.MaxValue : radius * _pixelsPerUnit / depth;
     }
 
     private GpuMesh GetMesh(MeshKey key)
@@ -282,7 +399,9 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         if (_meshes.TryGetValue(key, out var gpu)) return gpu;
-        var data = key.Custom != null ? PrimitiveMeshes.FromMesh(key.Custom) : PrimitiveMeshes.Build(key.Shape, key.Bucket / 10f);
+        var data = key.Custom != null ? PrimitiveMeshes.FromMesh(key.Custom)
+            : key.Shape == Shape.Sphere ? PrimitiveMeshes.Sphere(key.Bucket == 1 ? 1 : 2)
+            : PrimitiveMeshes.Build(key.Shape, key.Bucket / 10f);
         gpu = new GpuMesh(data);
         _meshes[key] = gpu;
         if (key.Custom != null) _customVersions[key.Custom] = key.Custom.Version;
@@ -302,6 +421,7 @@ internal sealed class SceneRenderer : IDisposable
         float fade = fadeHeight > 0f ? Math.Clamp(1f - height / fadeHeight, 0f, 1f) : 1f;
         if (fade <= 0f || radius <= 0f || !float.IsFinite(radius)) return;
         float size = radius * 2f * (0.6f + 0.4f * fade);
+        if (!_frustum.Sees(new Vector3(p.X, ground, p.Z), size * 0.71f)) return;
         var model = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(p.X, ground + 0.03f, p.Z);
         _shadowQuad.Add(model, new PColor(0.08f, 0.1f, 0.16f, opacity * fade), PColor.Black, true);
     }
@@ -323,7 +443,7 @@ internal sealed class SceneRenderer : IDisposable
             for (int i = 0; i < pieces.Length; i++)
             {
                 ref readonly var p = ref pieces[i];
-                if (p.Size <= 0f || p.Color.A <= 0.002f) continue;
+                if (p.Size <= 0f || p.Color.A <= 0.002f || !_frustum.Sees(p.Position, p.Size * UnitCubeRadius)) continue;
                 var model = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromQuaternion(card ? facing : p.Rotation) * Matrix4x4.CreateTranslation(p.Position);
                 var gpu = GetMesh(new MeshKey(shape, 0, null, card || p.Color.A < 0.999f));
                 gpu.Add(model, p.Color, PColor.Black, card);
@@ -336,7 +456,8 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var m in _meshes.Values) m.Dispose();
         _meshes.Clear();
         _shadowQuad.Dispose();
-        _waterGrid.Dispose();
+        foreach (var g in _waterGrids.Values) g.Dispose();
+        _waterGrids.Clear();
         _lit.Dispose();
         _shadow.Dispose();
         _water.Dispose();

@@ -1,3 +1,4 @@
+using OreIsles.Platform.Rendering;
 using OreIsles.Platform.Scene;
 
 namespace OreIsles.Game;
@@ -27,9 +28,26 @@ public sealed class Layer : Component
         }
     }
 
-    public void HideCover() => cover?.SetActive(false);
+    public void HideCover()
+    {
+        cover?.SetActive(false);
+        BlocksInRock(false);
+    }
 
-    public void ShowCover() => cover?.SetActive(true);
+    public void ShowCover()
+    {
+        cover?.SetActive(true);
+        BlocksInRock(cover != null);
+    }
+
+    /// <summary>Blocks buried in the rock cannot be seen: they are not drawn until the rock
+    /// opens (the layer stays whole underneath, every block in place).</summary>
+    private void BlocksInRock(bool buried)
+    {
+        if (blocksParent == null) return;
+        var sight = blocksParent.GetComponent<OutOfSight>() ?? blocksParent.AddComponent<OutOfSight>();
+        sight.hidden = buried;
+    }
 
     /// <summary>Takes a gone block off the layer; the last one reports the layer cleared.</summary>
     public void DecreaseBlockCount(Block block)

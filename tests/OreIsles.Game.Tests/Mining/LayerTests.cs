@@ -1,4 +1,5 @@
 using OreIsles.Game.Tests.Fixtures;
+using OreIsles.Platform.Rendering;
 
 namespace OreIsles.Game.Tests.Mining;
 
@@ -23,6 +24,10 @@ public class LayerTests
 
     private static bool[] Covers(TestMine mine) => mine.Layers.AllLayers.Select(l => l.cover!.ActiveSelf).ToArray();
 
+    /// <summary>Which layers' blocks are left undrawn, buried in rock.</summary>
+    private static bool[] Buried(TestMine mine) =>
+        mine.Layers.AllLayers.Select(l => l.blocksParent.GetComponent<OutOfSight>() is { hidden: true }).ToArray();
+
     [Fact]
     public void ClearingTheTopLayerMakesTheNextCurrentAndTheNextRideUncoversIt()
     {
@@ -30,6 +35,7 @@ public class LayerTests
         using var _ = game;
         var layers = mine.Layers;
         Assert.Equal(new[] { false, true, true }, Covers(mine));
+        Assert.Equal(new[] { false, true, true }, Buried(mine));
         Assert.Equal(3, layers.layerRemaining);
         Assert.Same(layers, mine.Layers.AllLayers[1]._layerManager);
 
@@ -49,6 +55,8 @@ public class LayerTests
         layers.UpdateLayer();
         Assert.False(layers.AllLayers[0].Node.ActiveSelf);
         Assert.Equal(new[] { true, false, true }, Covers(mine));
+        // The uncovered layer's blocks are drawn again; the one below stays buried.
+        Assert.Equal(new[] { true, false, true }, Buried(mine));
     }
 
     [Fact]
