@@ -1,4 +1,5 @@
 using OreIsles.Desktop.Cli;
+using OreIsles.Platform.Settings;
 
 namespace OreIsles.Desktop.Tests;
 

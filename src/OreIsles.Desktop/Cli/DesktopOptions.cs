@@ -1,6 +1,6 @@
-namespace OreIsles.Desktop.Cli;
+using OreIsles.Platform.Settings;
 
-public enum AntiAliasing { Auto, On, Off }
+namespace OreIsles.Desktop.Cli;
 
 /// <summary>How the player (or a script) asked the game to run.</summary>
 public sealed record DesktopOptions
@@ -19,9 +19,9 @@ public sealed record DesktopOptions
     /// <summary>Timing run: no frame cap, frame times written out at the end.</summary>
     public bool Bench { get; init; }
 
-    /// <summary>Smoothing of edges: multisampling on, off, or chosen for the graphics driver
-    /// (on a graphics card, off where the picture is drawn in software).</summary>
-    public AntiAliasing AntiAliasing { get; init; } = AntiAliasing.Auto;
+    /// <summary>Smoothing of edges for this run (on, off, or chosen for the graphics driver);
+    /// null takes the player's setting.</summary>
+    public AntiAliasing? AntiAliasing { get; init; }
 
     /// <summary>Window size in pixels (portrait by default).</summary>
     public int Width { get; init; } = 540;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using OreIsles.Platform.Settings;
 
 namespace OreIsles.Desktop.Cli;
 

@@ -111,7 +111,8 @@ internal sealed class GameHost : IGameHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling is cheap on a graphics card and most of the work of a software
         // rasteriser (it shades four samples a pixel): by default it is kept for the former only.
-        bool msaa = _options.AntiAliasing switch
+        var mode = _options.AntiAliasing ?? _settings.Settings.AntiAliasing;
+        bool msaa = mode switch
         {
             AntiAliasing.On => true,
             AntiAliasing.Off => false,
@@ -126,7 +127,7 @@ internal sealed class GameHost : IGameHost
         }
         if (!Raylib.IsWindowReady()) throw new HostException("The game window could not be opened (see the messages above).");
         Renderer = GlxProbe.Renderer();
-        if (msaa && _options.AntiAliasing == AntiAliasing.Auto && GlxProbe.IsSoftwareName(Renderer))
+        if (msaa && mode == AntiAliasing.Auto && GlxProbe.IsSoftwareName(Renderer))
         {
             // The X server looked like a graphics card's, but OpenGL draws in software after all.
             Raylib.CloseWindow();

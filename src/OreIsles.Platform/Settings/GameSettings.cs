@@ -5,6 +5,10 @@ namespace OreIsles.Platform.Settings;
 /// <summary>Which way a walking key walks.</summary>
 public enum WalkDirection { Up, Down, Left, Right }
 
+/// <summary>Smoothing of edges by multisampling: chosen for the graphics driver (kept on a
+/// graphics card, left off where OpenGL draws in software), or always on, or always off.</summary>
+public enum AntiAliasing { Auto, On, Off }
+
 /// <summary>Where the window was and how big, when the game last closed.</summary>
 public readonly record struct WindowPlacement(int X, int Y, int Width, int Height, bool FullScreen);
 
@@ -28,6 +32,7 @@ public sealed class GameSettings
     private int _joystickSensitivity = 100;
     private readonly Key[] _walkKeys = { Key.W, Key.S, Key.A, Key.D };
     private WindowPlacement? _window;
+    private AntiAliasing _antiAliasing = AntiAliasing.Auto;
 
     /// <summary>Raised after any change.</summary>
     public event Action? Changed;
@@ -53,6 +58,9 @@ public sealed class GameSettings
     /// <summary>How far the joystick's knob moves for a pointer's movement (and how strongly a
     /// gamepad's stick pushes), 50 to 200 percent.</summary>
     public int JoystickSensitivity { get => _joystickSensitivity; set => Set(ref _joystickSensitivity, Math.Clamp(value, MinSensitivity, MaxSensitivity)); }
+
+    /// <summary>Smoothing of edges; takes effect when the window next opens.</summary>
+    public AntiAliasing AntiAliasing { get => _antiAliasing; set => Set(ref _antiAliasing, Enum.IsDefined(value) ? value : AntiAliasing.Auto); }
 
     /// <summary>The UI's size as a factor (1 at 100 %).</summary>
     public float UiScaleFactor => _uiScale / 100f;
@@ -109,6 +117,7 @@ public sealed class GameSettings
         _joystickSensitivity = other._joystickSensitivity;
         Array.Copy(other._walkKeys, _walkKeys, _walkKeys.Length);
         _window = other._window;
+        _antiAliasing = other._antiAliasing;
         Changed?.Invoke();
     }
 

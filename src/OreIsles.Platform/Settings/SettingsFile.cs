@@ -28,7 +28,7 @@ public static class SettingsFile
 
     private static readonly string[] WalkNames = { "up", "down", "left", "right" };
     private static readonly string[] Known =
-        { "effectsVolume", "musicVolume", "mute", "screenPulse", "cameraShake", "uiScale", "joystickSensitivity", "walkKeys", "window" };
+        { "effectsVolume", "musicVolume", "mute", "screenPulse", "cameraShake", "uiScale", "joystickSensitivity", "walkKeys", "window", "antiAliasing" };
 
     /// <summary>The settings file's path, from the environment (<paramref name="getEnv"/> is for tests).</summary>
     public static string DefaultPath(Func<string, string?>? getEnv = null)
@@ -75,6 +75,7 @@ public static class SettingsFile
             ReadInt(root, "joystickSensitivity", GameSettings.MinSensitivity, GameSettings.MaxSensitivity, v => s.JoystickSensitivity = v, bad);
             ReadWalkKeys(root, s, bad);
             ReadWindow(root, s, bad);
+            ReadAntiAliasing(root, s, bad);
         }
         return new SettingsReadResult(s, bad, Unreadable: false);
     }
@@ -96,6 +97,7 @@ public static class SettingsFile
             w.WriteStartObject("walkKeys");
             for (int i = 0; i < WalkNames.Length; i++) w.WriteString(WalkNames[i], s.WalkKey((WalkDirection)i).ToString());
             w.WriteEndObject();
+            w.WriteString("antiAliasing", s.AntiAliasing.ToString().ToLowerInvariant());
             if (s.Window is { } win)
             {
                 w.WriteStartObject("window");
@@ -230,6 +232,15 @@ public static class SettingsFile
             && e.TryGetProperty("fullScreen", out var f) && f.ValueKind is JsonValueKind.True or JsonValueKind.False)
             s.Window = new WindowPlacement(x, y, w, h, f.GetBoolean());
         else bad.Add("window");
+    }
+
+    private static void ReadAntiAliasing(JsonElement root, GameSettings s, List<string> bad)
+    {
+        if (!root.TryGetProperty("antiAliasing", out var e)) return;
+        if (e.ValueKind == JsonValueKind.String && e.GetString() is { Length: > 0 } text && char.IsLetter(text[0])
+            && Enum.TryParse<AntiAliasing>(text, ignoreCase: true, out var mode) && Enum.IsDefined(mode))
+            s.AntiAliasing = mode;
+        else bad.Add("antiAliasing");
     }
 
     private static bool Int(JsonElement o, string name, int min, int max, out int value)

@@ -19,6 +19,7 @@ public class SettingsFileTests
         {
             EffectsVolume = 35, MusicVolume = 0, Mute = true, ScreenPulse = false, CameraShake = false,
             UiScale = 140, JoystickSensitivity = 70, Window = new WindowPlacement(-1200, 40, 600, 1066, true),
+            AntiAliasing = AntiAliasing.Off,
         };
         Assert.True(s.BindWalkKey(WalkDirection.Up, Key.I));
         Assert.True(s.BindWalkKey(WalkDirection.Left, Key.J));
@@ -30,6 +31,7 @@ public class SettingsFileTests
         Assert.Equal(Key.I, back.Settings.WalkKey(WalkDirection.Up));
         Assert.Equal(Key.J, back.Settings.WalkKey(WalkDirection.Left));
         Assert.Equal(new WindowPlacement(-1200, 40, 600, 1066, true), back.Settings.Window);
+        Assert.Equal(AntiAliasing.Off, back.Settings.AntiAliasing);
     }
 
     /// <summary>A hand-edited file: what can be read is kept, each field that cannot takes its
@@ -49,6 +51,8 @@ public class SettingsFileTests
     [InlineData("""{"window": {"x": 0, "y": 0, "width": 20, "height": 900, "fullScreen": false}, "musicVolume": 20}""", "window")]
     [InlineData("""{"window": {"x": 0}, "musicVolume": 20}""", "window")]
     [InlineData("""{"uiscale": 120, "musicVolume": 20}""", "uiscale")]
+    [InlineData("""{"antiAliasing": "8x", "musicVolume": 20}""", "antiAliasing")]
+    [InlineData("""{"antiAliasing": true, "musicVolume": 20}""", "antiAliasing")]
     public void A_field_that_cannot_be_used_takes_its_default_and_is_named(string json, string field)
     {
         var r = SettingsFile.Parse(json);
