@@ -10,8 +10,11 @@ namespace OreIsles.Game;
 /// base appears under it; the knob follows the finger's movement, kept inside the base; lifting
 /// hides it. The two outputs drive the character: <see cref="speedModifier"/> (0 to 1) and
 /// <see cref="inputDirection"/> (degrees clockwise from the screen's up). On a keyboard the
-/// arrows or WASD give full strength in their direction. The very first touch, click or key
-/// press of a scene starts the game.
+/// arrows or the walking keys (WASD unless changed) give full strength in their direction; a
+/// gamepad's left stick gives its own push and heading, like the knob. The player's sensitivity
+/// setting scales the knob's movement and the stick's push. The very first touch, click, key
+/// press or push of the stick of a scene starts the game. Every new press starts with the knob
+/// centred, whatever happened while input was stopped or the game paused.
 /// </summary>
 public sealed class InputSystem : Component
 {
@@ -106,10 +109,14 @@ public sealed class InputSystem : Component
         JoystickRect.SetOffset(knobTransform, Vector2.Zero);
         speedModifier = 0f;
         _keysSteering = false;
+        // The release of a press held through a stop is never seen: the next press must not
+        // take its movement from where the pointer was before the stop.
+        _firstClick = true;
     }
 
     private void RepositionJoystick(Vector2 screenPoint)
     {
+        _firstClick = true;
         JoystickRect.PlaceAt(knobParent, screenPoint);
         ShowJoystick();
         ControlHandler();
@@ -124,7 +131,8 @@ public sealed class InputSystem : Component
         var input = World.Input;
         if (JoystickRect.UiHoldsFocus(World)) return;
 
-        if (!_started && (input.TouchCount > 0 || input.GetMouseButtonDown(MouseButton.Left) || KeyAxis.AnyPressed(input)))
+        if (!_started && (input.TouchCount > 0 || input.GetMouseButtonDown(MouseButton.Left) || KeyAxis.AnyPressed(input, World.Settings)
+            || input.LeftStick != Vector2.Zero))
         {
             _started = true;
             _gameStateManager?.InvokeStartGame();
@@ -173,6 +181,12 @@ public sealed class InputSystem : Component
         }
         else
         {
+            // A drag whose release came while the game was paused ends here, when it is seen.
+            if (knobParent.Node.ActiveSelf)
+            {
+                HideJoystick();
+                ResetValues();
+            }
             SteerByKeys(input);
         }
     }
@@ -185,7 +199,7 @@ public sealed class InputSystem : Component
         var input = World.Input;
         if (input.TouchCount > 0)
         {
-            touchDelta = JoystickRect.ScreenDeltaToUi(knobParent, input.GetTouch(0).Delta);
+            touchDelta = JoystickRect.ScreenDeltaToUi(knobParent, input.GetTouch(0).Delta) * World.Settings.SensitivityFactor;
         }
         else if (input.GetMouseButtonUp(MouseButton.Left))
         {
@@ -194,7 +208,7 @@ public sealed class InputSystem : Component
         else if (input.GetMouseButton(MouseButton.Left))
         {
             var mouse = input.MousePosition;
-            if (!_firstClick) touchDelta = JoystickRect.ScreenDeltaToUi(knobParent, mouse - _lastMousePos);
+            if (!_firstClick) touchDelta = JoystickRect.ScreenDeltaToUi(knobParent, mouse - _lastMousePos) * World.Settings.SensitivityFactor;
             _firstClick = false;
             _lastMousePos = mouse;
         }
@@ -217,17 +231,25 @@ public sealed class InputSystem : Component
         return offset.X < 0f ? 360f - angle : angle;
     }
 
-    /// <summary>Arrows or WASD: full strength toward the keys held; letting go stops like a lifted finger.</summary>
+    /// <summary>The walking keys: full strength toward the keys held. The gamepad's stick: its
+    /// push (times the sensitivity, at most 1) and its heading, as if it were the knob. Letting
+    /// go stops like a lifted finger.</summary>
     private void SteerByKeys(InputState input)
     {
-        var axis = KeyAxis.Read(input);
+        var axis = KeyAxis.Read(input, World.Settings);
+        float strength = 1f;
+        if (axis == Vector2.Zero)
+        {
+            axis = input.LeftStick;
+            strength = MathF.Min(1f, axis.Length() * World.Settings.SensitivityFactor);
+        }
         if (axis == Vector2.Zero)
         {
             if (_keysSteering) ResetValues();
             return;
         }
         _keysSteering = true;
-        speedModifier = 1f;
+        speedModifier = strength;
         inputDirection = HeadingOf(axis);
     }
 }

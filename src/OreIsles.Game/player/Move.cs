@@ -29,7 +29,7 @@ public sealed class Move : Component
         groundedPlayer = controller.IsGrounded;
         if (groundedPlayer && playerVelocity.Y < 0f) playerVelocity.Y = 0f;
 
-        var move = new Vector3(KeyAxis.Horizontal(input), 0f, KeyAxis.Vertical(input));
+        var move = new Vector3(KeyAxis.Horizontal(input, World.Settings), 0f, KeyAxis.Vertical(input, World.Settings));
         controller.Move(move * dt * playerSpeed);
         if (move != Vector3.Zero) Node.Rotation = Angles.LookRotation(move, Vector3.UnitY);
 

@@ -183,4 +183,91 @@ public class JoystickTests
         Assert.Equal(1f, s.P.Input.speedModifier, 3);
         Assert.Equal(0f, UiGroup.AlphaOf(s.P.JoystickBase.Node));
     }
+
+    /// <summary>A press held through a stop (a knock-out, the new-layer marker and a lift ride
+    /// all stop input the same way; the pause menu stops the game) and let go meanwhile, then a
+    /// new press somewhere else: it starts centred, and a release nobody saw stops the walk.</summary>
+    [Theory]
+    [InlineData("movement stopped")]
+    [InlineData("game paused")]
+    public void A_press_after_input_was_stopped_starts_centred(string stop)
+    {
+        using var s = PlayerScene.Start();
+        var input = s.World.Input;
+        input.PressMouse(s.Centre);
+        s.Step();
+        input.SetMousePosition(s.Centre + new Vector2(Radius, 0f));
+        s.Step();
+        Assert.Equal(1f, s.P.Input.speedModifier, 3);
+
+        if (stop == "game paused") s.World.Paused = true;
+        else s.Hub.InvokeDisableCharacterMovement();
+        input.SetMousePosition(new Vector2(100f, 1700f));
+        s.Step();
+        input.ReleaseMouse();
+        s.Step(3);
+        if (stop == "game paused") s.World.Paused = false;
+        else s.Hub.InvokeEnableCharacterMovement();
+        s.Step();
+        Assert.Equal(0f, s.P.Input.speedModifier);
+
+        input.PressMouse(new Vector2(800f, 400f));
+        s.Step();
+        Assert.Equal(0f, s.P.Input.speedModifier);
+        Assert.True(s.P.JoystickBase.Node.ActiveSelf);
+        input.SetMousePosition(new Vector2(800f + 30f, 400f));
+        s.Step();
+        Assert.Equal(1f / 3f, s.P.Input.speedModifier, 3);
+        Assert.Equal(90f, s.P.Input.inputDirection, 2);
+    }
+
+    /// <summary>The gamepad's stick follows the knob's rules: its push is the strength (times the
+    /// sensitivity, at most 1) and its heading runs clockwise from up.</summary>
+    [Theory]
+    [InlineData(1f, 0f, 100, 1f, 90f)]
+    [InlineData(0f, -0.5f, 100, 0.5f, 180f)]
+    [InlineData(-0.3f, 0.3f, 100, 0.4243f, 315f)]
+    [InlineData(0.3f, 0f, 200, 0.6f, 90f)]
+    [InlineData(0.8f, 0f, 200, 1f, 90f)]
+    [InlineData(0.8f, 0f, 50, 0.4f, 90f)]
+    public void The_gamepad_stick_walks_like_the_knob(float x, float y, int sensitivity, float strength, float heading)
+    {
+        using var s = PlayerScene.Start();
+        s.World.Settings.JoystickSensitivity = sensitivity;
+        s.World.Input.SetLeftStick(new Vector2(x, y));
+        s.Step(2);
+        Assert.Equal(strength, s.P.Input.speedModifier, 3);
+        Assert.Equal(heading, s.P.Input.inputDirection, 2);
+
+        s.World.Input.SetLeftStick(Vector2.Zero);
+        s.Step();
+        Assert.Equal(0f, s.P.Input.speedModifier);
+    }
+
+    [Fact]
+    public void The_sensitivity_scales_how_far_a_drag_moves_the_knob()
+    {
+        using var s = PlayerScene.Start();
+        s.World.Settings.JoystickSensitivity = 200;
+        s.Drag(new Vector2(Radius / 4f, 0f));
+        Assert.Equal(0.5f, s.P.Input.speedModifier, 3);
+    }
+
+    [Fact]
+    public void Rebound_walking_keys_walk_and_the_old_ones_do_not_while_the_arrows_always_do()
+    {
+        using var s = PlayerScene.Start();
+        s.World.Settings.BindWalkKey(Platform.Settings.WalkDirection.Up, Key.I);
+        var input = s.World.Input;
+        (Key Key, float Strength)[] cases = { (Key.I, 1f), (Key.W, 0f), (Key.Up, 1f) };
+        foreach (var (key, strength) in cases)
+        {
+            input.PressKey(key);
+            s.Step(2);
+            Assert.True(strength == s.P.Input.speedModifier, $"{key}: strength {s.P.Input.speedModifier}");
+            if (strength > 0f) Assert.Equal(0f, s.P.Input.inputDirection, 2);
+            input.ReleaseKey(key);
+            s.Step(2);
+        }
+    }
 }
