@@ -22,8 +22,9 @@ public sealed class ScenarioBot : IDisposable
     private Vector2 _finger;
     private int _frame;
 
-    /// <summary>A bot on a screen of <paramref name="screen"/> pixels (a phone's 1080 x 1920 unless given).</summary>
-    public ScenarioBot(string scene, MemoryStore? store = null, int seed = 11, Vector2? screen = null)
+    /// <summary>A bot on a screen of <paramref name="screen"/> pixels (a phone's 1080 x 1920 unless given);
+    /// <paramref name="prepare"/> sets up the world (its sound, say) before the scene is built.</summary>
+    public ScenarioBot(string scene, MemoryStore? store = null, int seed = 11, Vector2? screen = null, Action<World>? prepare = null)
     {
         Store = store ?? new MemoryStore();
         Log = new RecordingLog();
@@ -35,6 +36,7 @@ public sealed class ScenarioBot : IDisposable
         _reach = 160f * k;
         _debug = CustomDebug.Use(new CustomDebugSettings { showLog = false }, new DebugConsole(Log, terminal: false));
         GameScenes.Register(World);
+        prepare?.Invoke(World);
         World.LoadSceneNow(scene);
         Recording.Add("oreisles-input 1");
         Recording.Add(FormattableString.Invariant($"0 size {size.X} {size.Y}"));
@@ -305,8 +307,8 @@ public sealed class ScenarioBot : IDisposable
     }
 
     /// <summary>Plays a recording open-loop, the way the window's --replay does: each frame's
-    /// events go in before that frame's step.</summary>
-    public void Replay(IReadOnlyList<string> lines)
+    /// events go in before that frame's step; <paramref name="afterStep"/> runs after every step.</summary>
+    public void Replay(IReadOnlyList<string> lines, Action? afterStep = null)
     {
         var byFrame = new Dictionary<int, List<string[]>>();
         int end = 0;
@@ -332,6 +334,7 @@ public sealed class ScenarioBot : IDisposable
                     }
                 }
             Step();
+            afterStep?.Invoke();
         }
     }
 

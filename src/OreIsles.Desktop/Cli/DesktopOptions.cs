@@ -14,6 +14,12 @@ public sealed record DesktopOptions
     public string? Record { get; init; }
     public string? Replay { get; init; }
     public bool NoHaptics { get; init; }
+
+    /// <summary>No sound at all (a WAV file asked for stays silent too).</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>Writes what the mixer plays to this WAV file.</summary>
+    public string? AudioOut { get; init; }
     public bool ShowFps { get; init; }
 
     /// <summary>Timing run: no frame cap, frame times written out at the end.</summary>

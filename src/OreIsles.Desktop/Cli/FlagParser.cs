@@ -25,6 +25,9 @@ public static class FlagParser
           --record FILE       write every input event of this run to FILE
           --replay FILE       play the input events of FILE instead of the player's
           --no-haptics        no rumble and no screen pulse
+          --mute              no sound (volumes and mute are also in settings.json)
+          --audio-out FILE    write what the game plays to FILE as a WAV file
+                              (16-bit stereo, 48 kHz), with or without a sound device
           --fps               show the frame counter
           --window WxH        window size in pixels (default: fit the monitor on a first
                               launch, then the size the window was closed at)
@@ -60,13 +63,14 @@ public static class FlagParser
             // Flags without a value.
             if (name is "--help" or "-h") return new ParseResult(null, true, null);
             if (name is "--version") return new ParseResult(null, false, null, ShowVersion: true);
-            if (name is "--reset-save" or "--no-haptics" or "--fps" or "--bench")
+            if (name is "--reset-save" or "--no-haptics" or "--mute" or "--fps" or "--bench")
             {
                 if (inline != null) return Fail($"{name} takes no value.");
                 o = name switch
                 {
                     "--reset-save" => o with { ResetSave = true },
                     "--no-haptics" => o with { NoHaptics = true },
+                    "--mute" => o with { Mute = true },
                     "--fps" => o with { ShowFps = true },
                     _ => o with { Bench = true },
                 };
@@ -93,6 +97,7 @@ public static class FlagParser
                 case "--record": o = o with { Record = value }; break;
                 case "--replay": o = o with { Replay = value }; break;
                 case "--settings": o = o with { SettingsFile = value }; break;
+                case "--audio-out": o = o with { AudioOut = value }; break;
                 case "--fixed-dt":
                     if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt)
                         || !float.IsFinite(dt) || dt <= 0f || dt > 1f)
@@ -121,11 +126,16 @@ public static class FlagParser
             return Fail("--record and --replay name the same file; the replay would overwrite itself.");
         if (o.Record != null && o.Screenshot != null && SamePath(o.Record, o.Screenshot))
             return Fail("--record and --screenshot name the same file.");
+        if (o.AudioOut != null)
+        {
+            foreach (var (other, flag) in new[] { (o.Replay, "--replay"), (o.Record, "--record"), (o.Screenshot, "--screenshot") })
+                if (other != null && SamePath(o.AudioOut, other)) return Fail($"--audio-out and {flag} name the same file.");
+        }
         return new ParseResult(o, false, null);
     }
 
     private static bool IsValueFlag(string name) => name is "--save-dir" or "--scene" or "--fixed-dt" or "--frames"
-        or "--screenshot" or "--record" or "--replay" or "--window" or "--settings" or "--msaa";
+        or "--screenshot" or "--record" or "--replay" or "--window" or "--settings" or "--msaa" or "--audio-out";
 
     private static bool TryParseSize(string text, out int w, out int h)
     {

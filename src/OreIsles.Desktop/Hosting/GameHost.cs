@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using OreIsles.Desktop.Audio;
 using OreIsles.Desktop.Cli;
 using OreIsles.Desktop.Demo;
 using OreIsles.Desktop.Haptics;
@@ -31,6 +32,7 @@ internal sealed class GameHost : IGameHost
     private readonly ScreenPulse _pulse = new();
     private InputRecording? _replay;
     private InputRecorder? _recorder;
+    private GameSound? _sound;
     private int _errors;
     private long _submittedAt;
     private bool _screenshotFailed;
@@ -62,7 +64,24 @@ internal sealed class GameHost : IGameHost
 
         _settings = new SettingsKeeper(_options.SettingsFile, _log);
         IHaptics haptics = _options.NoHaptics ? SilentHaptics.Instance : _pulse;
-        using var session = GameSession.Create(_options, _log, haptics, _settings.Settings);
+        string? soundProblem = null;
+        using var session = GameSession.Create(_options, _log, haptics, _settings.Settings, world =>
+        {
+            try
+            {
+                _sound = GameSound.Open(world, _options, _log);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                soundProblem = $"Cannot write the sound into {_options.AudioOut}: {e.Message}";
+            }
+        });
+        using var sound = _sound;
+        if (soundProblem != null)
+        {
+            _log.Error(soundProblem);
+            return 1;
+        }
         if (session.Error != null)
         {
             _log.Error(session.Error);
@@ -182,6 +201,7 @@ internal sealed class GameHost : IGameHost
             _recorder?.Write(frame, dt, _events);
             _feed.Apply(_events, _world.Input);
             Step(dt);
+            _sound?.Frame(dt);
             _pulse.Advance(Raylib.GetFrameTime());
             frame++;
             DrawFrame(frame == limit ? _options.Screenshot : null);

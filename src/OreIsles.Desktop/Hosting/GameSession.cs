@@ -20,7 +20,10 @@ internal sealed class GameSession : IDisposable
     public World? World { get; }
     public string? Error { get; }
 
-    public static GameSession Create(DesktopOptions options, ILog log, IHaptics haptics, GameSettings? settings = null)
+    /// <summary><paramref name="prepare"/> runs on the new world before its first scene is built
+    /// (the host hands it the sound there).</summary>
+    public static GameSession Create(DesktopOptions options, ILog log, IHaptics haptics, GameSettings? settings = null,
+        Action<World>? prepare = null)
     {
         var store = SaveStore.Open(options, log);
         var folder = SaveStore.Folder(options);
@@ -45,6 +48,7 @@ internal sealed class GameSession : IDisposable
             (store as IDisposable)?.Dispose();
             return new GameSession(null, $"There is no scene named \"{scene}\". Scenes: {string.Join(", ", world.SceneNames)}.");
         }
+        prepare?.Invoke(world);
         world.LoadSceneNow(scene);
         PauseMenu.Install(world);
         return new GameSession(world, null);

@@ -2,6 +2,7 @@ using System.Globalization;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Tweens;
 using UI = OreIsles.Platform.UI;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game;
 
@@ -128,6 +129,7 @@ public abstract class InvestmentSite : Component
         if (_payIn.Committed >= cost)
         {
             _alreadyUnlocked = true;
+            World.Services.Audio.PlayAt(SoundCue.Unlock, Node.Position);
             OnUnlockedByCommit();
         }
         SaveValues();
@@ -215,7 +217,12 @@ public abstract class InvestmentSite : Component
 
     private void OnCount(float value)
     {
-        if (VibratesWhileCounting(_countTarget)) _gameStateManager.InvokeLightVibrate();
+        if (VibratesWhileCounting(_countTarget))
+        {
+            _gameStateManager.InvokeLightVibrate();
+            // One tick per counted step; the mixer spaces them and lets them climb.
+            World.Services.Audio.PlayAt(SoundCue.SpendTick, Node.Position);
+        }
         if (costText != null) costText.Text = CountingText(cost - value);
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Tweens;
 using UI = OreIsles.Platform.UI;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game;
 
@@ -75,6 +76,7 @@ public sealed partial class ShipBuildSystem : Component
     public float tweenTime = 0.3f;
     private bool _panelShown;
     private bool _started;
+    private bool _partsQuiet;
 
     /// <summary>Paid so far for part <paramref name="n"/> (1 to 4).</summary>
     public float Invested(int n) => _payIns[n - 1].Committed;
@@ -136,6 +138,8 @@ public sealed partial class ShipBuildSystem : Component
         DecideKey();
         LoadData();
         _started = true;
+        // Parts built in an earlier game appear without a sound; parts paid from now on sound.
+        _partsQuiet = true;
         if (_alreadyUnlocked) ShowCompleted();
         else UpdateUi();
         CheckForResourceAvailability();
@@ -244,6 +248,7 @@ public sealed partial class ShipBuildSystem : Component
             SaveValues();
             return;
         }
+        _partsQuiet = false;
         for (int n = 1; n <= 4; n++) InvestPart(n, step[n - 1]);
         if (AllPaid()) _alreadyUnlocked = true;
         SaveValues();
@@ -343,6 +348,7 @@ public sealed partial class ShipBuildSystem : Component
     private void PartShown(int n)
     {
         SetParts(n, true);
+        if (!_partsQuiet) World.Services.Audio.PlayAt(SoundCue.ShipPart, shipAll?.Position ?? Node.Position);
         var effect = _referenceManager.magicAppear;
         if (effect == null || shipAll == null) return;
         effect.Node.Position = shipAll.Position + new Vector3(0f, 3f, 0f);
@@ -428,5 +434,9 @@ public sealed partial class ShipBuildSystem : Component
     /// <summary>A light pulse on every frame for one second.</summary>
     public void Vibrate() => World.Tweens.Int(0, 30, VibrateTime, Pulse);
 
-    private void Pulse(int _) => _gameStateManager.InvokeLightVibrate();
+    private void Pulse(int _)
+    {
+        _gameStateManager.InvokeLightVibrate();
+        World.Services.Audio.PlayAt(SoundCue.SpendTick, Node.Position);
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Tweens;
 using OreIsles.Platform.UI;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game;
 
@@ -171,6 +172,7 @@ public sealed class EnemyScript : Component
         if (!hitable) return;
         hitable = false;
         _gameStateManager.InvokeLightVibrate();
+        World.Services.Audio.PlayAt(SoundCue.BlockHit, Node.Position);
         health -= _referenceManager.gameManager.axeDamagePower;
 
         if (health <= 0)

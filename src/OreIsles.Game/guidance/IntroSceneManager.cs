@@ -3,6 +3,7 @@ using OreIsles.Platform.Physics;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Tweens;
 using OreIsles.Platform.UI;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game;
 
@@ -77,6 +78,7 @@ public sealed class IntroSceneManager : Component
 
     public void MoveShipForword()
     {
+        World.Services.Audio.Play(SoundCue.Departure);
         rotationScript?.StartAnimation();
         smokeObject?.SetActive(true);
         splashObject?.SetActive(true);

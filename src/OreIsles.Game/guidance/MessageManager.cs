@@ -1,5 +1,6 @@
 using System.Globalization;
 using OreIsles.Platform.Scene;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game;
 
@@ -31,6 +32,7 @@ public sealed class MessageManager : Component
         if (showingEnemyMessage) return;
         if (_referenceManager == null) TakeRegistry();
         _gameStateManager.InvokeLightVibrate();
+        World.Services.Audio.Play(SoundCue.EnemyAlert);
         showingEnemyMessage = true;
         CancelCalls(DisableShowingEnemyMessage);
         CallLater(DisableShowingEnemyMessage, EnemyMessageQuiet);

@@ -1,5 +1,6 @@
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Tweens;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game;
 
@@ -105,6 +106,7 @@ public sealed class LiftManager : Component
     private void Ride(float height)
     {
         _riding = true;
+        World.Services.Audio.Play(SoundCue.Lift);
         _liftTransform.KillTweens();
         _liftTransform.TweenLocalMoveY(height, liftTweentime).OnComplete(MovedToTargetLayerComplete);
     }

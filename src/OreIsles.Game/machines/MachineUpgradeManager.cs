@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using OreIsles.Platform.Scene;
 using UI = OreIsles.Platform.UI;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game;
 
@@ -137,6 +138,7 @@ public sealed class MachineUpgradeManager : Component
         _scoreManager.UpdateScore(ResourcesType.Gold, -price);
         _currentLevel = level + 1;
         if (LevelKey != null) World.Store.SetInt(LevelKey, _currentLevel);
+        World.Services.Audio.PlayAt(SoundCue.Upgrade, Node.Position);
         LoadDataKeepingLevel();
         UpdateUpgradeUi();
         ShowAppearEffect();

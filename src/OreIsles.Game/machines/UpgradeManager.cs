@@ -1,5 +1,6 @@
 using System.Numerics;
 using OreIsles.Platform.Scene;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game;
 
@@ -70,6 +71,7 @@ public sealed class UpgradeManager : Component
         if (_expenseEffectManager != null && shop != null && !shop.IsDestroyed)
             _expenseEffectManager.Expense(ResourcesType.Gold, shop.Position);
         _gameManager.UpdradeAxe();
+        World.Services.Audio.Play(SoundCue.Upgrade);
         _upgradeUiManager.UpdatePickAxeUi();
         CallLater(ShowMagicAppear, MagicAppearDelay);
         Vibrate();

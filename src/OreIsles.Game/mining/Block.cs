@@ -3,6 +3,7 @@ using OreIsles.Platform.Physics;
 using OreIsles.Platform.Rendering;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Tweens;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game;
 
@@ -109,6 +110,7 @@ public sealed class Block : Component
         if (!_hitable || _dying) return;
         if (!bigHit) _axeScript?.BlockHit();
         BlockHitParticle();
+        World.Services.Audio.PlayAt(SoundCue.BlockHit, Node.Position);
         _currentHealth -= _gameManager.axeDamagePower;
         _hitable = false;
 
@@ -127,6 +129,7 @@ public sealed class Block : Component
                 _hitEffectMat = BottomMaterial();
             }
             RmoveBlock();
+            World.Services.Audio.PlayAt(SoundCue.BlockBreak, Node.Position);
             Collect();
             DestroyEffect();
             _gameStateManager.InvokeLightVibrate();
@@ -147,6 +150,7 @@ public sealed class Block : Component
             else
             {
                 // The upper break: green is paid and the upper body shrinks away.
+                World.Services.Audio.PlayAt(SoundCue.BlockBreak, Node.Position);
                 Collect();
                 upperDestroyed = true;
                 _targetTransform = upperBody ?? Node;
@@ -188,6 +192,7 @@ public sealed class Block : Component
         BlockHitParticle();
         DestroyEffect();
         RmoveBlock();
+        World.Services.Audio.PlayAt(SoundCue.BlockBreak, Node.Position);
         Collect();
         _gameStateManager.InvokeLightVibrate();
     }

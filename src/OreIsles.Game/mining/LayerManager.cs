@@ -1,4 +1,5 @@
 using OreIsles.Platform.Scene;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game;
 
@@ -51,6 +52,7 @@ public sealed class LayerManager : Component
         CustomDebug.Log(currentLayerIndex + " No. Level is cleared");
         layerRemaining -= 1;
         currentLayerIndex += 1;
+        World.Services.Audio.Play(SoundCue.LayerCleared);
         if (layerRemaining != 0)
         {
             layerUpdateable = true;

@@ -2,6 +2,7 @@ using System.Numerics;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Tweens;
 using OreIsles.Platform.UI;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game;
 
@@ -48,6 +49,7 @@ public sealed class PlayerHealthManager : Component
         _gameStateManager.InvokeLightVibrate();
         ShowHealth();
 
+        World.Services.Audio.Play(currentHealth <= 0 ? SoundCue.KnockOut : SoundCue.PlayerHurt);
         if (currentHealth <= 0)
         {
             EffectPlayer.PlayAt(_referenceManager.poof, _player.Position);

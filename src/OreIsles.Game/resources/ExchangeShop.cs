@@ -2,6 +2,7 @@ using System.Globalization;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Tweens;
 using OreIsles.Platform.UI;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game;
 
@@ -133,6 +134,7 @@ public sealed class ExchangeShop : Component
         _scoreManager.UpdateScore(ResourcesType.Gold, offer.gold);
         UpdateExchangeUi();
         _expenseEffectManager?.Expense(paysIn, Node.Position);
+        World.Services.Audio.PlayAt(SoundCue.Exchange, Node.Position);
         Vibrate();
     }
 

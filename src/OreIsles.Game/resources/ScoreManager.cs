@@ -1,6 +1,7 @@
 using System.Numerics;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.UI;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game;
 
@@ -38,6 +39,7 @@ public sealed class ScoreManager : Component
         float old = _gameManager.TotalOf(type);
         float now = old + amount;
         _gameManager.SetTotal(type, now);
+        if (amount > 0f) Earned(type);
         var label = LabelOf(type);
         if (label != null) _scoreUiManager.TweenScore(label, now, old);
         _gameStateManager.InvokeScoreUpdated();
@@ -49,11 +51,16 @@ public sealed class ScoreManager : Component
     {
         float now = _gameManager.TotalOf(type) + amount;
         _gameManager.SetTotal(type, now);
+        if (amount > 0f) Earned(type);
         var label = LabelOf(type);
         if (label != null) _scoreUiManager.Instantupdate(label, now);
         _gameStateManager.InvokeScoreUpdated();
         _gameManager.StoreAllScore();
     }
+
+    // Earnings sound from the bar: a coin for gold, a plip for every other resource.
+    private void Earned(ResourcesType type) =>
+        World.Services.Audio.Play(type == ResourcesType.Gold ? SoundCue.Coin : SoundCue.OreCollected);
 
     // The flying-collection amount: what one block of the kind pays; nothing for the kind that never flies.
     private float Amount(ResourcesType type)

@@ -3,6 +3,7 @@ using OreIsles.Platform;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.UI;
 using static OreIsles.Game.SceneKit;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game;
 
@@ -25,9 +26,11 @@ public static class StartScene
         Card(world);
     }
 
-    /// <summary>The analytics, attribution and social controllers, each on its own node.</summary>
+    /// <summary>The analytics, attribution and social controllers, each on its own node, and the
+    /// music bed (it plays on across scenes).</summary>
     public static void Services(World world)
     {
+        world.Services.Audio.Music(true);
         world.CreateNode("Analytics").AddComponent<AnalyticsController>();
         world.CreateNode("Attribution").AddComponent<AttributionController>();
         world.CreateNode("Social Events").AddComponent<SocialEventsController>();

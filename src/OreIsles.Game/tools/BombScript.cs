@@ -1,5 +1,6 @@
 using System.Numerics;
 using OreIsles.Platform.Scene;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game;
 
@@ -32,6 +33,7 @@ public sealed class BombScript : BlocksInReach
         _exploded = true;
 
         EffectPlayer.PlayAt(_referenceManager.blastParticle, Node.Position + new Vector3(0f, 1f, 0f));
+        World.Services.Audio.PlayAt(SoundCue.Bomb, Node.Position);
 
         if (allBlocksInRange.Count > 0)
         {

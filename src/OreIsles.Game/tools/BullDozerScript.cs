@@ -1,6 +1,7 @@
 using System.Numerics;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Tweens;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game;
 
@@ -43,6 +44,7 @@ public sealed class BullDozerScript : Component
     {
         if (_boarded) return;
         _boarded = true;
+        World.Services.Audio.Play(SoundCue.Bulldozer);
         if (_player != null) playerPos = _player.LocalPosition;
 
         Node.SetParent(_referenceManager.player, keepWorldPlacement: true);

@@ -1,5 +1,6 @@
 using OreIsles.Platform.Physics;
 using OreIsles.Platform.Scene;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game;
 
@@ -49,6 +50,7 @@ public sealed class PowerUp : Component
         _gameManager.axePowerUps = true;
         _lastDamagePower = _gameManager.axeDamagePower;
         if (first) _gameManager.axeDamagePower += 1;
+        World.Services.Audio.Play(SoundCue.PowerUp);
 
         if (_collider != null) _collider.Enabled = false;
         if (powerObject != null) powerObject.SetActive(false);

@@ -1,6 +1,6 @@
 namespace OreIsles.Platform.Services;
 
-/// <summary>The outside services the game reaches: haptics, analytics, attribution, social.
+/// <summary>The outside services the game reaches: haptics, sound, analytics, attribution, social.
 /// By default their events go nowhere; the desktop host wires a file sink and a real haptics
 /// backend, tests a sink that keeps them.</summary>
 public sealed class ServiceHub
@@ -18,6 +18,7 @@ public sealed class ServiceHub
 
     public IServiceEventSink Sink { get; }
     public IHaptics Haptics { get; set; } = SilentHaptics.Instance;
+    public IAudio Audio { get; set; } = SilentAudio.Instance;
     public IAnalyticsClient Analytics { get; set; }
     public IAttributionClient Attribution { get; set; }
     public ISocialClient Social { get; set; }

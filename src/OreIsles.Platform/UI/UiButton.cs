@@ -23,6 +23,9 @@ public sealed class UiButton : Component
     /// (+1) while the button is selected by the keys or a gamepad.</summary>
     public Action<int>? Adjust;
 
+    /// <summary>Whether a click plays the button's click sound.</summary>
+    public bool ClickSound = true;
+
     /// <summary>The picture tinted by the look; the image on the same node when not set.</summary>
     public UiImage? Target;
 
@@ -96,6 +99,7 @@ public sealed class UiButton : Component
     public bool Click()
     {
         if (!IsUsable) return false;
+        if (ClickSound && !_clicking) World.Services.Audio.Play(Services.SoundCue.Button);
         // Actions may add or remove actions, or click again: run a snapshot.
         var list = _clicking ? new List<Action>(_actions) : _running;
         if (!_clicking) list.AddRange(_actions);
