@@ -18,10 +18,13 @@ public class FirstSessionSoundTests(ITestOutputHelper output)
     private sealed class Session
     {
         public readonly RecordingAudio Cues = new();
-        public AudioOut Full = null!, Effects = null!;
+        public AudioOut Full = null!;
         public int Frame;
         public readonly List<short> Samples = new();
-        public readonly List<int> EffectPeaks = new();
+
+        /// <summary>Cues each heard alone in a mixer of their own, and that mixer's peak every frame.</summary>
+        public readonly Dictionary<SoundCue, AudioOut> Solo = new();
+        public readonly Dictionary<SoundCue, List<int>> SoloPeaks = new();
         public readonly Dictionary<string, List<int>> Events = new();
         public long KneeSamples;
 
@@ -117,12 +120,18 @@ public class FirstSessionSoundTests(ITestOutputHelper output)
         Watch? watch = null;
         using var bot = new ScenarioBot(StartScene.Name, seed: 12345, screen: new Vector2(540f, 960f), prepare: world =>
         {
-            // The whole mix as the window plays it, and the effects alone, fed the same cues.
+            // The whole mix as the window plays it, and a few cues each alone (no music), fed the same cues.
             var full = new AudioMixer();
-            var effects = new AudioMixer { MusicVolume = 0f };
             s.Full = new AudioOut(full);
-            s.Effects = new AudioOut(effects);
-            s.Cues.Inner = new Tee(new WorldAudio(world, full), new WorldAudio(world, effects));
+            var solo = new Dictionary<SoundCue, IAudio>();
+            foreach (var cue in SoloCues)
+            {
+                var mixer = new AudioMixer { MusicVolume = 0f };
+                s.Solo[cue] = new AudioOut(mixer);
+                s.SoloPeaks[cue] = new List<int>();
+                solo[cue] = new WorldAudio(world, mixer);
+            }
+            s.Cues.Inner = new Tee(new WorldAudio(world, full), solo);
             s.Cues.FrameSource = () => s.Frame;
             world.Services.Audio = s.Cues;
             watch = new Watch(world);
@@ -130,9 +139,12 @@ public class FirstSessionSoundTests(ITestOutputHelper output)
         bot.Replay(lines, () =>
         {
             foreach (var x in s.Full.Frame(ScenarioBot.Frame)) s.Samples.Add(x);
-            int peak = 0;
-            foreach (var x in s.Effects.Frame(ScenarioBot.Frame)) peak = Math.Max(peak, Math.Abs((int)x));
-            s.EffectPeaks.Add(peak);
+            foreach (var (cue, output) in s.Solo)
+            {
+                int peak = 0;
+                foreach (var x in output.Frame(ScenarioBot.Frame)) peak = Math.Max(peak, Math.Abs((int)x));
+                s.SoloPeaks[cue].Add(peak);
+            }
             watch!.Frame(s);
             s.Frame++;
         });
@@ -140,11 +152,24 @@ public class FirstSessionSoundTests(ITestOutputHelper output)
         return s;
     }
 
-    private sealed class Tee(IAudio a, IAudio b) : IAudio
+    private static readonly SoundCue[] SoloCues = { SoundCue.BlockHit, SoundCue.Unlock, SoundCue.Departure, SoundCue.LayerCleared };
+
+    /// <summary>Every cue to the whole mix, and to its own mixer when it has one.</summary>
+    private sealed class Tee(IAudio all, Dictionary<SoundCue, IAudio> solo) : IAudio
     {
-        public void Play(SoundCue cue) { a.Play(cue); b.Play(cue); }
-        public void PlayAt(SoundCue cue, Vector3 position) { a.PlayAt(cue, position); b.PlayAt(cue, position); }
-        public void Music(bool playing) { a.Music(playing); b.Music(playing); }
+        public void Play(SoundCue cue)
+        {
+            all.Play(cue);
+            if (solo.TryGetValue(cue, out var one)) one.Play(cue);
+        }
+
+        public void PlayAt(SoundCue cue, Vector3 position)
+        {
+            all.PlayAt(cue, position);
+            if (solo.TryGetValue(cue, out var one)) one.PlayAt(cue, position);
+        }
+
+        public void Music(bool playing) => all.Music(playing);
     }
 
     private static string RepoRoot()
@@ -190,7 +215,7 @@ public class FirstSessionSoundTests(ITestOutputHelper output)
     [InlineData("hit", SoundCue.BlockHit, true)]
     [InlineData("break", SoundCue.BlockBreak, false)]
     [InlineData("unlock", SoundCue.Unlock, true)]
-    [InlineData("layer", SoundCue.LayerCleared, false)]
+    [InlineData("layer", SoundCue.LayerCleared, true)]
     [InlineData("sail", SoundCue.Departure, true)]
     [InlineData("spent", SoundCue.SpendTick, false)]
     public void Each_event_of_play_sounds_its_cue_on_its_frame(string kind, SoundCue cue, bool checkOnset)
@@ -202,9 +227,10 @@ public class FirstSessionSoundTests(ITestOutputHelper output)
         {
             Assert.True(asked.Contains(f), $"{kind} on frame {f}: no {cue} cue asked for on that frame");
             if (!checkOnset) continue;
-            int before = f > 0 ? s.EffectPeaks[f - 1] : 0;
-            Assert.True(s.EffectPeaks[f] > FramePeakRise * before + 300,
-                $"{kind} on frame {f}: the sound does not start there (peak {s.EffectPeaks[f]} after {before})");
+            var peaks = s.SoloPeaks[cue];
+            int before = f > 0 ? peaks[f - 1] : 0;
+            Assert.True(peaks[f] > FramePeakRise * before + 300,
+                $"{kind} on frame {f}: the sound does not start there (peak {peaks[f]} after {before})");
         }
     }
 
@@ -212,6 +238,11 @@ public class FirstSessionSoundTests(ITestOutputHelper output)
     public void Earnings_sound_on_their_frames_and_every_cue_of_the_session_is_heard()
     {
         var s = Played.Value;
+        // What plays when: `dotnet test --filter FirstSessionSound --logger "console;verbosity=detailed"`.
+        foreach (var group in s.Cues.Played.GroupBy(p => p.Cue))
+            output.WriteLine($"{group.Key,-13} x{group.Count(),4}  first at {group.First().Frame / 60.0,6:0.00} s, last at {group.Last().Frame / 60.0,6:0.00} s");
+        foreach (var (kind, frames) in s.Events)
+            output.WriteLine($"event {kind,-7} x{frames.Count,4}  first at {frames[0] / 60.0,6:0.00} s");
         var earned = s.Cues.Played.Where(p => p.Cue is SoundCue.OreCollected or SoundCue.Coin).Select(p => (int)p.Frame).ToHashSet();
         foreach (int f in s.Events["earned"]) Assert.Contains(f, earned);
 
@@ -221,10 +252,5 @@ public class FirstSessionSoundTests(ITestOutputHelper output)
             Assert.Contains(cue, heard);
         Assert.True(s.Cues.MusicPlaying);
 
-        // What plays when: `dotnet test --filter FirstSessionSound --logger "console;verbosity=detailed"`.
-        foreach (var group in s.Cues.Played.GroupBy(p => p.Cue))
-            output.WriteLine($"{group.Key,-13} x{group.Count(),4}  first at {group.First().Frame / 60.0,6:0.00} s, last at {group.Last().Frame / 60.0,6:0.00} s");
-        foreach (var (kind, frames) in s.Events)
-            output.WriteLine($"event {kind,-7} x{frames.Count,4}  first at {frames[0] / 60.0,6:0.00} s");
     }
 }
