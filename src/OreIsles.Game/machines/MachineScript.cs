@@ -27,6 +27,9 @@ public sealed class MachineScript : InvestmentSite
 
     public const float CollectDelay = 1f;
 
+    /// <summary>The tag of the collect zone in front of a machine.</summary>
+    public const string CollectZoneTag = "machine trigger";
+
     protected override float CommitDelay => 0.6f;
     protected override string StepLogLine => "StartInvest";
 

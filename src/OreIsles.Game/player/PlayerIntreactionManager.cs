@@ -125,7 +125,7 @@ public sealed class PlayerIntreactionManager : Component
 
         body.GetComponent<PowerUp>()?.StartPowerUp();
 
-        if (body.CompareTag("machine trigger")) body.GetComponentInParent<MachineScript>()?.ManageUpgrateInteraction();
+        if (body.CompareTag(MachineScript.CollectZoneTag)) body.GetComponentInParent<MachineScript>()?.ManageUpgrateInteraction();
         if (body.CompareTag("location2enable")) _referenceManager.islandManager?.EnableLocation2();
         if (body.CompareTag("tool shop"))
         {
@@ -178,7 +178,7 @@ public sealed class PlayerIntreactionManager : Component
         body.GetComponent<UnlockableArea>()?.StopInteraction();
         body.GetComponent<BridgeBuildSystem>()?.StopInteraction();
 
-        if (body.CompareTag("machine trigger")) body.GetComponentInParent<MachineScript>()?.StopUpgradeInteraction();
+        if (body.CompareTag(MachineScript.CollectZoneTag)) body.GetComponentInParent<MachineScript>()?.StopUpgradeInteraction();
         if (body.CompareTag("tool shop"))
         {
             var shop = body.GetComponentInParent<ToolShopUnlockSystem>();

@@ -65,14 +65,13 @@ public static class GameScene
 
         BuildHomeSites(core);
         BuildWestYard(core);
-        var ship = BuildShip(core);
+        var (shipSite, ship) = BuildShip(core);
         BuildSecondLocation(core);
         var islet = TreasureIslet.Build(core, core.Registry.location2);
         SouthGarden.Build(core);
 
         var player = ScenePlayer.Build(core, PlayerStart);
         Respawn(world, "Home Respawn", PlayerStart + new Vector3(0, 0, 1.5f), new Vector3(6f, 2f, 4f), core.PlayerStart);
-        var shipSite = ShipWiring.Site(ship, "Ship", ShipResources, ShipCosts, intro: false, messageStep: 20);
         ShipWiring.Departure(core, ship, null);
         NextGoal.Build(core, player.Root, mine, shipSite, SecondIsle + new Vector3(-6.5f, Scenery.Top, 0.5f), islet.Treasure);
     }
@@ -103,9 +102,9 @@ public static class GameScene
     {
         var world = core.World;
         float y = Scenery.Top;
-        var shop = Sites.ToolShop(core, "ToolShop_Home", R.Gold, ToolShopCost, new Vector3(4.4f, y, 3.6f), 0f);
+        var shop = Sites.ToolShop(world, core.Hud.Root, "ToolShop_Home", R.Gold, ToolShopCost, new Vector3(4.4f, y, 3.6f), 0f);
         core.Registry.upgradeManager.allToolShop.Add(shop);
-        Sites.Machine(core, R.Gold, R.greenResource, GoldMachineCost, new Vector3(-4.4f, y, 3.8f), 0f);
+        Sites.Machine(world, core.Hud.Root, core.Data.Machines, R.Gold, R.greenResource, GoldMachineCost, new Vector3(-4.4f, y, 3.8f), 0f);
         Sites.Exchange(core, new Vector3(4.6f, y, -4f), 0f);
         var exchange = world.FindComponent<ExchangeShop>()!;
         exchange.SetRate(R.greenResource, 10, 4);
@@ -138,19 +137,19 @@ public static class GameScene
         Solid(world, "Isthmus Edge South", new(-10.2f, y + 1f, -2.9f), new(3f, 2f, 0.4f)).Node.Tag = Scenery.BoundaryTag;
 
         // The yard's machines appear with it.
-        Sites.Machine(core, R.greenResource, R.SecondBlockBottomResource, GreenMachineCost, WestIsle + new Vector3(-1.5f, y, 2.4f), 0f)
+        Sites.Machine(world, core.Hud.Root, core.Data.Machines, R.greenResource, R.SecondBlockBottomResource, GreenMachineCost, WestIsle + new Vector3(-1.5f, y, 2.4f), 0f)
             .Node.SetParent(content, keepWorldPlacement: true);
-        Sites.Machine(core, R.SecondBlockBottomResource, R.ThirdBlockBottomResource, SapphireMachineCost, WestIsle + new Vector3(0.8f, y, -2.6f), 0f)
+        Sites.Machine(world, core.Hud.Root, core.Data.Machines, R.SecondBlockBottomResource, R.ThirdBlockBottomResource, SapphireMachineCost, WestIsle + new Vector3(0.8f, y, -2.6f), 0f)
             .Node.SetParent(content, keepWorldPlacement: true);
         Respawn(world, "Yard Respawn", WestIsle + new Vector3(3.5f, y, 0f), new Vector3(3f, 2f, 3f), Group(world, "Yard Spawn", null, WestIsle + new Vector3(3.5f, y, 0)));
     }
 
-    private static ShipParts BuildShip(LevelCore core)
+    private static (ShipBuildSystem Site, ShipParts Parts) BuildShip(LevelCore core)
     {
         var world = core.World;
         float y = Scenery.Top;
         var at = MineCentre + new Vector3(Mine.OuterHalfX + 5.2f, 0, 0);
-        var ship = ShipModel.Create(world, null, at, 1.2f, MineCentre + new Vector3(6.8f, y, 0), ShipResources, ShipCosts);
+        var ship = Sites.Ship(world, "Ship", at, 1.2f, MineCentre + new Vector3(6.8f, y, 0), ShipResources, ShipCosts, intro: false, messageStep: 20);
         Scenery.Walkway(world, "Quay", MineCentre + new Vector3(Mine.OuterHalfX - 0.4f, y, 0), MineCentre + new Vector3(Mine.OuterHalfX + 2.6f, y, 0));
         return ship;
     }
@@ -189,7 +188,7 @@ public static class GameScene
         PickupPrefabs.Bulldozer(world, SecondIsle + new Vector3(0.2f, y, -6.4f), loc);
         foreach (var (x, z) in new[] { (-3.6f, 5.6f), (3.6f, 5.6f), (0f, 0.4f) })
             EnemyPrefab.Build(world, SecondIsle + new Vector3(x, y, z), loc);
-        Sites.Machine(core, R.ThirdBlockBottomResource, R.greenResource, AmethystMachineCost, SecondIsle + new Vector3(6.2f, y, 3f), 0f)
+        Sites.Machine(world, core.Hud.Root, core.Data.Machines, R.ThirdBlockBottomResource, R.greenResource, AmethystMachineCost, SecondIsle + new Vector3(6.2f, y, 3f), 0f)
             .Node.SetParent(loc, keepWorldPlacement: true);
         Respawn(world, "Second Respawn", SecondIsle + new Vector3(-7f, y, 0.5f), new Vector3(3f, 2f, 4f),
             Group(world, "Second Spawn", loc, new Vector3(-7.5f, y, 0.5f)), loc);

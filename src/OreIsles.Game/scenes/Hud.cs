@@ -100,7 +100,9 @@ public sealed class Hud
         text.Color = Color.White;
     }
 
-    private static void BuildLiftPanel(Node root, ReferenceManager r)
+    /// <summary>The lift's up and down buttons, on a card at the right edge, hidden until the
+    /// player stands on the lift.</summary>
+    public static void BuildLiftPanel(Node root, ReferenceManager r)
     {
         var panel = UiBuild.Image(root, "Lift Buttons", RoundSprite, Anchors.Right, new Vector2(-40, -60), new Vector2(220, 420), Card);
         panel.Rect.Pivot = Anchors.Right;

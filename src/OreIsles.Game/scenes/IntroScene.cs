@@ -43,7 +43,6 @@ public static class IntroScene
         var ship = BuildShip(core);
         var player = ScenePlayer.Build(core, PlayerStart);
         var markers = BuildMarkers(core, ship, player.Root, layers);
-        ShipWiring.Site(ship, "Ship", ShipResources, ShipCosts, intro: true, messageStep: 25);
         ShipWiring.Departure(core, ship, markers);
     }
 
@@ -90,7 +89,7 @@ public static class IntroScene
     private static ShipParts BuildShip(LevelCore core)
     {
         var world = core.World;
-        var ship = ShipModel.Create(world, null, ShipPosition, 0.8f, ShipSite, ShipResources, ShipCosts);
+        var (_, ship) = Sites.Ship(world, "Ship", ShipPosition, 0.8f, ShipSite, ShipResources, ShipCosts, intro: true, messageStep: 25);
         Scenery.Walkway(world, "Pier", new Vector3(2.6f, Scenery.Top, 7.4f), new Vector3(2.6f, Scenery.Top, 10.6f));
         return ship;
     }

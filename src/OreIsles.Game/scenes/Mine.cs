@@ -92,7 +92,7 @@ public static class Mine
         Solid(world, "Edge South East", new(6.6f, top + 1f, SouthZ - 0.2f), new(3.8f, 2f, 0.4f), root).Node.Tag = Scenery.BoundaryTag;
 
         BuildLayers(core, p, layers);
-        BuildLift(core, p);
+        (p.Lift, p.Platform) = LiftBuilder.Build(world, core.Registry, p.Root, core.Managers, LiftSpot, top, Bottom, LayerHeight, rideTime: 1.6f);
         BuildAreas(world, root);
         return p;
     }
@@ -151,62 +151,6 @@ public static class Mine
             Sphere(world, "Lamp", Palette.Marker, new(-Half + 0.15f, 1.6f, 0), new(0.25f, 0.25f, 0.25f), node);
             Sphere(world, "Lamp", Palette.Marker, new(Half - 0.15f, 1.6f, 2.5f), new(0.25f, 0.25f, 0.25f), node);
         }
-    }
-
-    private static void BuildLift(LevelCore core, Parts p)
-    {
-        var world = core.World;
-        var r = core.Registry;
-        float top = Scenery.Top;
-        var shaft = Group(world, "Lift", p.Root, LiftSpot);
-
-        var platform = Group(world, "Lift Platform", shaft, new Vector3(0, top, 0));
-        Box(world, "Deck", Palette.MetalDark, new(0, -0.12f, 0), new(2.9f, 0.24f, 2.9f), platform);
-        Box(world, "Stripe", Palette.Marker, new(0, 0.01f, 1.3f), new(2.9f, 0.03f, 0.24f), platform);
-        Box(world, "Stripe", Palette.Marker, new(0, 0.01f, -1.3f), new(2.9f, 0.03f, 0.24f), platform);
-        for (int i = 0; i < 4; i++)
-        {
-            float x = i % 2 == 0 ? -1.35f : 1.35f, z = i < 2 ? -1.35f : 1.35f;
-            Cylinder(world, "Post", Palette.Metal, new(x, 1.1f, z), new(0.12f, 2.2f, 0.12f), platform);
-        }
-        Box(world, "Top Frame", Palette.Metal, new(0, 2.2f, 0), new(2.9f, 0.12f, 2.9f), platform);
-        Solid(world, "Deck Body", new(0, -0.15f, 0), new(2.9f, 0.3f, 2.9f), platform);
-        var area = Group(world, "Lift Area", platform, Vector3.Zero);
-        var areaBox = area.AddComponent<BoxVolume>();
-        areaBox.IsTrigger = true;
-        areaBox.Size = new Vector3(2.2f, 1.8f, 2.2f);
-        areaBox.Center = new Vector3(0, 1f, 0);
-        area.AddComponent<LiftInteractionManager>();
-        p.Platform = platform;
-        r.liftTransform = platform;
-
-        // The head frame over the column, with its wheel and cables.
-        var head = Group(world, "Head Frame", shaft, new Vector3(0, top, 0));
-        for (int side = -1; side <= 1; side += 2)
-            Box(world, "Leg", Palette.WoodDark, new(side * 1.75f, 2.2f, 0), new(0.22f, 4.4f, 0.22f), head);
-        Box(world, "Beam", Palette.WoodDark, new(0, 4.4f, 0), new(3.8f, 0.28f, 0.3f), head);
-        Cylinder(world, "Wheel", Palette.Metal, new(0, 4.8f, 0), new(1f, 0.14f, 1f), head).Turn(90, 0, 0);
-        Box(world, "Cable", Palette.Dark, new(0, 3.5f, 0), new(0.05f, 2f, 0.05f), head);
-
-        // The front gate bars the shaft while the lift stands at the surface.
-        var front = Group(world, "Lift Front Gate", shaft, new Vector3(0, 0, 1.5f));
-        Box(world, "Gate Bar", Palette.Marker, new(0, top + 0.8f, 0), new(2.9f, 0.14f, 0.14f), front);
-        Box(world, "Gate Bar", Palette.Dark, new(0, top + 0.4f, 0), new(2.9f, 0.1f, 0.1f), front);
-        Solid(world, "Gate Body", new(0, (Bottom + top + 2f) * 0.5f, 0), new(3f, top + 2f - Bottom, 0.3f), front);
-        r.liftFrontCollider = front;
-        var back = Group(world, "Lift Back Gate", shaft, new Vector3(0, 0, -1.5f));
-        Box(world, "Post", Palette.Marker, new(-1.45f, top + 0.5f, 0), new(0.16f, 1f, 0.16f), back);
-        Box(world, "Post", Palette.Marker, new(1.45f, top + 0.5f, 0), new(0.16f, 1f, 0.16f), back);
-        r.liftBackCollider = back;
-
-        var lift = core.Managers.AddComponent<LiftManager>();
-        lift.layerHeight = LayerHeight;
-        lift.liftTweentime = 1.6f;
-        r.liftManager = lift;
-        r.liftUiManager = core.Managers.AddComponent<LiftUiManager>();
-        r.litUp.AddClickAction(lift.MoveToSurface);
-        r.litDown.AddClickAction(lift.MoveToCurrentLayer);
-        p.Lift = lift;
     }
 
     private static void BuildAreas(World world, Node root)

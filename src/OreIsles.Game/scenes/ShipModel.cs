@@ -56,6 +56,9 @@ public static class ShipModel
         all.LocalScale = new Vector3(scale);
         parts.All = all;
         BuildParts(world, all, parts);
+        // The parts wait hidden: each appears once its resource is paid.
+        foreach (var list in parts.Parts)
+            foreach (var part in list) part.SetActive(false);
 
         // The outline shows where the ship will stand until its first part is built.
         parts.Ghost = Group(world, "Outline", all, Vector3.Zero);

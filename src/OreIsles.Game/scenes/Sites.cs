@@ -9,8 +9,9 @@ using static OreIsles.Game.SceneKit;
 namespace OreIsles.Game;
 
 /// <summary>
-/// The game scene's investment sites with their looks: locked areas, bridges, the tool shop,
-/// machines and the exchange shop, each wired to its component.
+/// The builders of every kind of site, with its look: locked areas, bridges, tool shops,
+/// machines, the ship and the exchange shop, each wired to its component. The scenes and the
+/// tests build their sites here.
 /// </summary>
 public static class Sites
 {
@@ -47,9 +48,8 @@ public static class Sites
     }
 
     /// <summary>The tool shop: a hut with an anvil, its inner "tool shop" volume and its upgrade view.</summary>
-    public static ToolShopUnlockSystem ToolShop(LevelCore core, string keyName, ResourcesType type, int cost, Vector3 site, float yaw)
+    public static ToolShopUnlockSystem ToolShop(World world, Node screen, string keyName, ResourcesType type, int cost, Vector3 site, float yaw = 0f)
     {
-        var world = core.World;
         var parts = SitePrefab.Create(world, "Tool Shop " + keyName, null, site, type, cost, 3f, 3.6f);
         var shop = parts.Root.AddComponent<ToolShopUnlockSystem>();
         shop.keyName = keyName;
@@ -73,15 +73,15 @@ public static class Sites
         counter.Size = new Vector3(2.4f, 2f, 1.6f);
         counter.Center = new Vector3(0, 1f, 0);
         shop.areaObject = hut;
-        shop.updateUiInfoHolder = Views.AxeUpgrade(core.Hud.Root);
+        shop.updateUiInfoHolder = Views.AxeUpgrade(screen);
         return shop;
     }
 
     /// <summary>A machine: the site that buys it, its workshop model, the collect pad in front
-    /// (tagged "machine trigger") and its upgrade view on the screen.</summary>
-    public static MachineScript Machine(LevelCore core, ResourcesType produces, ResourcesType paidWith, int cost, Vector3 site, float yaw)
+    /// (tagged "machine trigger") and its upgrade view under <paramref name="screen"/>.</summary>
+    public static MachineScript Machine(World world, Node screen, MachineUpgradeData levels, ResourcesType produces, ResourcesType paidWith,
+        int cost, Vector3 site, float yaw = 0f)
     {
-        var world = core.World;
         var parts = SitePrefab.Create(world, "Machine " + produces, null, site, paidWith, cost, 3.2f, 3.4f);
         parts.Root.LocalRotation = Angles.FromEuler(0, yaw, 0);
         var root = parts.Root;
@@ -115,7 +115,7 @@ public static class Sites
         Cylinder(world, "Ring", product, new(0, 0.03f, 0), new(2f, 0.04f, 2f), pad);
         Cylinder(world, "Inner", Palette.Path, new(0, 0.05f, 0), new(1.6f, 0.04f, 1.6f), pad);
         var zone = Group(world, "Collect Zone", pad, Vector3.Zero);
-        zone.Tag = MachinePrefabs.CollectZoneTag;
+        zone.Tag = MachineScript.CollectZoneTag;
         var zoneBox = zone.AddComponent<BoxVolume>();
         zoneBox.IsTrigger = true;
         zoneBox.Size = new Vector3(1.6f, 2f, 1.6f);
@@ -126,12 +126,21 @@ public static class Sites
         // The buying volume sits over the machine's own footprint, behind the pad.
         parts.Volume.Center = new Vector3(0, 1f, 0.4f);
 
-        var view = Views.MachineUpgrade(core.Hud.Root, produces);
+        var view = Views.MachineUpgrade(screen, produces);
         upgrade._upgradeView = view.Node;
         upgrade._upgradeCostText = view.Price;
         upgrade._upgradeButton = view.Button;
-        upgrade.machineUpgradeData = core.Data.Machines;
+        upgrade.machineUpgradeData = levels;
         return machine;
+    }
+
+    /// <summary>The ship: its model in four parts on the quay, its site with the four-price panel,
+    /// wired to the ship component (see <see cref="ShipModel"/> and <see cref="ShipWiring"/>).</summary>
+    public static (ShipBuildSystem Site, ShipParts Parts) Ship(World world, string keyName, Vector3 position, float scale, Vector3 sitePosition,
+        ResourcesType[] resources, int[] costs, bool intro, int messageStep)
+    {
+        var parts = ShipModel.Create(world, null, position, scale, sitePosition, resources, costs);
+        return (ShipWiring.Site(parts, keyName, resources, costs, intro, messageStep), parts);
     }
 
     /// <summary>The exchange stand: a market stall with an awning; standing in front opens its view.</summary>

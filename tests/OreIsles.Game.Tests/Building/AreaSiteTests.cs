@@ -13,7 +13,7 @@ public class AreaSiteTests
         ResourcesType type = ResourcesType.Gold)
     {
         UnlockableArea area = null!;
-        var scene = BuildingScene.Start(s => area = SitePrefabs.Area(s.World, null, "Meadow", cost, type, new Vector3(5, 0, 0)), store);
+        var scene = BuildingScene.Start(s => area = TestSites.Area(s.World, "Meadow", cost, type, new Vector3(5, 0, 0)), store);
         if (gold != 0f) scene.Give(type, gold);
         return (scene, area);
     }

@@ -13,7 +13,7 @@ public class BridgeAndToolShopTests
         store.SetFloat("Bridge_River_AlreadyInvestedKey", 80f);
         store.SetInt("Bridge_River_AlreadyUnlockedKey", 1);
         BridgeBuildSystem bridge = null!;
-        using var scene = BuildingScene.Start(s => bridge = SitePrefabs.Bridge(s.World, null, "River", 80, ResourcesType.greenResource, Vector3.Zero), store);
+        using var scene = BuildingScene.Start(s => bridge = TestSites.Bridge(s.World, "River", 80, ResourcesType.greenResource, Vector3.Zero), store);
 
         Assert.True(bridge.bridgeObject!.ActiveSelf);
         scene.Run(0.2f);
@@ -28,7 +28,7 @@ public class BridgeAndToolShopTests
     [Fact]
     public void ABridgeKeepsAPartialPaymentOverARestart()
     {
-        using var scene = BuildingScene.Start(s => SitePrefabs.Bridge(s.World, null, "River", 80, ResourcesType.greenResource, Vector3.Zero));
+        using var scene = BuildingScene.Start(s => TestSites.Bridge(s.World, "River", 80, ResourcesType.greenResource, Vector3.Zero));
         scene.Give(ResourcesType.greenResource, 30f);
         var bridge = scene.World.FindComponent<BridgeBuildSystem>()!;
         bridge.ManagePlayerInteraction();
@@ -45,7 +45,7 @@ public class BridgeAndToolShopTests
     public void AToolShopCountVibratesEveryFrameEvenWhenItTakesNothing()
     {
         ToolShopUnlockSystem shop = null!;
-        using var scene = BuildingScene.Start(s => shop = SitePrefabs.ToolShop(s.World, null, s.Canvas, "ToolShop_", 100, ResourcesType.Gold, Vector3.Zero));
+        using var scene = BuildingScene.Start(s => shop = Sites.ToolShop(s.World, s.Canvas, "ToolShop_", ResourcesType.Gold, 100, Vector3.Zero));
         scene.ResetCounters();
 
         shop.ManagePlayerInteraction();
@@ -63,8 +63,8 @@ public class BridgeAndToolShopTests
         ToolShopUnlockSystem a = null!, b = null!;
         var scene = BuildingScene.Start(s =>
         {
-            a = SitePrefabs.ToolShop(s.World, null, s.Canvas, "ToolShop_", 100, ResourcesType.Gold, Vector3.Zero);
-            b = SitePrefabs.ToolShop(s.World, null, s.Canvas, "ToolShop_", 100, ResourcesType.Gold, new Vector3(20, 0, 0));
+            a = Sites.ToolShop(s.World, s.Canvas, "ToolShop_", ResourcesType.Gold, 100, Vector3.Zero);
+            b = Sites.ToolShop(s.World, s.Canvas, "ToolShop_", ResourcesType.Gold, 100, new Vector3(20, 0, 0));
         });
         return (scene, a, b);
     }
@@ -125,8 +125,8 @@ public class BridgeAndToolShopTests
         ToolShopUnlockSystem open = null!, locked = null!;
         using var scene = BuildingScene.Start(s =>
         {
-            open = SitePrefabs.ToolShop(s.World, null, s.Canvas, "Old_", 10, ResourcesType.Gold, Vector3.Zero);
-            locked = SitePrefabs.ToolShop(s.World, null, s.Canvas, "New_", 100, ResourcesType.Gold, new Vector3(20, 0, 0));
+            open = Sites.ToolShop(s.World, s.Canvas, "Old_", ResourcesType.Gold, 10, Vector3.Zero);
+            locked = Sites.ToolShop(s.World, s.Canvas, "New_", ResourcesType.Gold, 100, new Vector3(20, 0, 0));
         }, store);
         scene.Run(1f);
         Assert.Equal(Vector3.One, open.areaObject!.LocalScale);
@@ -148,8 +148,8 @@ public class BridgeAndToolShopTests
         store.SetInt("ToolShop__AlreadyUnlockedKey", 1);
         using var scene = BuildingScene.Start(s =>
         {
-            SitePrefabs.Bridge(s.World, null, "River", 5, ResourcesType.Gold, Vector3.Zero);
-            SitePrefabs.ToolShop(s.World, null, s.Canvas, "ToolShop_", 5, ResourcesType.Gold, new Vector3(20, 0, 0));
+            TestSites.Bridge(s.World, "River", 5, ResourcesType.Gold, Vector3.Zero);
+            Sites.ToolShop(s.World, s.Canvas, "ToolShop_", ResourcesType.Gold, 5, new Vector3(20, 0, 0));
         }, store);
         scene.Give(ResourcesType.Gold, 50f);
         scene.ResetCounters();

@@ -20,17 +20,17 @@ public class ConservationTests
         return t;
     }
 
-    private static readonly MachineUpgradeData MachineLevels = MachinePrefabs.Table((1, 0), (2, 20), (3, 35), (4, 50));
+    private static readonly MachineUpgradeData MachineLevels = TestSites.Levels((1, 0), (2, 20), (3, 35), (4, 50));
 
     private static void Place(BuildingScene s)
     {
-        SitePrefabs.Area(s.World, null, "Meadow", 120, ResourcesType.Gold, new Vector3(0, 0, 0));
-        SitePrefabs.Area(s.World, null, "Hill", 75, ResourcesType.greenResource, new Vector3(10, 0, 0));
-        SitePrefabs.Bridge(s.World, null, "River", 90, ResourcesType.SecondBlockBottomResource, new Vector3(20, 0, 0));
-        SitePrefabs.ToolShop(s.World, null, s.Canvas, "ToolShop_", 60, ResourcesType.ThirdBlockBottomResource, new Vector3(30, 0, 0));
-        SitePrefabs.ToolShop(s.World, null, s.Canvas, "ToolShop_", 60, ResourcesType.ThirdBlockBottomResource, new Vector3(40, 0, 0));
-        MachinePrefabs.Machine(s.World, null, ResourcesType.greenResource, ResourcesType.Gold, 80, MachineLevels, new Vector3(50, 0, 0));
-        ShipPrefab.Ship(s.World, null, s.Canvas, "Ship", new Vector3(60, 0, 0),
+        TestSites.Area(s.World, "Meadow", 120, ResourcesType.Gold, new Vector3(0, 0, 0));
+        TestSites.Area(s.World, "Hill", 75, ResourcesType.greenResource, new Vector3(10, 0, 0));
+        TestSites.Bridge(s.World, "River", 90, ResourcesType.SecondBlockBottomResource, new Vector3(20, 0, 0));
+        Sites.ToolShop(s.World, s.Canvas, "ToolShop_", ResourcesType.ThirdBlockBottomResource, 60, new Vector3(30, 0, 0));
+        Sites.ToolShop(s.World, s.Canvas, "ToolShop_", ResourcesType.ThirdBlockBottomResource, 60, new Vector3(40, 0, 0));
+        TestSites.Machine(s, ResourcesType.greenResource, ResourcesType.Gold, 80, MachineLevels, new Vector3(50, 0, 0));
+        TestSites.Ship(s.World, "Ship", new Vector3(60, 0, 0),
             (ResourcesType.Gold, 200), (ResourcesType.greenResource, 150), (ResourcesType.Gold, 100), (ResourcesType.SecondBlockBottomResource, 70));
     }
 

@@ -14,14 +14,14 @@ public class InvestingWindowTests
 
     public static TheoryData<Kind> Kinds => new()
     {
-        new Kind("area", s => SitePrefabs.Area(s.World, null, "Meadow", 150, ResourcesType.Gold, Vector3.Zero),
+        new Kind("area", s => TestSites.Area(s.World, "Meadow", 150, ResourcesType.Gold, Vector3.Zero),
             "LockedArea_Meadow_AlreadyInvestedKey", "LockedArea_Meadow_AlreadyUnlockedKey", 1.5f),
-        new Kind("bridge", s => SitePrefabs.Bridge(s.World, null, "River", 150, ResourcesType.Gold, Vector3.Zero),
+        new Kind("bridge", s => TestSites.Bridge(s.World, "River", 150, ResourcesType.Gold, Vector3.Zero),
             "Bridge_River_AlreadyInvestedKey", "Bridge_River_AlreadyUnlockedKey", 1.5f),
-        new Kind("tool shop", s => SitePrefabs.ToolShop(s.World, null, s.Canvas, "ToolShop_", 150, ResourcesType.Gold, Vector3.Zero),
+        new Kind("tool shop", s => Sites.ToolShop(s.World, s.Canvas, "ToolShop_", ResourcesType.Gold, 150, Vector3.Zero),
             "ToolShop__AlreadyInvestedKey", "ToolShop__AlreadyUnlockedKey", 1.5f),
-        new Kind("machine", s => MachinePrefabs.Machine(s.World, null, ResourcesType.greenResource, ResourcesType.Gold, 150,
-                MachinePrefabs.Table((1, 0), (2, 50)), Vector3.Zero),
+        new Kind("machine", s => TestSites.Machine(s, ResourcesType.greenResource, ResourcesType.Gold, 150,
+                TestSites.Levels((1, 0), (2, 50)), Vector3.Zero),
             ResourceKind.Green.Machine!.Invested, ResourceKind.Green.Machine!.Unlocked, 0.6f),
     };
 
@@ -107,7 +107,7 @@ public class InvestingWindowTests
     public void OverlappingPartialStepsCommitInOrderAndTheLabelNeverGoesBack()
     {
         UnlockableArea area = null!;
-        using var scene = BuildingScene.Start(s => area = SitePrefabs.Area(s.World, null, "Meadow", 150, ResourcesType.Gold, Vector3.Zero));
+        using var scene = BuildingScene.Start(s => area = TestSites.Area(s.World, "Meadow", 150, ResourcesType.Gold, Vector3.Zero));
         scene.Give(ResourcesType.Gold, 40f);
 
         area.ManagePlayerInteraction();

@@ -46,7 +46,7 @@ public class IslandTests
     {
         using var s = BuildingScene.Start();
         var list = s.Registry.Node.AddComponent<AreaUnlockManager>();
-        var area = SitePrefabs.Area(s.World, null, "A", 5, ResourcesType.Gold, default);
+        var area = TestSites.Area(s.World, "A", 5, ResourcesType.Gold, default);
 
         list.AddToList(area);
         list.AddToList(area);

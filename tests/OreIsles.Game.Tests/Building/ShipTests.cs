@@ -17,7 +17,7 @@ public class ShipTests
         ShipBuildSystem ship = null!;
         var scene = BuildingScene.Start(s =>
         {
-            ship = ShipPrefab.Ship(s.World, null, s.Canvas, "Ship", new Vector3(0, 0, 20),
+            ship = TestSites.Ship(s.World, "Ship", new Vector3(0, 0, 20),
                 p1 ?? (Gold, 100), p2 ?? (Green, 50), p3 ?? (Sapphire, 40), p4 ?? (Terracotta, 10));
             ship.introScene = intro;
             ship.progressPercentageStep = step;

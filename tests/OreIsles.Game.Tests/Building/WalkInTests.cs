@@ -34,7 +34,7 @@ public class WalkInTests
         using var s = BuildingScene.Start(b =>
         {
             player = Walker(b);
-            area = SitePrefabs.Area(b.World, null, "Meadow", 50, ResourcesType.Gold, new Vector3(10, 0, 0));
+            area = TestSites.Area(b.World, "Meadow", 50, ResourcesType.Gold, new Vector3(10, 0, 0));
         });
         s.Give(ResourcesType.Gold, 80f);
 
@@ -64,7 +64,7 @@ public class WalkInTests
         using var s = BuildingScene.Start(b =>
         {
             player = Walker(b);
-            shop = SitePrefabs.ToolShop(b.World, null, b.Canvas, "ToolShop_", 20, ResourcesType.Gold, new Vector3(0, 0, 20));
+            shop = Sites.ToolShop(b.World, b.Canvas, "ToolShop_", ResourcesType.Gold, 20, new Vector3(0, 0, 20));
         }, store);
         s.Run(0.5f);
         var view = shop.updateUiInfoHolder.upgradeView!;
@@ -91,11 +91,11 @@ public class WalkInTests
         using var s = BuildingScene.Start(b =>
         {
             player = Walker(b);
-            machine = MachinePrefabs.Machine(b.World, null, ResourcesType.Gold, ResourcesType.Gold, 10, MachinePrefabs.Table((3, 0)), new Vector3(0, 0, -30));
+            machine = TestSites.Machine(b, ResourcesType.Gold, ResourcesType.Gold, 10, TestSites.Levels((3, 0)), new Vector3(0, 0, -30));
         }, store);
         s.Run(4.1f); // 6 made
 
-        var zone = machine.circleAreaUi!.Children.First(c => c.CompareTag(MachinePrefabs.CollectZoneTag));
+        var zone = machine.circleAreaUi!.Children.First(c => c.CompareTag(MachineScript.CollectZoneTag));
         WalkTo(s, player, zone.Position);
         s.Run(1.1f);
 

@@ -27,7 +27,8 @@ public class LiftTests
                 centre.Tag = LiftInteractionManager.PlayerCentreTag;
                 centre.AddComponent<SphereVolume>().IsTrigger = true;
                 r.player.Position = new Vector3(-20, 0, 0);
-                Lift = LiftPrefab.Lift(s.World, r, null, s.Canvas, new Vector3(0, 5, 0));
+                Hud.BuildLiftPanel(s.Canvas, r);
+                Lift = LiftBuilder.Build(s.World, r, null, s.World.CreateNode("Lift Managers"), new Vector3(0, 5, 0), 0f, -10f, layerHeight: 1.3f, rideTime: 1.5f).Lift;
                 Layers = s.World.CreateNode("Layers").AddComponent<LayerManager>();
                 r.layerManager = Layers;
                 r.followCam = s.World.CreateNode("Follow Cam").AddComponent<VirtualCamera>();

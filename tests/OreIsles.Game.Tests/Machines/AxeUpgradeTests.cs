@@ -21,7 +21,7 @@ public class AxeUpgradeTests
         store.SetFloat("ToolShop__AlreadyInvestedKey", 10f);
         store.SetInt("ToolShop__AlreadyUnlockedKey", 1);
         ToolShopUnlockSystem shop = null!;
-        var scene = BuildingScene.Start(s => shop = SitePrefabs.ToolShop(s.World, null, s.Canvas, "ToolShop_", 10, ResourcesType.Gold, new Vector3(4, 0, 0)),
+        var scene = BuildingScene.Start(s => shop = Sites.ToolShop(s.World, s.Canvas, "ToolShop_", ResourcesType.Gold, 10, new Vector3(4, 0, 0)),
             store, axeTable: Table());
         scene.Give(ResourcesType.Gold, gold);
         scene.Registry.interractingToolShop = shop.areaObject;

@@ -6,13 +6,13 @@ namespace OreIsles.Game.Tests.Machines;
 
 public class MachineTests
 {
-    private static MachineUpgradeData Levels() => MachinePrefabs.Table((2, 0), (5, 40), (9, 100));
+    private static MachineUpgradeData Levels() => TestSites.Levels((2, 0), (5, 40), (9, 100));
 
     private static (BuildingScene Scene, MachineScript Machine) Start(MemoryStore? store = null, ResourcesType produces = ResourcesType.greenResource,
         ResourcesType paidWith = ResourcesType.Gold, int cost = 150, MachineUpgradeData? levels = null)
     {
         MachineScript machine = null!;
-        var scene = BuildingScene.Start(s => machine = MachinePrefabs.Machine(s.World, null, produces, paidWith, cost, levels ?? Levels(), Vector3.Zero), store);
+        var scene = BuildingScene.Start(s => machine = TestSites.Machine(s, produces, paidWith, cost, levels ?? Levels(), Vector3.Zero), store);
         return (scene, machine);
     }
 

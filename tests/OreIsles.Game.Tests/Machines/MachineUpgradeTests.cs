@@ -18,8 +18,8 @@ public class MachineUpgradeTests
     private static (BuildingScene, MachineUpgradeManager, MachineProductionManager) Start(MemoryStore store, MachineUpgradeData? levels = null)
     {
         MachineScript machine = null!;
-        var scene = BuildingScene.Start(s => machine = MachinePrefabs.Machine(s.World, null, ResourcesType.Gold, ResourcesType.greenResource, 150,
-            levels ?? MachinePrefabs.Table((2, 0), (5, 40), (9, 100)), Vector3.Zero), store);
+        var scene = BuildingScene.Start(s => machine = TestSites.Machine(s, ResourcesType.Gold, ResourcesType.greenResource, 150,
+            levels ?? TestSites.Levels((2, 0), (5, 40), (9, 100)), Vector3.Zero), store);
         return (scene, machine.GetComponent<MachineUpgradeManager>()!, machine.GetComponent<MachineProductionManager>()!);
     }
 
@@ -57,7 +57,7 @@ public class MachineUpgradeTests
     [Fact]
     public void TheHighestLevelShowsMaxAndABuyDoesNothing()
     {
-        var (scene, upgrade, production) = Start(Open(), MachinePrefabs.Table((3, 0)));
+        var (scene, upgrade, production) = Start(Open(), TestSites.Levels((3, 0)));
         using var _ = scene;
         scene.Give(ResourcesType.Gold, 1000f);
 
@@ -115,8 +115,8 @@ public class MachineUpgradeTests
         MachineScript a = null!, b = null!;
         using var scene = BuildingScene.Start(s =>
         {
-            a = MachinePrefabs.Machine(s.World, null, ResourcesType.Gold, ResourcesType.Gold, 10, MachinePrefabs.Table((1, 0), (2, 10), (3, 10)), Vector3.Zero);
-            b = MachinePrefabs.Machine(s.World, null, ResourcesType.Gold, ResourcesType.Gold, 10, MachinePrefabs.Table((1, 0), (2, 10), (3, 10)), new Vector3(9, 0, 0));
+            a = TestSites.Machine(s, ResourcesType.Gold, ResourcesType.Gold, 10, TestSites.Levels((1, 0), (2, 10), (3, 10)), Vector3.Zero);
+            b = TestSites.Machine(s, ResourcesType.Gold, ResourcesType.Gold, 10, TestSites.Levels((1, 0), (2, 10), (3, 10)), new Vector3(9, 0, 0));
         }, Open(2));
         scene.Give(ResourcesType.Gold, 100f);
 

@@ -39,8 +39,8 @@ public class PauseMenuTests
         store.SetInt(ResourceKind.Of(ResourcesType.greenResource).Machine!.Unlocked, 1);
         store.SetFloat(ResourceKind.Of(ResourcesType.greenResource).Machine!.Invested, 150f);
         MachineScript machine = null!;
-        using var building = BuildingScene.Start(s => machine = MachinePrefabs.Machine(s.World, null, ResourcesType.greenResource,
-            ResourcesType.Gold, 150, MachinePrefabs.Table((2, 0), (5, 40)), Vector3.Zero), store);
+        using var building = BuildingScene.Start(s => machine = TestSites.Machine(s, ResourcesType.greenResource,
+            ResourcesType.Gold, 150, TestSites.Levels((2, 0), (5, 40)), Vector3.Zero), store);
         var production = machine.GetComponent<MachineProductionManager>()!;
         var menu = PauseMenu.Install(building.World);
         building.Run(2.1f);
