@@ -81,10 +81,22 @@ public sealed class GameManager : Component
         foreach (var kind in ResourceKind.All) store.SetFloat(kind.StoreKey, _totals[(int)kind.Type]);
     }
 
-    /// <summary>One axe level up (the price is already paid): stores the level and reloads the damage.</summary>
+    /// <summary>The level the axe works at: the stored level kept inside the table (a damaged 0 works
+    /// as level 1). The tool shop prices, charges and raises from this level, so the three agree.</summary>
+    public int EffectiveAxeLevel
+    {
+        get
+        {
+            int rows = axeUpgradeData?.allUpgradeLevelData?.Count ?? 0;
+            return rows == 0 ? Math.Max(axeLevel, 1) : Math.Clamp(axeLevel, 1, rows);
+        }
+    }
+
+    /// <summary>One axe level up from the level it works at (the price is already paid): stores the
+    /// level and reloads the damage.</summary>
     public void UpdradeAxe()
     {
-        axeLevel += 1;
+        axeLevel = EffectiveAxeLevel + 1;
         World.Store.SetInt(Keys.AxeLevelKey, axeLevel);
         LoadAxeData();
     }

@@ -18,6 +18,8 @@ public sealed class MachineUpgradeManager : Component
     public Node? _upgradeView;
     public UI.UiButton? _upgradeButton;
     public UI.UiLabel? _upgradeCostText;
+    public UI.UiLabel? _levelText;
+    public UI.UiLabel? _effectText;
     private MachineProductionManager? _machineProduction;
     private ReferenceManager _referenceManager = null!;
     private GameManager _gameManager = null!;
@@ -114,6 +116,13 @@ public sealed class MachineUpgradeManager : Component
         {
             if (_upgradeButton != null) _upgradeButton.Interactable = false;
             if (_upgradeCostText != null) _upgradeCostText.Text = "Max";
+        }
+        if (_levelText != null) _levelText.Text = UpgradeTexts.Level(level, level >= rows);
+        if (_effectText != null && rows > 0)
+        {
+            var table = machineUpgradeData!.allUpgradeLevelData;
+            _effectText.Text = UpgradeTexts.Change("Makes", table[level - 1].productionRate, level < rows ? table[level].productionRate : null,
+                " every " + MachineProductionManager.ProductionInterval.ToString(CultureInfo.InvariantCulture) + " s");
         }
     }
 

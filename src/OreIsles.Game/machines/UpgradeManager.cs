@@ -62,7 +62,7 @@ public sealed class UpgradeManager : Component
     public void UpgradeAxe()
     {
         var rows = _gameManager.axeUpgradeData?.allUpgradeLevelData;
-        int level = Math.Max(_gameManager.axeLevel, 1);
+        int level = _gameManager.EffectiveAxeLevel;
         if (rows == null || level >= rows.Count) return;
         int price = rows[level].upgradeCost;
         if (_gameManager.goldCurrentScore < price) return;

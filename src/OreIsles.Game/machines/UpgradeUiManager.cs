@@ -62,10 +62,11 @@ public sealed class UpgradeUiManager : Component
         var holder = _updateUiInfoHolder;
         if (holder == null || holder.IsDestroyed) return;
         var rows = _gameManager.axeUpgradeData?.allUpgradeLevelData;
-        int level = Math.Max(_gameManager.axeLevel, 1);
-        if (rows != null && level < rows.Count)
+        int level = _gameManager.EffectiveAxeLevel;
+        bool more = rows != null && level < rows.Count;
+        if (more)
         {
-            int price = rows[level].upgradeCost;
+            int price = rows![level].upgradeCost;
             if (holder.upgradeButton != null) holder.upgradeButton.Interactable = _gameManager.goldCurrentScore >= price;
             if (holder.costText != null) holder.costText.Text = price.ToString(CultureInfo.InvariantCulture);
         }
@@ -73,6 +74,9 @@ public sealed class UpgradeUiManager : Component
         {
             holder.upgradeButton.Interactable = false;
         }
+        if (holder.levelText != null) holder.levelText.Text = UpgradeTexts.Level(level, !more);
+        if (holder.effectText != null)
+            holder.effectText.Text = UpgradeTexts.Change("Damage", _gameManager.axeDamagePower, more ? rows![level].damagePower : null, "");
     }
 
     public void UpdateUpgradeUi() => UpdatePickAxeUi();

@@ -123,12 +123,28 @@ public static class Sites
         pad.SetActive(false);
         machine.circleAreaUi = pad;
 
+        // What waits to be collected, over the machine: the player sees the pile before walking up.
+        var pileHolder = Group(world, "Pile Counter", root, new Vector3(0, 3.3f, 0.4f));
+        var pilePanel = UiBuild.WorldPanel(pileHolder, "Panel", new Vector2(240, 100), 0.01f);
+        UiBuild.Image(pilePanel.Node, "Card", Hud.RoundSprite, Anchors.Center, Vector2.Zero, new Vector2(240, 100), Hud.Card).RaycastTarget = false;
+        var kind = ResourceKind.Of(produces);
+        UiBuild.Image(pilePanel.Node, "Icon", kind.Picture, Anchors.Left, new Vector2(14, 0), new Vector2(72, 72), kind.Color).RaycastTarget = false;
+        var pileText = UiBuild.Label(pilePanel.Node, "Amount", "+0", 60f, Anchors.Left, new Vector2(94, 0), new Vector2(140, 90), TextAlignment.Left);
+        pileText.Color = Hud.Ink;
+        pileText.Bold = true;
+        var pile = root.AddComponent<MachinePileCounter>();
+        pile.panel = pileHolder;
+        pile.amountText = pileText;
+        pileHolder.SetActive(false);
+
         // The buying volume sits over the machine's own footprint, behind the pad.
         parts.Volume.Center = new Vector3(0, 1f, 0.4f);
 
         var view = Views.MachineUpgrade(screen, produces);
         upgrade._upgradeView = view.Node;
         upgrade._upgradeCostText = view.Price;
+        upgrade._levelText = view.Level;
+        upgrade._effectText = view.Effect;
         upgrade._upgradeButton = view.Button;
         upgrade.machineUpgradeData = levels;
         return machine;

@@ -16,7 +16,31 @@ public static class Views
     {
         public Node Node = null!;
         public UiLabel Price = null!;
+        public UiLabel Level = null!;
+        public UiLabel Effect = null!;
         public UiButton Button = null!;
+    }
+
+    /// <summary>An upgrade card's height: title, level, what the next level gives, the price and the button, apart.</summary>
+    private const float UpgradeCardHeight = 520f;
+
+    /// <summary>The lines and controls of an upgrade card.</summary>
+    private static (UiLabel Level, UiLabel Effect, UiLabel Price, UiButton Button) UpgradeCard(Node card)
+    {
+        var level = UiBuild.Label(card, "Level", "", 44f, Anchors.Top, new Vector2(0, -140), new Vector2(700, 60));
+        level.Color = Hud.Ink;
+        var effect = UiBuild.Label(card, "Effect", "", 46f, Anchors.Top, new Vector2(0, -205), new Vector2(700, 64));
+        effect.Color = Hud.Ink;
+        effect.Bold = true;
+        // The price row stands clear above the button: the coin, then the price beside it.
+        var row = UiBuild.Rect(card, "Price Row", Anchors.Bottom, new Vector2(0, 165), new Vector2(400, 80));
+        var icon = UiBuild.Image(row.Node, "Gold", ResourceKind.Gold.Picture, Anchors.Left, new Vector2(70, 0), new Vector2(70, 70));
+        icon.RaycastTarget = false;
+        var price = UiBuild.Label(row.Node, "Price", "", 60f, Anchors.Left, new Vector2(160, 0), new Vector2(220, 80), TextAlignment.Left);
+        price.Color = Hud.Ink;
+        price.Bold = true;
+        var button = Button(card, "Upgrade", new Vector2(0, 40), new Vector2(360, 100));
+        return (level, effect, price, button);
     }
 
     private static (Node Card, UiLabel Title) Card(Node parent, Node view, string title, float height)
@@ -42,13 +66,8 @@ public static class Views
         var view = UiBuild.View(screen, "Axe Upgrade View", false, ViewAnimation.FadeAndScale);
         var holder = view.Node.AddComponent<UpdateUiInfoHolder>();
         holder.upgradeView = view;
-        var (card, _) = Card(screen, view.Node, "Sharper Axe", 330);
-        var icon = UiBuild.Image(card, "Gold", ResourceKind.Gold.Picture, Anchors.Center, new Vector2(-120, 10), new Vector2(70, 70));
-        icon.RaycastTarget = false;
-        holder.costText = UiBuild.Label(card, "Price", "", 60f, Anchors.Center, new Vector2(40, 10), new Vector2(260, 80), TextAlignment.Left);
-        holder.costText.Color = Hud.Ink;
-        holder.costText.Bold = true;
-        holder.upgradeButton = Button(card, "Upgrade", new Vector2(0, 40), new Vector2(360, 100));
+        var (card, _) = Card(screen, view.Node, "Sharper Axe", UpgradeCardHeight);
+        (holder.levelText, holder.effectText, holder.costText, holder.upgradeButton) = UpgradeCard(card);
         return holder;
     }
 
@@ -58,13 +77,9 @@ public static class Views
         var v = new MachineView();
         var root = UiBuild.Fill(screen, produces + " Machine View");
         v.Node = root.Node;
-        var (card, _) = Card(screen, root.Node, "Faster Machine", 330);
-        var icon = UiBuild.Image(card, "Gold", ResourceKind.Gold.Picture, Anchors.Center, new Vector2(-120, 10), new Vector2(70, 70));
-        icon.RaycastTarget = false;
-        v.Price = UiBuild.Label(card, "Price", "", 60f, Anchors.Center, new Vector2(40, 10), new Vector2(260, 80), TextAlignment.Left);
-        v.Price.Color = Hud.Ink;
-        v.Price.Bold = true;
-        v.Button = Button(card, "Upgrade", new Vector2(0, 40), new Vector2(360, 100));
+        // The title names the machine: which of them the player stands at.
+        var (card, _) = Card(screen, root.Node, "Faster " + ResourceKind.Of(produces).Name + " Machine", UpgradeCardHeight);
+        (v.Level, v.Effect, v.Price, v.Button) = UpgradeCard(card);
         root.Node.SetActive(false);
         return v;
     }

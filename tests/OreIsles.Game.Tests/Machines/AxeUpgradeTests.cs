@@ -15,9 +15,10 @@ public class AxeUpgradeTests
         return t;
     }
 
-    private static (BuildingScene, ToolShopUnlockSystem) Start(float gold)
+    private static (BuildingScene, ToolShopUnlockSystem) Start(float gold, int? storedLevel = null)
     {
         var store = new MemoryStore();
+        if (storedLevel is { } level) store.SetInt(Keys.AxeLevelKey, level);
         store.SetFloat("ToolShop__AlreadyInvestedKey", 10f);
         store.SetInt("ToolShop__AlreadyUnlockedKey", 1);
         ToolShopUnlockSystem shop = null!;
@@ -54,6 +55,25 @@ public class AxeUpgradeTests
         scene.Registry.magicAppear.Node.Position = new Vector3(-9, -9, -9);
         scene.Run(0.1f);
         Assert.Equal(scene.Registry.player.Position, scene.Registry.magicAppear.Node.Position);
+    }
+
+    [Fact]
+    public void ADamagedSaveAtLevel0IsPricedChargedAndRaisedAsLevel1()
+    {
+        // The axe works at level 1 (the nearest row): the shop asks level 2's price, takes it, and gives level 2.
+        var (scene, shop) = Start(100f, storedLevel: 0);
+        using var _ = scene;
+        var holder = shop.updateUiInfoHolder;
+        Assert.Equal(1, scene.Totals.axeDamagePower);
+
+        scene.Upgrades.ShowUpgradeView(holder);
+        Assert.Equal("100", holder.costText!.Text);
+        Assert.True(holder.upgradeButton!.Click());
+
+        Assert.Equal(0f, scene.Totals.goldCurrentScore);
+        Assert.Equal(2, scene.Store.GetInt(Keys.AxeLevelKey));
+        Assert.Equal(2, scene.Totals.axeDamagePower);
+        Assert.Equal("250", holder.costText.Text);
     }
 
     [Fact]
