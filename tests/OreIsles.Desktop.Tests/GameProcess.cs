@@ -29,7 +29,7 @@ internal static class GameProcess
     {
         var result = RunOnce(timeout, args);
         // Two virtual servers started at the same moment may pick the same display number;
-        // the loser never ran the game, so it simply goes again.
+        // the loser never ran the game (or lost its display as it opened), so it simply goes again.
         for (int attempt = 0; attempt < 3 && !HasOwnDisplay && StartFailed(result.Output); attempt++)
             result = RunOnce(timeout, args);
         return result;
@@ -37,7 +37,8 @@ internal static class GameProcess
 
     private static bool StartFailed(string output) =>
         output.Contains("Server is already active", StringComparison.Ordinal)
-        || output.Contains("Xvfb failed to start", StringComparison.Ordinal);
+        || output.Contains("Xvfb failed to start", StringComparison.Ordinal)
+        || output.Contains("Failed to open display", StringComparison.Ordinal);
 
     private static (int ExitCode, string Output) RunOnce(TimeSpan timeout, string[] args)
     {
