@@ -52,11 +52,25 @@ public abstract class BarrierSite : InvestmentSite
         ShowRemaining();
     }
 
-    /// <summary>The cost panel shrinks away while the content grows in (0.3 s each).</summary>
-    public abstract void TweenUnlock();
+    /// <summary>True when the way opens as soon as either tween ends (and the panel hides then);
+    /// otherwise the panel hides at its own end and the way opens once the content is in.</summary>
+    protected abstract bool OpensOnFirstTween { get; }
 
-    /// <summary>The content's growing in, from nothing to its size in the scene.</summary>
-    protected Platform.Tweens.Tween? GrowContent(Action onComplete) => SiteLook.GrowIn(Content, _contentRestScale, SiteLook.UnlockTime, onComplete);
+    /// <summary>The cost panel shrinks away while the content grows in (0.3 s each).</summary>
+    public void TweenUnlock()
+    {
+        if (OpensOnFirstTween)
+        {
+            if (SiteLook.ShrinkAway(costPanel, SiteLook.UnlockTime, OnCompleteTween) == null) OnCompleteTween();
+            SiteLook.GrowIn(Content, _contentRestScale, SiteLook.UnlockTime, OnCompleteTween);
+            return;
+        }
+        SiteLook.ShrinkAway(costPanel, SiteLook.UnlockTime, HideCostPanel);
+        if (SiteLook.GrowIn(Content, _contentRestScale, SiteLook.UnlockTime, OnCompleteTween) == null) OnCompleteTween();
+    }
+
+    /// <summary>The way opens.</summary>
+    public abstract void OnCompleteTween();
 
     protected void HideCostPanel() => SiteLook.SetShown(costPanel, false);
 

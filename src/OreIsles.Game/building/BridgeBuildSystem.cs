@@ -4,8 +4,9 @@ namespace OreIsles.Game;
 
 /// <summary>
 /// A bridge paid for like an area: hidden behind two barriers while locked; once paid it grows
-/// in and the barriers go, so the player can cross. Stored under "Bridge_" + keyName +
-/// "_AlreadyInvestedKey" (float) and "Bridge_" + keyName + "_AlreadyUnlockedKey" (int).
+/// in and the barriers go, so the player can cross. Panel out and bridge in take 0.3 s each and
+/// whichever ends first opens the way. Stored under "Bridge_" + keyName + "_AlreadyInvestedKey"
+/// (float) and "Bridge_" + keyName + "_AlreadyUnlockedKey" (int).
 /// </summary>
 public sealed class BridgeBuildSystem : BarrierSite
 {
@@ -13,16 +14,10 @@ public sealed class BridgeBuildSystem : BarrierSite
 
     protected override string KeyPrefix => "Bridge_";
     protected override Node? Content => bridgeObject;
-
-    /// <summary>Panel out and bridge in over 0.3 s; whichever ends first opens the way.</summary>
-    public override void TweenUnlock()
-    {
-        if (SiteLook.ShrinkAway(costPanel, SiteLook.UnlockTime, OnCompleteTween) == null) OnCompleteTween();
-        GrowContent(OnCompleteTween);
-    }
+    protected override bool OpensOnFirstTween => true;
 
     /// <summary>Destroys the barriers that still exist and hides the cost panel.</summary>
-    public void OnCompleteTween()
+    public override void OnCompleteTween()
     {
         RemoveBarriers();
         HideCostPanel();

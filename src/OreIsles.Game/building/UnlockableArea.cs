@@ -14,13 +14,8 @@ public sealed class UnlockableArea : BarrierSite
 
     protected override string KeyPrefix => "LockedArea_";
     protected override Node? Content => areaObject;
-
-    public override void TweenUnlock()
-    {
-        SiteLook.ShrinkAway(costPanel, SiteLook.UnlockTime, HideCostPanel);
-        if (GrowContent(OnCompleteTween) == null) OnCompleteTween();
-    }
+    protected override bool OpensOnFirstTween => false;
 
     /// <summary>The way in opens: both barriers are destroyed.</summary>
-    public void OnCompleteTween() => RemoveBarriers();
+    public override void OnCompleteTween() => RemoveBarriers();
 }

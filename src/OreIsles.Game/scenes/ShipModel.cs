@@ -117,37 +117,33 @@ public static class ShipModel
 
         parts.Seat = Group(world, "Seat", all, new Vector3(0, 1.4f, 0.6f));
 
-        parts.Smoke = Group(world, "Smoke", all, new Vector3(0, 4.5f, -0.2f));
-        var smoke = parts.Smoke.AddComponent<ParticleEffect>();
-        smoke.shape = ParticleShape.Sphere;
-        smoke.looping = true;
-        smoke.rate = 10f;
-        smoke.burstCount = 0;
-        smoke.playOnEnable = true;
-        smoke.lifetime = new FloatRange(1.2f, 1.8f);
-        smoke.startSpeed = new FloatRange(1.2f, 2f);
-        smoke.startSize = new FloatRange(0.35f, 0.5f);
+        var smoke = Stream(world, all, "Smoke", new Vector3(0, 4.5f, -0.2f), 10f, new FloatRange(1.2f, 1.8f), new FloatRange(1.2f, 2f),
+            new FloatRange(0.35f, 0.5f), 15f, new Color(0.92f, 0.92f, 0.95f, 0.9f), new Color(0.85f, 0.85f, 0.9f, 0f));
         smoke.endSize = new FloatRange(0.9f, 1.2f);
         smoke.gravity = -0.4f;
-        smoke.coneAngle = 15f;
-        smoke.startColor = new Color(0.92f, 0.92f, 0.95f, 0.9f);
-        smoke.endColor = new Color(0.85f, 0.85f, 0.9f, 0f);
-        parts.Smoke.SetActive(false);
+        parts.Smoke = smoke.Node;
+        parts.Splash = Stream(world, all, "Splash", new Vector3(0, 0.2f, -3.4f), 24f, new FloatRange(0.5f, 0.8f), new FloatRange(2f, 3.5f),
+            new FloatRange(0.15f, 0.25f), 35f, new Color(1f, 1f, 1f, 0.95f), new Color(0.8f, 0.95f, 1f, 0f)).Node;
+    }
 
-        parts.Splash = Group(world, "Splash", all, new Vector3(0, 0.2f, -3.4f));
-        var splash = parts.Splash.AddComponent<ParticleEffect>();
-        splash.shape = ParticleShape.Sphere;
-        splash.looping = true;
-        splash.rate = 24f;
-        splash.burstCount = 0;
-        splash.playOnEnable = true;
-        splash.lifetime = new FloatRange(0.5f, 0.8f);
-        splash.startSpeed = new FloatRange(2f, 3.5f);
-        splash.startSize = new FloatRange(0.15f, 0.25f);
-        splash.coneAngle = 35f;
-        splash.startColor = new Color(1f, 1f, 1f, 0.95f);
-        splash.endColor = new Color(0.8f, 0.95f, 1f, 0f);
-        parts.Splash.SetActive(false);
+    // A steady stream of balls that runs while its node is shown; hidden until the ship sails.
+    private static ParticleEffect Stream(World world, Node parent, string name, Vector3 at, float rate, FloatRange life, FloatRange speed,
+        FloatRange size, float cone, Color start, Color end)
+    {
+        var effect = Group(world, name, parent, at).AddComponent<ParticleEffect>();
+        effect.shape = ParticleShape.Sphere;
+        effect.looping = true;
+        effect.rate = rate;
+        effect.burstCount = 0;
+        effect.playOnEnable = true;
+        effect.lifetime = life;
+        effect.startSpeed = speed;
+        effect.startSize = size;
+        effect.coneAngle = cone;
+        effect.startColor = start;
+        effect.endColor = end;
+        effect.Node.SetActive(false);
+        return effect;
     }
 
     private static Node ShipPanel(World world, Node root, Node site, ResourcesType[] resources, int[] costs, ShipParts parts)

@@ -21,14 +21,8 @@ public static class Sites
     public static UnlockableArea Area(World world, string keyName, ResourcesType type, int cost, Vector3 site, Node content,
         Node barrier1, Node barrier2)
     {
-        var parts = SitePrefab.Create(world, "Area " + keyName, null, site, type, cost);
-        var area = parts.Root.AddComponent<UnlockableArea>();
-        area.keyName = keyName;
-        Price(area, parts, type, cost);
-        area.costPanel = parts.CostPanel;
+        var area = Barred<UnlockableArea>(world, "Area ", keyName, type, cost, site, barrier1, barrier2);
         area.areaObject = content;
-        area.inOutCollider1 = barrier1;
-        area.inOutCollider2 = barrier2;
         return area;
     }
 
@@ -36,15 +30,23 @@ public static class Sites
     public static BridgeBuildSystem Bridge(World world, string keyName, ResourcesType type, int cost, Vector3 site, Vector3 from, Vector3 to,
         Node barrier1, Node barrier2)
     {
-        var parts = SitePrefab.Create(world, "Bridge " + keyName, null, site, type, cost);
-        var bridge = parts.Root.AddComponent<BridgeBuildSystem>();
-        bridge.keyName = keyName;
-        Price(bridge, parts, type, cost);
-        bridge.costPanel = parts.CostPanel;
+        var bridge = Barred<BridgeBuildSystem>(world, "Bridge ", keyName, type, cost, site, barrier1, barrier2);
         bridge.bridgeObject = Scenery.Walkway(world, "Bridge Walkway " + keyName, from, to);
-        bridge.inOutCollider1 = barrier1;
-        bridge.inOutCollider2 = barrier2;
         return bridge;
+    }
+
+    // A site behind two barriers, its content still to set.
+    private static T Barred<T>(World world, string kind, string keyName, ResourcesType type, int cost, Vector3 site, Node barrier1, Node barrier2)
+        where T : BarrierSite, new()
+    {
+        var parts = SitePrefab.Create(world, kind + keyName, null, site, type, cost);
+        var barred = parts.Root.AddComponent<T>();
+        barred.keyName = keyName;
+        Price(barred, parts, type, cost);
+        barred.costPanel = parts.CostPanel;
+        barred.inOutCollider1 = barrier1;
+        barred.inOutCollider2 = barrier2;
+        return barred;
     }
 
     /// <summary>The tool shop: a hut with an anvil, its inner "tool shop" volume and its upgrade view.</summary>
