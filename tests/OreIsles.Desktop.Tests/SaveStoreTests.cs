@@ -13,15 +13,15 @@ public class SaveStoreTests
         using var dir = new TempFolder("oreisles-save-");
         var log = new RecordingLog();
         var options = new DesktopOptions { SaveDir = dir.Path };
-        using (var first = (SqliteStore)SaveStore.Open(options, log))
+        using (var first = SaveStore.Open(options, log, out _)!)
         {
             first.SetInt("IntroSceneDone", 1);
             first.EndFrame();
         }
-        using (var again = (SqliteStore)SaveStore.Open(options, log))
+        using (var again = SaveStore.Open(options, log, out _)!)
             Assert.Equal(1, again.GetInt("IntroSceneDone"));
 
-        using (var fresh = (SqliteStore)SaveStore.Open(options with { ResetSave = true }, log))
+        using (var fresh = SaveStore.Open(options with { ResetSave = true }, log, out _)!)
             Assert.False(fresh.HasKey("IntroSceneDone"));
         var aside = Directory.GetFiles(dir.Path, "progress.reset-*.db");
         Assert.Single(aside);

@@ -85,7 +85,7 @@ internal sealed class GameHost : IGameHost
         if (session.Error != null)
         {
             _log.Error(session.Error);
-            return 2;
+            return session.ExitCode;
         }
         _world = session.World!;
         _world.Extensions[typeof(IGameHost)] = this;
@@ -327,8 +327,16 @@ internal sealed class GameHost : IGameHost
 
     public OreIsles.Platform.Storage.IKeyValueStore StartOver(OreIsles.Platform.Storage.IKeyValueStore current)
     {
+        if (current is OreIsles.Platform.Storage.SqliteStore save)
+        {
+            // The same routine as --reset-save; a save that cannot be moved aside keeps its progress.
+            try { save.StartOver(); }
+            catch (OreIsles.Platform.Storage.SaveResetException e) { _log.Error(e.Message + " The game goes on with the old progress."); }
+            return save;
+        }
         (current as IDisposable)?.Dispose();
-        return SaveStore.Open(_options with { ResetSave = true }, _log);
+        return SaveStore.Open(_options with { ResetSave = true }, _log, out var error)
+               ?? throw new HostException(error ?? "The save could not be opened.");
     }
 
     private void Step(float dt)

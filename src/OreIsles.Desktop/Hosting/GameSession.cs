@@ -11,21 +11,26 @@ namespace OreIsles.Desktop.Hosting;
 /// scenes, started in the scene the player asked for (or the game's start scene, or the demo).</summary>
 internal sealed class GameSession : IDisposable
 {
-    private GameSession(World? world, string? error)
+    private GameSession(World? world, string? error, int exitCode = 2)
     {
         World = world;
         Error = error;
+        ExitCode = exitCode;
     }
 
     public World? World { get; }
     public string? Error { get; }
+
+    /// <summary>The program's exit code when <see cref="Error"/> stopped the start.</summary>
+    public int ExitCode { get; }
 
     /// <summary><paramref name="prepare"/> runs on the new world before its first scene is built
     /// (the host hands it the sound there).</summary>
     public static GameSession Create(DesktopOptions options, ILog log, IHaptics haptics, GameSettings? settings = null,
         Action<World>? prepare = null)
     {
-        var store = SaveStore.Open(options, log);
+        var store = SaveStore.Open(options, log, out var saveError);
+        if (store == null) return new GameSession(null, saveError, 1);
         var folder = SaveStore.Folder(options);
         var services = new ServiceHub(new EventLogFile(Path.Combine(folder, "events.jsonl"), () => DateTimeOffset.UtcNow, log))
         {
@@ -45,7 +50,7 @@ internal sealed class GameSession : IDisposable
         var scene = options.Scene ?? GameScenes.StartScene ?? DemoScenes.Demo;
         if (!world.HasScene(scene))
         {
-            (store as IDisposable)?.Dispose();
+            store.Dispose();
             return new GameSession(null, $"There is no scene named \"{scene}\". Scenes: {string.Join(", ", world.SceneNames)}.");
         }
         prepare?.Invoke(world);

@@ -31,43 +31,54 @@ public static class SaveLocation
         string.IsNullOrWhiteSpace(chosenFolder) ? DefaultFolder(getEnv) : Path.GetFullPath(chosenFolder);
 
     /// <summary>
-    /// Opens the desktop's save: in <paramref name="chosenFolder"/> (<c>--save-dir</c>) or the default
-    /// folder, after moving the old save aside when <paramref name="reset"/> (<c>--reset-save</c>).
-    /// </summary>
-    public static SqliteStore OpenStore(string? chosenFolder, bool reset, ILog log, SqliteStoreOptions? options = null)
-    {
-        options ??= new SqliteStoreOptions();
-        var folder = Resolve(chosenFolder);
-        if (reset)
-        {
-            try
-            {
-                ResetSave(folder, options.WallClock, log);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Error($"Progress could not be reset in {folder}: {e.Message}");
-            }
-        }
-        return new SqliteStore(folder, log, options);
-    }
-
-    /// <summary>
-    /// Starts over (<c>--reset-save</c>): the save and its backup are moved aside under a
-    /// timestamped name, never deleted. Returns the paths they were moved to.
+    /// Starts over (<c>--reset-save</c>, and "New game" through <see cref="SqliteStore.StartOver"/>):
+    /// the save and its backup are moved aside under a timestamped name, never deleted. Returns the
+    /// paths they were moved to. Throws <see cref="SaveResetException"/>, with the reason in the
+    /// player's words, when they cannot be moved (a read-only folder, another running copy).
     /// </summary>
     public static IReadOnlyList<string> ResetSave(string folder, IWallClock wallClock, ILog log)
     {
-        var moved = new List<string>();
-        foreach (var name in new[] { SqliteStore.FileName, SqliteStore.BackupFileName })
+        if (!Directory.Exists(folder))
         {
-            var path = Path.Combine(folder, name);
-            if (!File.Exists(path)) continue;
-            var aside = SaveFiles.MoveAside(path, "reset", wallClock);
-            moved.Add(aside);
-            log.Info($"Progress reset: {path} was moved to {aside}.");
+            log.Info($"Progress reset: there was no save in {folder}.");
+            return [];
+        }
+        FileStream claim;
+        try
+        {
+            claim = SaveFiles.Lock(Path.Combine(folder, SqliteStore.LockFileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveResetException($"Progress could not be reset in {folder}: {SaveFiles.Describe(e, folder)}.", e);
+        }
+        using (claim) return MoveSaveAside(folder, wallClock, log);
+    }
+
+    /// <summary>The moves of <see cref="ResetSave"/>, for a caller that holds the save's claim.</summary>
+    internal static IReadOnlyList<string> MoveSaveAside(string folder, IWallClock wallClock, ILog log)
+    {
+        var moved = new List<string>();
+        try
+        {
+            foreach (var name in new[] { SqliteStore.FileName, SqliteStore.BackupFileName })
+            {
+                var path = Path.Combine(folder, name);
+                if (!File.Exists(path) && !Directory.Exists(path)) continue;
+                var aside = SaveFiles.MoveAside(path, "reset", wallClock);
+                moved.Add(aside);
+                log.Info($"Progress reset: {path} was moved to {aside}.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveResetException($"Progress could not be reset in {folder}: {SaveFiles.Describe(e, folder)}." +
+                                         (moved.Count > 0 ? $" Already moved: {string.Join(", ", moved)}." : ""), e);
         }
         if (moved.Count == 0) log.Info($"Progress reset: there was no save in {folder}.");
         return moved;
     }
 }
+
+/// <summary>The save could not be moved aside to start a new game; the message says why.</summary>
+public sealed class SaveResetException(string message, Exception? inner = null) : Exception(message, inner);

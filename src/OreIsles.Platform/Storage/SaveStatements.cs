@@ -5,7 +5,8 @@ using SQLitePCL;
 namespace OreIsles.Platform.Storage;
 
 /// <summary>
-/// The save's three prepared statements (begin, write one value, commit), stepped straight on
+/// The save's prepared statements (begin, write one value, commit, fold the log back into the
+/// database), stepped straight on
 /// the database handle. Committing a frame this way allocates nothing: the statements are kept,
 /// values are bound as integers, and each key's UTF-8 text is made once and kept.
 /// A failing step throws a <see cref="SqliteException"/>; the caller then drops the connection,
@@ -17,6 +18,7 @@ internal sealed class SaveStatements : IDisposable
     private readonly sqlite3_stmt _begin;
     private readonly sqlite3_stmt _commit;
     private readonly sqlite3_stmt _upsert;
+    private readonly sqlite3_stmt _checkpoint;
     private readonly Dictionary<string, byte[]> _keyText = new(StringComparer.Ordinal);
 
     public SaveStatements(SqliteConnection connection, string table)
@@ -28,11 +30,13 @@ internal sealed class SaveStatements : IDisposable
             _commit = Prepare("COMMIT");
             _upsert = Prepare($"INSERT INTO {table} (key, kind, value) VALUES (?1, ?2, ?3) " +
                               "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
+            _checkpoint = Prepare("PRAGMA wal_checkpoint(TRUNCATE)");
         }
         catch
         {
             _begin.Dispose();
             _commit?.Dispose();
+            _upsert?.Dispose();
             throw;
         }
     }
@@ -40,6 +44,15 @@ internal sealed class SaveStatements : IDisposable
     public void Begin() => Run(_begin);
 
     public void Commit() => Run(_commit);
+
+    /// <summary>Copies every committed change from the log into the database and empties the log.</summary>
+    public void Checkpoint()
+    {
+        int rc;
+        while ((rc = raw.sqlite3_step(_checkpoint)) == raw.SQLITE_ROW) { }
+        raw.sqlite3_reset(_checkpoint);
+        if (rc != raw.SQLITE_DONE) Fail(rc);
+    }
 
     public void Write(string key, long kind, long value)
     {
@@ -76,6 +89,7 @@ internal sealed class SaveStatements : IDisposable
 
     public void Dispose()
     {
+        _checkpoint.Dispose();
         _upsert.Dispose();
         _commit.Dispose();
         _begin.Dispose();

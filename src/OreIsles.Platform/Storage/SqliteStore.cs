@@ -7,8 +7,13 @@ namespace OreIsles.Platform.Storage;
 /// The desktop's save: an SQLite database (WAL) in the save folder. Every value lives in memory;
 /// a write is seen by reads at once, and <see cref="EndFrame"/> commits the keys changed in the
 /// frame in one transaction, so a killed game loses at most its last frame and never leaves a
-/// half-written save. When the disk refuses writes the game plays on with the values in memory,
-/// the fault is reported once, and later frames retry until everything is committed.
+/// half-written save. The log is folded back into the database at quiet moments, so it stays small.
+/// When the disk refuses writes the game plays on with the values in memory, the fault is
+/// reported once, and later frames retry until everything is committed.
+/// A save that cannot be opened for writing at launch (another running copy holds it, a
+/// read-only folder, a full disk) is still read, so the player plays the saved game; when saving
+/// works again, only what the player changed in this session replaces what the disk holds.
+/// A save that cannot even be read is never written by this session.
 /// </summary>
 public sealed class SqliteStore : IKeyValueStore, IDisposable
 {
@@ -20,6 +25,10 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     internal const long KindFloat = 1;
 
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+    // What this session started from: the save as read at launch. A key the game stores with
+    // this value again was not changed by the player, so it never replaces a newer value on disk.
+    private readonly Dictionary<string, StoredValue> _base = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     private readonly ILog _log;
     private readonly SqliteStoreOptions _options;
@@ -27,9 +36,14 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     private SqliteConnection? _connection;
     private SaveStatements? _statements;
     private bool _loaded;
+    private bool _madeEmptyFile;
     private bool _faulted;
+    private bool _faultReported;
+    private readonly HashSet<string> _reportedFaults = new(StringComparer.Ordinal);
+    private bool _refusedNumber;
     private int _retryWait;
     private int _framesUntilRetry;
+    private int _commitsSinceCheckpoint;
     private bool _disposed;
 
     public SqliteStore(string folder, ILog log, SqliteStoreOptions? options = null)
@@ -39,14 +53,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         Folder = Path.GetFullPath(folder);
         DatabasePath = Path.Combine(Folder, FileName);
         BackupPath = Path.Combine(Folder, BackupFileName);
-        try
-        {
-            Connect();
-        }
-        catch (Exception e) when (IsStorageFault(e))
-        {
-            OnFault(e, "cannot be opened");
-        }
+        Open();
     }
 
     public string Folder { get; }
@@ -56,11 +63,18 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     /// <summary>The last attempt to save failed; the values live in memory only until a retry works.</summary>
     public bool HasWriteFault => _faulted;
 
+    /// <summary>The save exists but could not be read at launch: this session plays a fresh game
+    /// and never writes to it.</summary>
+    public bool IsCutOff { get; private set; }
+
     /// <summary>Keys written since the last commit.</summary>
     public int PendingCount => _dirty.Count;
 
     /// <summary>Transactions committed since the store was opened.</summary>
     public int CommitCount { get; private set; }
+
+    /// <summary>Times the log was folded back into the database and emptied.</summary>
+    public int CheckpointCount { get; private set; }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -70,27 +84,124 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
     public void SetInt(string key, int value) => Set(key, StoredValue.OfInt(value));
 
-    public void SetFloat(string key, float value) => Set(key, StoredValue.OfFloat(value));
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            // A number that is not finite is a fault of the game, never progress: it is not kept.
+            if (!_refusedNumber) _log.Error($"The game tried to save {value} under \"{key}\"; the saved value is kept instead.");
+            _refusedNumber = true;
+            return;
+        }
+        Set(key, StoredValue.OfFloat(value));
+    }
 
     private void Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        // Rewriting what the disk already holds needs no commit (the game stores all five totals
-        // whenever one changes). Until the save was read, nothing is known to be on the disk.
-        if (_loaded && _values.TryGetValue(key, out var old) && SameBits(old, value)) return;
+        if (!_changed.Contains(key))
+        {
+            // The game stores all five totals whenever one changes: storing what the session
+            // started from is no change of the player's.
+            if (_base.TryGetValue(key, out var start) && SameBits(start, value)) return;
+            _changed.Add(key);
+        }
+        if (_values.TryGetValue(key, out var old) && SameBits(old, value)) return;
         _values[key] = value;
         _dirty.Add(key);
     }
 
     public void EndFrame()
     {
-        if (_dirty.Count == 0 || _disposed) return;
+        if (_disposed || IsCutOff) return;
+        if (_dirty.Count == 0)
+        {
+            // A quiet frame is the moment to fold the log back into the database.
+            if (_commitsSinceCheckpoint >= _options.CheckpointAfterCommits && _statements != null) Checkpoint();
+            return;
+        }
         if (_framesUntilRetry > 0)
         {
             _framesUntilRetry--;
             return;
         }
         Commit();
+        if (_commitsSinceCheckpoint >= _options.MaxCommitsBetweenCheckpoints && _statements != null) Checkpoint();
+    }
+
+    /// <summary>Starts a new game: the save and its backup are moved aside with a timestamp (never
+    /// deleted, see <see cref="SaveLocation.ResetSave"/>) and the store goes on with no progress.
+    /// Throws <see cref="SaveResetException"/> with the reason when the files cannot be moved; the
+    /// store then still holds the old progress.</summary>
+    public IReadOnlyList<string> StartOver()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (IsCutOff) throw new SaveResetException($"Progress could not be reset in {Folder}: the save there cannot be read.");
+        if (_dirty.Count > 0 && !_faulted) Commit();
+        Disconnect();
+        IReadOnlyList<string> moved;
+        try
+        {
+            moved = SaveLocation.MoveSaveAside(Folder, _options.WallClock, _log);
+        }
+        catch (SaveResetException)
+        {
+            if (_loaded) TryReconnect();
+            throw;
+        }
+        _values.Clear();
+        _base.Clear();
+        _changed.Clear();
+        _dirty.Clear();
+        _loaded = false;
+        _faulted = false;
+        _retryWait = _framesUntilRetry = 0;
+        Open();
+        return moved;
+    }
+
+    private void TryReconnect()
+    {
+        try { Connect(); }
+        catch (Exception e) when (IsStorageFault(e)) { OnFault(e, "cannot be saved"); }
+    }
+
+    /// <summary>Opens the save at launch; when it cannot be opened for writing, reads it anyway.</summary>
+    private void Open()
+    {
+        try
+        {
+            Connect();
+            return;
+        }
+        catch (Exception e) when (IsStorageFault(e))
+        {
+            OnFault(e, "cannot be opened");
+        }
+        if (_loaded) return; // read, but the write connection failed afterwards: retries will write
+
+        var onDisk = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        string? source, problem;
+        try
+        {
+            source = SaveFileReader.ReadWithoutWriting(DatabasePath, BackupPath, onDisk, _log, _madeEmptyFile, out problem);
+        }
+        catch (Exception e) when (IsStorageFault(e))
+        {
+            (source, problem) = (null, e.Message);
+        }
+        if (source != null)
+        {
+            foreach (var (key, value) in onDisk) _values[key] = _base[key] = value;
+            _log.Info($"The saved progress was read from {source} ({onDisk.Count} values); the game goes on with it " +
+                      "and saves as soon as the save can be written again.");
+        }
+        else if (problem != null)
+        {
+            IsCutOff = true;
+            _log.Error($"Progress cannot be loaded from {DatabasePath} ({problem}). This game starts fresh and " +
+                       "is not saved, so the saved progress stays as it is on disk.");
+        }
     }
 
     private void Commit()
@@ -99,18 +210,12 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         {
             _options.WriteFault?.Invoke();
             if (_connection == null) Connect();
-            var save = _statements!;
-            save.Begin();
-            foreach (var key in _dirty)
-            {
-                var v = _values[key];
-                // A float is kept as its exact bits: no rounding, and NaN survives (SQLite has no NaN).
-                save.Write(key, v.IsFloat ? KindFloat : KindInt, v.IsFloat ? BitConverter.SingleToInt32Bits(v.FloatValue) : v.IntValue);
-            }
-            save.Commit();
+            WriteDirty();
         }
         catch (Exception e) when (IsStorageFault(e))
         {
+            // A full disk is often the log itself: folding it back frees its room for the retry.
+            if (_statements != null) TryCheckpoint();
             Disconnect();
             OnFault(e, "cannot be saved");
             return;
@@ -118,36 +223,80 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
         int written = _dirty.Count;
         _dirty.Clear();
-        CommitCount++;
         if (_faulted)
         {
             _faulted = false;
             _retryWait = 0;
-            _log.Info($"Saving works again: {written} values were written to {DatabasePath}.");
+            if (_faultReported) _log.Info($"Saving works again: {written} values were written to {DatabasePath}.");
+            _faultReported = false;
         }
     }
 
+    private void WriteDirty()
+    {
+        var save = _statements!;
+        save.Begin();
+        foreach (var key in _dirty)
+        {
+            var v = _values[key];
+            // A float is kept as its exact bits: no rounding.
+            save.Write(key, v.IsFloat ? KindFloat : KindInt, v.IsFloat ? BitConverter.SingleToInt32Bits(v.FloatValue) : v.IntValue);
+        }
+        save.Commit();
+        CommitCount++;
+        _commitsSinceCheckpoint++;
+    }
+
+    private void Checkpoint()
+    {
+        try
+        {
+            _statements!.Checkpoint();
+            _commitsSinceCheckpoint = 0;
+            CheckpointCount++;
+        }
+        catch (SqliteException)
+        {
+            // Nothing is lost: the log keeps every commit, and the next quiet frame tries again.
+        }
+    }
+
+    private void TryCheckpoint()
+    {
+        try { _statements!.Checkpoint(); }
+        catch (SqliteException) { }
+    }
+
     /// <summary>Opens the save for writing. The first time, it reads the save (recovering a
-    /// damaged one) and keeps a backup of it; after a lost connection everything in memory is
-    /// written again, since the file may have changed under us.</summary>
+    /// damaged one), keeps what the player changed while it was out of reach and takes the disk's
+    /// value for everything else, and keeps a backup of it; after a lost connection everything in
+    /// memory is written again, since the file may have changed under us.</summary>
     private void Connect()
     {
         _options.WriteFault?.Invoke();
         Directory.CreateDirectory(Folder);
         _lock ??= SaveFiles.Lock(Path.Combine(Folder, LockFileName));
+        List<string> repaired = [];
+        bool badRows = false;
         if (!_loaded)
         {
             var onDisk = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-            SaveFileReader.Recover(DatabasePath, BackupPath, onDisk, _log, _options.WallClock);
-            // Keys the game wrote while the save was out of reach keep the game's value.
+            repaired = SaveFileReader.Recover(DatabasePath, BackupPath, onDisk, _log, _options.WallClock, _madeEmptyFile, out badRows);
+            bool firstRead = _base.Count == 0 && _changed.Count == 0;
             foreach (var (key, value) in onDisk)
-                if (!_dirty.Contains(key)) _values[key] = value;
+            {
+                if (firstRead) _base[key] = value;
+                if (!_changed.Contains(key)) _values[key] = value;
+            }
+            foreach (var key in repaired)
+                if (!_changed.Contains(key)) _dirty.Add(key);
         }
         else
         {
             foreach (var key in _values.Keys) _dirty.Add(key);
         }
 
+        _madeEmptyFile = !File.Exists(DatabasePath);
         var c = SaveFiles.Connect(DatabasePath, SqliteOpenMode.ReadWriteCreate);
         try
         {
@@ -160,6 +309,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             Execute(c, $"CREATE TABLE IF NOT EXISTS {TableName} (key TEXT PRIMARY KEY NOT NULL, " +
                        "kind INTEGER NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID");
             _statements = new SaveStatements(c, TableName);
+            // A log left large by a fault (a full disk) is folded back before anything is added.
+            if (_loaded) _statements.Checkpoint();
         }
         catch
         {
@@ -169,12 +320,30 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             throw;
         }
         _connection = c;
+        _madeEmptyFile = false;
 
         if (!_loaded)
         {
             _loaded = true;
+            if (badRows) WriteRepaired(repaired);
             KeepBackup();
         }
+    }
+
+    /// <summary>Writes the values the backup stood in for, and drops the rows that cannot be
+    /// right, before the backup is replaced, so that the new backup is whole too.</summary>
+    private void WriteRepaired(List<string> repaired)
+    {
+        Execute(_connection!, SaveFileReader.DropBadRows);
+        var save = _statements!;
+        save.Begin();
+        foreach (var key in repaired)
+        {
+            var v = _values[key];
+            save.Write(key, v.IsFloat ? KindFloat : KindInt, v.IsFloat ? BitConverter.SingleToInt32Bits(v.FloatValue) : v.IntValue);
+            if (!_changed.Contains(key)) _dirty.Remove(key);
+        }
+        save.Commit();
     }
 
     /// <summary>Copies the save as it was at launch, before the game writes to it.</summary>
@@ -191,6 +360,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         catch (Exception e) when (IsStorageFault(e))
         {
             _log.Warn($"No backup of the save could be kept at {BackupPath}: {e.Message}");
+            try { if (File.Exists(tmp)) SaveFiles.Delete(tmp); }
+            catch (IOException) { }
         }
     }
 
@@ -200,7 +371,11 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         _framesUntilRetry = _retryWait;
         if (_faulted) return;
         _faulted = true;
-        _log.Error($"Progress {what} at {DatabasePath}: {e.Message.TrimEnd('.')}. The game goes on with the values in " +
+        // A disk that keeps filling up and clearing is said once, not at every turn.
+        var reason = SaveFiles.Describe(e, Folder);
+        if (!_reportedFaults.Add(reason)) return;
+        _faultReported = true;
+        _log.Error($"Progress {what} at {DatabasePath}: {reason}. The game goes on with the values in " +
                    "memory and keeps trying to save.");
     }
 
@@ -232,7 +407,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     public void Dispose()
     {
         if (_disposed) return;
-        if (_dirty.Count > 0)
+        if (_dirty.Count > 0 && !IsCutOff)
         {
             Commit();
             if (_dirty.Count > 0)

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Runtime.InteropServices;
 using OreIsles.Platform.Services;
 using OreIsles.Platform.Storage;
 
@@ -41,51 +39,12 @@ public sealed class SqliteCrashTests : IDisposable
     }
 
     /// <summary>Starts the probe on the save, waits until it has reported
-    /// <paramref name="frames"/> commits, kills it with SIGKILL and returns the last one seen.</summary>
+    /// <paramref name="frames"/> commits, kills it and returns the last one seen.</summary>
     private int RunProbeAndKill(int frames)
     {
-        var probe = Path.Combine(AppContext.BaseDirectory, "OreIsles.StoreProbe.dll");
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(probe);
-        start.ArgumentList.Add(_folder.Path);
-
-        using var child = Process.Start(start)!;
-        int last = 0;
-        try
-        {
-            var deadline = Stopwatch.StartNew();
-            while (last < frames)
-            {
-                var line = child.StandardOutput.ReadLineAsync();
-                if (!line.Wait(TimeSpan.FromSeconds(30)) || line.Result == null)
-                    Assert.Fail($"the probe stopped after {last} frames: {child.StandardError.ReadToEnd()}");
-                if (line.Result!.StartsWith("committed ", StringComparison.Ordinal))
-                    last = int.Parse(line.Result.AsSpan("committed ".Length));
-                Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(60), "the probe is too slow");
-            }
-        }
-        finally
-        {
-            child.Kill(); // SIGKILL on Unix: no cleanup, no last commit
-            child.WaitForExit();
-        }
+        using var probe = new StoreProbeProcess(_folder.Path);
+        int last = probe.WaitForCommits(frames);
+        probe.Kill();
         return last;
-    }
-
-    private static string DotnetHost()
-    {
-        var self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
-        // The runtime lives in <root>/shared/Microsoft.NETCore.App/<version>/.
-        var root = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
-        var host = Path.Combine(root, OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet");
-        return File.Exists(host) ? host : "dotnet";
     }
 }

@@ -132,4 +132,97 @@ public sealed class SqliteDamageTests : IDisposable
         Assert.True(File.Exists(_folder.File("progress.damaged-20261223-010203.db")));
         Assert.True(File.Exists(_folder.File("progress.damaged-20261223-010203-2.db")));
     }
+
+    public static TheoryData<string, string> ValueDamages => new()
+    {
+        { "text", "UPDATE progress SET value = 'lots' WHERE key = 'All gold count key'" },
+        { "not a number", $"UPDATE progress SET value = {BitConverter.SingleToInt32Bits(float.NaN)} WHERE key = 'All gold count key'" },
+        { "infinite", $"UPDATE progress SET value = {BitConverter.SingleToInt32Bits(float.PositiveInfinity)} WHERE key = 'All gold count key'" },
+        { "a real number", "UPDATE progress SET value = 2.5 WHERE key = 'All gold count key'" },
+        { "unknown kind", "UPDATE progress SET kind = 7 WHERE key = 'All gold count key'" },
+        { "key not text", "UPDATE progress SET key = x'00ff' WHERE key = 'All gold count key'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValueDamages))]
+    public void AStoredValueThatCannotBeRightComesFromTheBackup(string how, string sql)
+    {
+        SaveTwoLaunches();
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Db};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = sql;
+            Assert.Equal(1, cmd.ExecuteNonQuery());
+        }
+
+        var log = new RecordingLog();
+        using (var store = Open(log))
+        {
+            Assert.Equal(250f, store.GetFloat("All gold count key")); // the backup's value
+            Assert.Equal(299, store.GetInt("site 299")); // the rest is the save's own
+        }
+        var error = Assert.Single(log.Lines, l => l.StartsWith("error: "));
+        Assert.Contains("taken from the backup", error);
+        if (how != "key not text") Assert.Contains("All gold count key", error);
+
+        var next = new RecordingLog();
+        using var again = Open(next);
+        Assert.Equal(250f, again.GetFloat("All gold count key"));
+        Assert.Empty(next.Lines); // written back: the save is whole again, and so is the new backup
+    }
+
+    [Fact]
+    public void ASavePathThatIsAFolderIsMovedAsideAndTheBackupIsUsed()
+    {
+        SaveTwoLaunches();
+        File.Delete(Db);
+        Directory.CreateDirectory(Db);
+        var log = new RecordingLog();
+        using var store = Open(log);
+        Assert.Equal(250f, store.GetFloat("All gold count key"));
+        Assert.True(Directory.Exists(_folder.File("progress.damaged-20261223-010203.db")));
+        Assert.Contains(log.Lines, l => l.StartsWith("error: ") && l.Contains("is a folder"));
+    }
+
+    [Fact]
+    public void ADamagedLogIsReportedAndACopyIsKept()
+    {
+        using (var probe = new StoreProbeProcess(_folder.Path))
+        {
+            probe.WaitForCommits(40);
+            probe.Kill(); // leaves its log behind
+        }
+        var wal = Db + "-wal";
+        var bytes = File.ReadAllBytes(wal);
+        int frame = 24 + 4096;
+        Assert.True(bytes.Length > 32 + 4 * frame, "the probe's log holds several frames");
+        bytes[32 + frame + 24 + 100] ^= 0x5a; // a byte inside the second frame's page
+        File.WriteAllBytes(wal, bytes);
+
+        var log = new RecordingLog();
+        using (Open(log)) { }
+        var error = Assert.Single(log.Lines, l => l.StartsWith("error: "));
+        Assert.Contains("log", error);
+        Assert.Contains("frame 2 of", error);
+        Assert.Equal(bytes, File.ReadAllBytes(_folder.File("progress.damaged-20261223-010203.db-wal")));
+    }
+
+    [Fact]
+    public void ANumberThatIsNotFiniteIsNeverSaved()
+    {
+        var log = new RecordingLog();
+        using (var store = Open(log))
+        {
+            store.SetFloat("All gold count key", 40f);
+            store.SetFloat("All gold count key", float.PositiveInfinity);
+            store.SetFloat("All gold count key", float.NaN);
+            store.SetFloat("other", float.NegativeInfinity);
+            Assert.Equal(40f, store.GetFloat("All gold count key"));
+            Assert.False(store.HasKey("other"));
+        }
+        Assert.Single(log.Lines, l => l.StartsWith("error: ") && l.Contains("All gold count key"));
+        using var again = Open(new RecordingLog());
+        Assert.Equal(40f, again.GetFloat("All gold count key"));
+    }
 }

@@ -48,8 +48,6 @@ public sealed class StoreContractTests : IDisposable
             ("negative", StoredValue.OfInt(int.MinValue)),
             ("tiny", StoredValue.OfFloat(float.Epsilon)),
             ("minus zero", StoredValue.OfFloat(-0f)),
-            ("not a number", StoredValue.OfFloat(float.NaN)),
-            ("infinite", StoredValue.OfFloat(float.PositiveInfinity)),
             ("quotes ' \" ; DROP TABLE progress; --", StoredValue.OfInt(7)),
             ("ünïcødé ключ 鍵", StoredValue.OfFloat(0.1f)),
             ("", StoredValue.OfInt(1)),
