@@ -1,5 +1,6 @@
 using OreIsles.Desktop.Cli;
 using OreIsles.Desktop.Hosting;
+using OreIsles.Platform.Content;
 using OreIsles.Platform.Services;
 
 namespace OreIsles.Desktop;
@@ -35,6 +36,22 @@ public static class Program
             return ExitUsage;
         }
 
+        var options = parsed.Options!;
+        var content = new ContentLibrary(ContentLibrary.DefaultRoot);
+        if (options.CheckContent) return ContentCheck.Run(content, Console.Out, Console.Error);
+        // Broken numbers stop the start before the save is opened, so they can never reach it.
+        if (!ContentCheck.Passes(content, Console.Error)) return ExitFailure;
+        if (options.ResetSave)
+        {
+            // Done before the window: a reset that cannot be done is said plainly, and nothing starts.
+            if (SaveStore.Reset(options, ConsoleLog.Instance) is { } resetError)
+            {
+                Console.Error.WriteLine($"OreIsles: {resetError}");
+                return ExitFailure;
+            }
+            options = options with { ResetSave = false };
+        }
+
         var displayProblem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
         if (displayProblem == null && OperatingSystem.IsLinux())
             displayProblem = GlxProbe.Problem(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -46,7 +63,7 @@ public static class Program
 
         try
         {
-            return new GameHost(parsed.Options!, ConsoleLog.Instance).Run();
+            return new GameHost(options, ConsoleLog.Instance).Run();
         }
         catch (HostException e)
         {

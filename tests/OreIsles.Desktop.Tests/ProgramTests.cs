@@ -24,4 +24,52 @@ public class ProgramTests
         }
         if (expected == 2) Assert.Contains("--help", err.ToString());
     }
+
+    private static (int Code, string Out, string Err) RunMain(params string[] args)
+    {
+        var (savedErr, savedOut) = (Console.Error, Console.Out);
+        var (err, output) = (new StringWriter(), new StringWriter());
+        Console.SetError(err);
+        Console.SetOut(output);
+        try
+        {
+            return (Program.Main(args), output.ToString(), err.ToString());
+        }
+        finally
+        {
+            Console.SetError(savedErr);
+            Console.SetOut(savedOut);
+        }
+    }
+
+    [Fact]
+    public void Check_content_loads_every_shipped_file_and_passes()
+    {
+        var (code, output, err) = RunMain("--check-content");
+        Assert.True(code == 0, err);
+        Assert.Contains("content files", output);
+        Assert.DoesNotContain("note:", output);
+    }
+
+    [Fact]
+    public void A_reset_that_cannot_be_done_says_why_and_exits_1_with_the_save_in_place()
+    {
+        using var dir = new TempFolder("oreisles-save-");
+        using (var store = new OreIsles.Platform.Storage.SqliteStore(dir.Path, new RecordingLog()))
+        {
+            store.SetInt("IntroSceneDone", 1);
+            store.EndFrame();
+        }
+        // Another running copy holds the save.
+        using (new FileStream(dir.File(OreIsles.Platform.Storage.SqliteStore.LockFileName), FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            var (code, _, err) = RunMain("--reset-save", "--save-dir", dir.Path);
+            Assert.Equal(1, code);
+            Assert.Contains("Progress could not be reset", err);
+            Assert.Contains("another running copy", err);
+            Assert.DoesNotContain("   at ", err); // a message, not a stack trace
+        }
+        Assert.True(File.Exists(dir.File(OreIsles.Platform.Storage.SqliteStore.FileName)));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*reset*"));
+    }
 }

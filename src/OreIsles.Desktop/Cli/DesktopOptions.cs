@@ -7,6 +7,9 @@ public sealed record DesktopOptions
 {
     public string? SaveDir { get; init; }
     public bool ResetSave { get; init; }
+
+    /// <summary>Only load and check the content files, then exit.</summary>
+    public bool CheckContent { get; init; }
     public string? Scene { get; init; }
     public float? FixedDt { get; init; }
     public int? Frames { get; init; }

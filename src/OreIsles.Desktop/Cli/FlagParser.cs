@@ -18,6 +18,7 @@ public static class FlagParser
           --save-dir DIR      keep the saved game in DIR (default: $XDG_DATA_HOME/OreIsles,
                               else ~/.local/share/OreIsles)
           --reset-save        start a new game; the old save is moved aside, not deleted
+          --check-content     load and check every content file, report, and exit (0: all usable)
           --scene NAME        open this scene instead of the start scene
           --fixed-dt S        step the game by S seconds every frame (e.g. 0.0166667)
           --frames N          run N frames, then quit
@@ -63,12 +64,13 @@ public static class FlagParser
             // Flags without a value.
             if (name is "--help" or "-h") return new ParseResult(null, true, null);
             if (name is "--version") return new ParseResult(null, false, null, ShowVersion: true);
-            if (name is "--reset-save" or "--no-haptics" or "--mute" or "--fps" or "--bench")
+            if (name is "--reset-save" or "--check-content" or "--no-haptics" or "--mute" or "--fps" or "--bench")
             {
                 if (inline != null) return Fail($"{name} takes no value.");
                 o = name switch
                 {
                     "--reset-save" => o with { ResetSave = true },
+                    "--check-content" => o with { CheckContent = true },
                     "--no-haptics" => o with { NoHaptics = true },
                     "--mute" => o with { Mute = true },
                     "--fps" => o with { ShowFps = true },

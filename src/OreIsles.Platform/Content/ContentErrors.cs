@@ -23,12 +23,37 @@ public sealed class ContentErrors
 
     public void AtLeast(string field, float value, float min)
     {
+        if (!Finite(field, value)) return;
         if (!(value >= min)) Add(field, $"must be at least {Text(min)} (is {Text(value)})");
+    }
+
+    /// <summary>A whole number the game can count with: a sturdiness of 1,073,741,824 doubles past
+    /// the largest int and a block that never breaks.</summary>
+    public void InRange(string field, int value, int min, int max)
+    {
+        if (value < min || value > max) Add(field, $"must lie between {min} and {max} (is {value})");
     }
 
     public void InRange(string field, float value, float min, float max)
     {
+        if (!Finite(field, value)) return;
         if (!(value >= min && value <= max)) Add(field, $"must lie between {Text(min)} and {Text(max)} (is {Text(value)})");
+    }
+
+    /// <summary>A number written too large for the game's numbers (1e39) reads as infinity: refused.</summary>
+    private bool Finite(string field, float value)
+    {
+        if (float.IsFinite(value)) return true;
+        Add(field, $"must be a finite number (is {Text(value)}; too large to be kept?)");
+        return false;
+    }
+
+    /// <summary>A list written with a null row ("[ {...}, null ]").</summary>
+    public void NoNulls<T>(string field, IReadOnlyList<T?>? list) where T : class
+    {
+        if (list == null) return;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] == null) Add($"{field}[{i}]", "must not be null");
     }
 
     public void NotEmpty<T>(string field, IReadOnlyCollection<T>? list)
@@ -50,7 +75,11 @@ public sealed class ContentErrors
     public void CheckEach<T>(string field, IReadOnlyList<T>? rows) where T : IValidatedAsset
     {
         if (rows == null) return;
-        for (int i = 0; i < rows.Count; i++) Check($"{field}[{i}]", rows[i]);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (rows[i] == null) Add($"{field}[{i}]", "must not be null");
+            else Check($"{field}[{i}]", rows[i]);
+        }
     }
 
     private static string Text(float v) => v.ToString(CultureInfo.InvariantCulture);

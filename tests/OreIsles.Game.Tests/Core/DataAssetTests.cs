@@ -32,11 +32,53 @@ public class DataAssetTests
     [InlineData("{ \"maxHealth\": \"lots\" }", "maxHealth")]
     [InlineData("{ \"maxHealth\": 0 }", "maxHealth")]
     [InlineData("{ }", "maxHealth")]
+    [InlineData("{ \"maxHealth\": 1073741824 }", "maxHealth: must lie between 1 and")] // twice that never breaks
+    [InlineData("{ \"maxHealth\": 2, \"allMaterials\": [ null ] }", "allMaterials[0]: must not be null")]
     public void AnUnusableBlockPropertiesAssetNamesItsFileAndField(string json, string field) =>
         BrokenAsset.AssertRefused<BlockProperties>(json, field);
 
     [Theory]
     [InlineData("{ \"allUpgradeLevelData\": [] }", "allUpgradeLevelData")]
     [InlineData("{ \"allUpgradeLevelData\": [ { \"damagePower\": 0, \"upgradeCost\": 5 } ] }", "damagePower")]
+    [InlineData("{ \"allUpgradeLevelData\": [ { \"damagePower\": 1, \"upgradeCost\": 0 }, null ] }", "allUpgradeLevelData[1]: must not be null")]
+    [InlineData("{ \"allUpgradeLevelData\": [ { \"damagePower\": 1, \"upgradeCost\": -5 } ] }", "upgradeCost")]
     public void AnUnusableAxeTableNamesItsFileAndField(string json, string field) => BrokenAsset.AssertRefused<AxeUpgradeData>(json, field);
+
+    [Theory]
+    [InlineData("1e39", "greenScore: must be a finite number")] // too large for a float: it would read as infinity
+    [InlineData("-1", "greenScore: must lie between 0 and")]
+    [InlineData("2000000", "greenScore: must lie between 0 and")]
+    public void AnUnusableYieldNamesItsFileAndField(string green, string field) =>
+        BrokenAsset.AssertRefused<BlockValues>($$"""
+            { "goldBlockScore": 20, "thirdBlockBottomScore": 2, "secondBlockBottomScore": 2,
+              "firstBlockBottomScore": 2, "greenScore": {{green}}, "jewelMultiplierScore": 3 }
+            """, field);
+
+    [Fact]
+    public void TheContentCheckNamesEveryBrokenOrMissingFileAndTheSceneRefusesToBuild()
+    {
+        using var dir = new TempFolder("oreisles-content-");
+        foreach (var (path, _) in GameContent.Assets)
+        {
+            var file = Content.FileOf(path);
+            var copy = Path.Combine(dir.Path, Path.GetRelativePath(Content.Root, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        var broken = new ContentLibrary(dir.Path);
+        Assert.Empty(GameContent.Check(broken)); // a faithful copy of the shipped content is usable
+
+        File.Delete(broken.FileOf(MachineUpgradeData.ResourcePath));
+        File.WriteAllText(broken.FileOf(DataPaths.AxeUpgradeData), "{ \"allUpgradeLevelData\": [ null ] }");
+        broken.Forget();
+        var problems = GameContent.Check(broken);
+        Assert.Equal([DataPaths.AxeUpgradeData, MachineUpgradeData.ResourcePath], problems.Select(p => p.AssetPath).Order());
+        Assert.Contains(problems, p => p.Message.Contains("Axe Upgrade Data.json") && p.Message.Contains("allUpgradeLevelData[0]"));
+        Assert.Contains(problems, p => p.Message.Contains("Machine Upgrade Data.json") && p.Message.Contains("does not exist"));
+
+        // No built-in numbers stand in: the game's scene does not build on them.
+        var world = new OreIsles.Platform.Scene.World(new OreIsles.Platform.Scene.WorldOptions { Content = broken });
+        GameScenes.Register(world);
+        Assert.ThrowsAny<ContentException>(() => SceneData.Load(world));
+    }
 }

@@ -9,5 +9,9 @@ public sealed class BlockProperties : IValidatedAsset
     public int maxHealth;
     [ContentOptional] public List<Material> allMaterials = new();
 
-    public void Validate(ContentErrors errors) => errors.AtLeast(nameof(maxHealth), maxHealth, 1);
+    public void Validate(ContentErrors errors)
+    {
+        errors.InRange(nameof(maxHealth), maxHealth, 1, ContentLimits.MaxSturdiness);
+        errors.NoNulls(nameof(allMaterials), allMaterials);
+    }
 }

@@ -17,11 +17,11 @@ public sealed class BlockValues : IValidatedAsset
 
     public void Validate(ContentErrors errors)
     {
-        errors.AtLeast(nameof(goldBlockScore), goldBlockScore, 0);
-        errors.AtLeast(nameof(thirdBlockBottomScore), thirdBlockBottomScore, 0f);
-        errors.AtLeast(nameof(secondBlockBottomScore), secondBlockBottomScore, 0f);
-        errors.AtLeast(nameof(firstBlockBottomScore), firstBlockBottomScore, 0f);
-        errors.AtLeast(nameof(greenScore), greenScore, 0f);
-        errors.AtLeast(nameof(jewelMultiplierScore), jewelMultiplierScore, 1);
+        errors.InRange(nameof(goldBlockScore), goldBlockScore, 0, ContentLimits.MaxYield);
+        errors.InRange(nameof(thirdBlockBottomScore), thirdBlockBottomScore, 0f, ContentLimits.MaxYield);
+        errors.InRange(nameof(secondBlockBottomScore), secondBlockBottomScore, 0f, ContentLimits.MaxYield);
+        errors.InRange(nameof(firstBlockBottomScore), firstBlockBottomScore, 0f, ContentLimits.MaxYield);
+        errors.InRange(nameof(greenScore), greenScore, 0f, ContentLimits.MaxYield);
+        errors.InRange(nameof(jewelMultiplierScore), jewelMultiplierScore, 1, ContentLimits.MaxMultiplier);
     }
 }

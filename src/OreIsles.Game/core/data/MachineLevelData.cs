@@ -10,7 +10,7 @@ public sealed class LevelData : IValidatedAsset
 
     public void Validate(ContentErrors errors)
     {
-        errors.AtLeast(nameof(productionRate), productionRate, 0);
-        errors.AtLeast(nameof(upgradeCost), upgradeCost, 0);
+        errors.InRange(nameof(productionRate), productionRate, 0, ContentLimits.MaxProductionRate);
+        errors.InRange(nameof(upgradeCost), upgradeCost, 0, ContentLimits.MaxPrice);
     }
 }

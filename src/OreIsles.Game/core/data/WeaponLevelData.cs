@@ -10,7 +10,7 @@ public sealed class LevelData : IValidatedAsset
 
     public void Validate(ContentErrors errors)
     {
-        errors.AtLeast(nameof(damagePower), damagePower, 1);
-        errors.AtLeast(nameof(upgradeCost), upgradeCost, 0);
+        errors.InRange(nameof(damagePower), damagePower, 1, ContentLimits.MaxDamage);
+        errors.InRange(nameof(upgradeCost), upgradeCost, 0, ContentLimits.MaxPrice);
     }
 }
