@@ -130,6 +130,7 @@ public abstract class InvestmentSite : Component
         {
             _alreadyUnlocked = true;
             World.Services.Audio.PlayAt(SoundCue.Unlock, Node.Position);
+            VoyageLog.SiteOpened(World.Store);
             OnUnlockedByCommit();
         }
         SaveValues();

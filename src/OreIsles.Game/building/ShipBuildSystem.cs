@@ -250,7 +250,12 @@ public sealed partial class ShipBuildSystem : Component
         }
         _partsQuiet = false;
         for (int n = 1; n <= 4; n++) InvestPart(n, step[n - 1]);
-        if (AllPaid()) _alreadyUnlocked = true;
+        if (AllPaid())
+        {
+            _alreadyUnlocked = true;
+            // The big ship ends the voyage: its card waits for the scene the departure leads back to.
+            if (!introScene) VoyageLog.MarkFinaleDue(World.Store);
+        }
         SaveValues();
         UpdateUi();
     }

@@ -198,6 +198,7 @@ public sealed class EnemyScript : Component
     public void Dead()
     {
         if (IsBeingDestroyed || Node.IsDestroyPending) return;
+        VoyageLog.EnemyBeaten(World.Store);
         EffectPlayer.PlayAt(_referenceManager.poof, _enemyTransform.Position);
         StopTweens();
         _referenceManager.enemyDetectArea?.RemoveEnemyFromInRange(this);

@@ -25,6 +25,10 @@ public sealed class PauseMenu : Component
     public UiButton resumeButton = null!;
     public UiButton mainSettingsButton = null!;
     public UiButton mainHowToPlayButton = null!;
+    /// <summary>"Your voyage": the figures of the finished voyage, once the big ship has sailed.</summary>
+    public UiButton mainVoyageButton = null!;
+    /// <summary>The buttons under "Your voyage", moved down while it shows.</summary>
+    public UiButton[] mainLastButtons = Array.Empty<UiButton>();
     public UiButton settingsBackButton = null!;
     public UiButton howToPlayBackButton = null!;
     public UiButton confirmCancelButton = null!;
@@ -102,6 +106,17 @@ public sealed class PauseMenu : Component
 
     public void ShowHowToPlay() => Show(MenuPage.HowToPlay);
 
+    /// <summary>The voyage's figures can be opened again once its card has been seen.</summary>
+    public bool OffersVoyage => VoyageLog.FinaleWasShown(World.Store) && VoyageCard.Of(World) != null;
+
+    /// <summary>Back to the game, with the voyage's card open over it.</summary>
+    public void ShowVoyage()
+    {
+        var card = VoyageCard.Of(World);
+        Show(MenuPage.Closed);
+        card?.ShowFigures();
+    }
+
     public void ConfirmNewGame()
     {
         Show(MenuPage.Closed);
@@ -116,6 +131,7 @@ public sealed class PauseMenu : Component
     {
         var from = _page;
         _page = page;
+        if (page == MenuPage.Main) PauseMenuBuilder.LayOutMain(this, OffersVoyage);
         settingsView.CancelRebind();
         canvas.Node.SetActive(page != MenuPage.Closed);
         mainPage.SetActive(page == MenuPage.Main);

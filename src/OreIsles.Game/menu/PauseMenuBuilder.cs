@@ -69,14 +69,37 @@ internal static class PauseMenuBuilder
 
     private static void BuildMain(Node root, PauseMenu menu)
     {
-        float top = -150f;
-        var card = Card(root, "Main Page", "Paused", 150 + 5 * ButtonStep + 40);
+        var card = Card(root, "Main Page", "Paused", MainHeight(withVoyage: false));
         menu.mainPage = card;
-        menu.resumeButton = Wide(card, "Resume", top, MenuStyle.Primary, menu.Resume);
-        menu.mainSettingsButton = Wide(card, "Settings", top - ButtonStep, MenuStyle.ButtonColor, menu.ShowSettings);
-        menu.mainHowToPlayButton = Wide(card, "How to play", top - 2 * ButtonStep, MenuStyle.ButtonColor, menu.ShowHowToPlay);
-        Wide(card, "New game", top - 3 * ButtonStep, MenuStyle.ButtonColor, menu.OnMainNewGame);
-        Wide(card, "Quit", top - 4 * ButtonStep, MenuStyle.Danger, menu.Quit);
+        menu.resumeButton = Wide(card, "Resume", MainTop, MenuStyle.Primary, menu.Resume);
+        menu.mainSettingsButton = Wide(card, "Settings", MainTop - ButtonStep, MenuStyle.ButtonColor, menu.ShowSettings);
+        menu.mainHowToPlayButton = Wide(card, "How to play", MainTop - 2 * ButtonStep, MenuStyle.ButtonColor, menu.ShowHowToPlay);
+        // Shown once the voyage is complete; the two below it move down to make room.
+        menu.mainVoyageButton = Wide(card, "Your voyage", MainTop - 3 * ButtonStep, MenuStyle.ButtonColor, menu.ShowVoyage);
+        menu.mainVoyageButton.Node.SetActive(false);
+        menu.mainLastButtons = new[]
+        {
+            Wide(card, "New game", MainTop - 3 * ButtonStep, MenuStyle.ButtonColor, menu.OnMainNewGame),
+            Wide(card, "Quit", MainTop - 4 * ButtonStep, MenuStyle.Danger, menu.Quit),
+        };
+    }
+
+    private const float MainTop = -150f;
+
+    internal static float MainHeight(bool withVoyage) => 150 + (withVoyage ? 6 : 5) * ButtonStep + 40;
+
+    /// <summary>Shows or hides "Your voyage" on the first page and lays the page out for it.</summary>
+    internal static void LayOutMain(PauseMenu menu, bool withVoyage)
+    {
+        if (menu.mainVoyageButton.Node.ActiveSelf == withVoyage) return;
+        menu.mainVoyageButton.Node.SetActive(withVoyage);
+        var card = menu.mainPage.GetComponent<UiRect>()!;
+        card.SizeDelta = new Vector2(card.SizeDelta.X, MainHeight(withVoyage));
+        for (int i = 0; i < menu.mainLastButtons.Length; i++)
+        {
+            var rect = menu.mainLastButtons[i].Node.GetComponent<UiRect>()!;
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, MainTop - (3 + i + (withVoyage ? 1 : 0)) * ButtonStep);
+        }
     }
 
     private static void BuildSettings(Node root, PauseMenu menu)

@@ -238,6 +238,7 @@ public sealed class Block : Component
 
     private void RmoveBlock()
     {
+        VoyageLog.BlockMined(World.Store);
         if (_collider != null) _collider.Enabled = false;
         TweenBlock();
     }

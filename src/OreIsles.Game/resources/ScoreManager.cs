@@ -44,6 +44,7 @@ public sealed class ScoreManager : Component
         if (label != null) _scoreUiManager.TweenScore(label, now, old);
         _gameStateManager.InvokeScoreUpdated();
         _gameManager.StoreAllScore();
+        VoyageLog.Earned(World.Store, type, amount);
     }
 
     /// <summary>Adds a signed amount; the kind's label jumps to the new total and pops.</summary>
@@ -56,6 +57,7 @@ public sealed class ScoreManager : Component
         if (label != null) _scoreUiManager.Instantupdate(label, now);
         _gameStateManager.InvokeScoreUpdated();
         _gameManager.StoreAllScore();
+        VoyageLog.Earned(World.Store, type, amount);
     }
 
     // Earnings sound from the bar: a coin for gold, a plip for every other resource.

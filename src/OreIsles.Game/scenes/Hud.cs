@@ -42,8 +42,7 @@ public sealed class Hud
 
         ResourceBarBuilder.Build(r, hud.Canvas, iconCount: 8);
         // The ore icons take the colours of the ore in the mine, so bar, blocks and prices agree.
-        foreach (var kind in ResourceKind.All)
-            if (kind.Block != CollectibleResourceType.None && kind != ResourceKind.Gold) Tint(r.SlotOf(kind.Type)?.Icon, kind);
+        foreach (var kind in ResourceKind.All) Tint(r.SlotOf(kind.Type)?.Icon?.GetComponent<UiImage>(), kind);
         BuildHandHint(root, r);
         BuildMessages(root, r);
         if (withLift) BuildLiftPanel(root, r);
@@ -63,10 +62,12 @@ public sealed class Hud
         return label;
     }
 
-    private static void Tint(Node? icon, ResourceKind kind)
+    /// <summary>An ore's icon takes the colour of its blocks in the mine, so that bar, blocks and
+    /// prices agree; gold and green keep their own pictures' colours.</summary>
+    public static void Tint(UiImage? image, ResourceKind kind)
     {
-        var image = icon?.GetComponent<UiImage>();
-        if (image != null) image.Color = Color.Lerp(kind.Color, Color.White, 0.25f);
+        if (image == null || kind.Block == CollectibleResourceType.None || kind == ResourceKind.Gold) return;
+        image.Color = Color.Lerp(kind.Color, Color.White, 0.25f);
     }
 
     private static void BuildHandHint(Node root, ReferenceManager r)

@@ -54,6 +54,7 @@ public sealed class LevelCore
         r.upgradeUiManager = managers.AddComponent<UpgradeUiManager>();
         r.islandManager = managers.AddComponent<IslandManager>();
         core.Loader = managers.AddComponent<SceneLoadManager>();
+        managers.AddComponent<VoyageClock>();
 
         core.PlayerStart = Group(world, "Player Start", null, playerStart);
         core.Positions = managers.AddComponent<PositionManager>();

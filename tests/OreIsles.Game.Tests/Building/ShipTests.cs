@@ -84,6 +84,7 @@ public class ShipTests
         Assert.True(ship._alreadyUnlocked);
         Assert.Equal(1, scene.Store.GetInt("Ship_AlreadyUnlockedKey"));
         Assert.Equal(100f, scene.Store.GetFloat("Ship_AlreadyInvestedKeyType1"));
+        Assert.Equal(VoyageLog.FinaleDue, scene.Store.GetInt(VoyageLog.FinaleKey)); // the voyage's card waits for the reload
         Assert.True(SailsAway(scene));
         Assert.True(ship.shipObject1[0].ActiveSelf);
         Assert.False(ship.shipObject4[0].ActiveSelf);
@@ -164,6 +165,7 @@ public class ShipTests
         Assert.False(SailsAway(scene)); // entering only tells the intro to hide its arrow
         scene.Run(2.6f);
         Assert.Equal(1, scene.Store.GetInt("ShipIntro_AlreadyUnlockedKey"));
+        Assert.False(scene.Store.HasKey(VoyageLog.FinaleKey)); // the intro's little ship is not the voyage's end
         Assert.True(SailsAway(scene));
 
         scene.Reload(Keys.IntroScene);

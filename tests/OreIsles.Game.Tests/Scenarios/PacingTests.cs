@@ -325,6 +325,13 @@ public class PacingTests(ITestOutputHelper output)
         }
 
         float minutes = bot.Seconds / 60f;
+        // The departure brings the player back to the home isle, where the voyage's card comes up.
+        bool card = Sailing() && bot.RunUntil(() => VoyageCard.Of(bot.World) is { IsShowing: true }, 20f);
+        if (card)
+        {
+            bot.Run(1f);
+            Note("voyage card shown");
+        }
         var (gap, after) = LargestGap(firstTouch);
         _log.Add($"largest gap between two goals: {gap / 60f:0.0} min, after {after / 60f:0.0} min");
         output.WriteLine(string.Join("\n", _log));
@@ -332,6 +339,7 @@ public class PacingTests(ITestOutputHelper output)
         if (!string.IsNullOrEmpty(path)) File.WriteAllLines(path, bot.FinishedRecording());
         Assert.True(Sailing(), "the ship was not paid\n" + string.Join("\n", _log));
         Assert.InRange(minutes, 15f, 25f);
+        Assert.True(card, "the voyage's card did not come up after the departure\n" + string.Join("\n", _log));
         Assert.True(gap <= MostBetweenGoals, $"{gap / 60f:0.0} min without a new goal after {after / 60f:0.0} min\n" + string.Join("\n", _log));
     }
 
