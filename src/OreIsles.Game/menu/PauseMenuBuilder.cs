@@ -116,28 +116,34 @@ internal static class PauseMenuBuilder
 
     private static void BuildHowToPlay(Node root, PauseMenu menu)
     {
-        const float lineHeight = 150f;
-        float height = 140 + HowToPlayLines.Length * lineHeight + ButtonStep + 40;
-        var card = Card(root, "How To Play Page", "How to play", height);
+        // Each entry is as tall as its wrapped lines: about 30 characters fit a line of the card.
+        const float lineHeight = 48f;
+        float Height(string text) => 20f + lineHeight * MathF.Ceiling(text.Replace("<b>", "").Replace("</b>", "").Length / 30f);
+        float total = 0f;
+        foreach (var text in HowToPlayLines) total += Height(text);
+        var card = Card(root, "How To Play Page", "How to play", 140 + total + ButtonStep + 40);
         menu.howToPlayPage = card;
+        float y = -140f;
         for (int i = 0; i < HowToPlayLines.Length; i++)
         {
+            float h = Height(HowToPlayLines[i]);
             var line = MenuStyle.Text(card, "Line " + (i + 1), HowToPlayLines[i], MenuStyle.BodyText,
-                new Vector2(0, -140 - i * lineHeight), new Vector2(CardWidth - 80, lineHeight - 10), TextAlignment.Left);
+                new Vector2(0, y), new Vector2(CardWidth - 80, h - 10), TextAlignment.Left);
             line.WordWrap = true;
+            y -= h;
         }
-        menu.howToPlayBackButton = Wide(card, "Back", -140 - HowToPlayLines.Length * lineHeight - 10, MenuStyle.Primary, menu.Back);
+        menu.howToPlayBackButton = Wide(card, "Back", y - 10, MenuStyle.Primary, menu.Back);
     }
 
     private static void BuildConfirm(Node root, PauseMenu menu)
     {
-        var card = Card(root, "Confirm Page", "Start a new game?", 560);
+        var card = Card(root, "Confirm Page", "Start a new game?", 680);
         menu.confirmPage = card;
         var body = MenuStyle.Text(card, "Body",
-            "Your voyage so far is put aside (kept in the save folder, not deleted) and the game starts again from the intro.",
-            MenuStyle.BodyText, new Vector2(0, -140), new Vector2(CardWidth - 80, 170));
+            "Your voyage so far is kept aside in the save folder, and the game starts again from the intro.",
+            MenuStyle.BodyText, new Vector2(0, -140), new Vector2(CardWidth - 80, 200));
         body.WordWrap = true;
-        menu.confirmCancelButton = Wide(card, "Cancel", -330, MenuStyle.Primary, menu.Back);
-        Wide(card, "Start over", -330 - ButtonStep, MenuStyle.Danger, menu.ConfirmNewGame);
+        menu.confirmCancelButton = Wide(card, "Cancel", -370, MenuStyle.Primary, menu.Back);
+        Wide(card, "Start over", -370 - ButtonStep - 10, MenuStyle.Danger, menu.ConfirmNewGame);
     }
 }

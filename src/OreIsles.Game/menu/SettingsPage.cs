@@ -51,7 +51,7 @@ public sealed class SettingsPage
         Stepper(page, "Joystick sensitivity", ref y, () => Percent(_settings.JoystickSensitivity), d => _settings.JoystickSensitivity += 10 * d);
         WalkKeys(page, ref y);
         Refresh();
-        return y - top;
+        return top - y;
     }
 
     private static string Percent(int v) => v.ToString(CultureInfo.InvariantCulture) + "%";
@@ -61,8 +61,8 @@ public sealed class SettingsPage
         // A row is 640 wide, its pieces placed from its top centre: the name on the left, then
         // − value + against the right edge.
         var row = Row(page, name, y);
-        var minus = MenuStyle.Button(row, "Less", "−", new Vector2(104, 0), new Vector2(84, 84), MenuStyle.ButtonColor, out _);
-        var label = MenuStyle.Text(row, "Value", "", RowText, new Vector2(190, -12), new Vector2(96, 60));
+        var minus = MenuStyle.Button(row, "Less", "−", new Vector2(70, 0), new Vector2(84, 84), MenuStyle.ButtonColor, out _);
+        var label = MenuStyle.Text(row, "Value", "", RowText, new Vector2(170, -12), new Vector2(110, 60));
         label.Bold = true;
         var plus = MenuStyle.Button(row, "More", "+", new Vector2(278, 0), new Vector2(84, 84), MenuStyle.ButtonColor, out _);
         minus.AddClickAction(() => step(-1));
@@ -77,7 +77,7 @@ public sealed class SettingsPage
     private static Node Row(Node page, string name, float y)
     {
         var row = UiBuild.Rect(page, name, Anchors.Top, new Vector2(0, y), new Vector2(640, RowHeight - 10)).Node;
-        MenuStyle.Text(row, "Name", name, RowText, new Vector2(-132.5f, -12), new Vector2(375, 60), TextAlignment.Left);
+        MenuStyle.Text(row, "Name", name, RowText, new Vector2(-150f, -12), new Vector2(340, 60), TextAlignment.Left);
         return row;
     }
 

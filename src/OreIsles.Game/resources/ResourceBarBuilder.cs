@@ -24,6 +24,7 @@ public static class ResourceBarBuilder
         var backdrop = UiBuild.Image(bar.Node, "Backdrop", "panel", Anchors.Center, Vector2.Zero, new Vector2(1040f, 96f), Hud.Backing);
         backdrop.RaycastTarget = false;
         r.allCurrencyPanel = bar.Node;
+        bar.Node.AddComponent<UiFitWidth>();
         var layout = bar.Node.AddComponent<ResourceBarLayout>();
         layout.backdrop = backdrop.Rect;
 

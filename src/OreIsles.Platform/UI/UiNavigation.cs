@@ -13,7 +13,7 @@ namespace OreIsles.Platform.UI;
 /// </summary>
 internal sealed class UiNavigation
 {
-    private readonly List<(UiButton Button, Vector2 Center)> _candidates = new();
+    private readonly List<(UiButton Button, Vector2 Center, Rect Bounds)> _candidates = new();
     private UiButton? _selected;
 
     public UiButton? Selected
@@ -107,7 +107,9 @@ internal sealed class UiNavigation
         {
             if (comps[i] is not UiButton b || !b.IsUsable) continue;
             var rect = b.GetComponent<UiRect>();
-            if (rect != null) _candidates.Add((b, rect.GetCanvasBounds(canvas).Center));
+            if (rect == null) continue;
+            var bounds = rect.GetCanvasBounds(canvas);
+            _candidates.Add((b, bounds.Center, bounds));
         }
         for (int i = 0; i < node.ChildCount; i++) Walk(node.GetChild(i), canvas);
     }
@@ -120,26 +122,49 @@ internal sealed class UiNavigation
         return -1;
     }
 
-    /// <summary>The button nearest the selected one in a direction, favouring those straight that way.</summary>
+    /// <summary>The next button that way: sideways, the nearest in the same row when there is
+    /// one; otherwise (and up or down) the nearest row that way, and in it the button closest
+    /// across.</summary>
     private UiButton? Nearest(int from, Vector2 dir)
     {
-        var origin = _candidates[from].Center;
-        UiButton? best = null;
-        float bestScore = float.MaxValue;
+        var origin = _candidates[from];
+        if (dir.X != 0f)
+        {
+            UiButton? inRow = null;
+            float best = float.MaxValue;
+            for (int i = 0; i < _candidates.Count; i++)
+            {
+                var c = _candidates[i];
+                float along = (c.Center.X - origin.Center.X) * dir.X;
+                bool sameRow = c.Bounds.Y < origin.Bounds.Max.Y && c.Bounds.Max.Y > origin.Bounds.Y;
+                if (i == from || along <= 1f || !sameRow || along >= best) continue;
+                best = along;
+                inRow = c.Button;
+            }
+            if (inRow != null) return inRow;
+        }
+
+        float nearest = float.MaxValue;
         for (int i = 0; i < _candidates.Count; i++)
         {
-            if (i == from) continue;
-            var d = _candidates[i].Center - origin;
+            float along = Vector2.Dot(_candidates[i].Center - origin.Center, dir);
+            if (i != from && along > 1f && along < nearest) nearest = along;
+        }
+        if (nearest == float.MaxValue) return null;
+        UiButton? pick = null;
+        float across = float.MaxValue;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var d = _candidates[i].Center - origin.Center;
             float along = Vector2.Dot(d, dir);
-            if (along <= 1f) continue;
-            float across = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
-            float score = along + 2f * across;
-            if (score < bestScore)
+            if (i == from || along <= 1f || along > nearest + 12f) continue;
+            float off = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
+            if (off < across)
             {
-                bestScore = score;
-                best = _candidates[i].Button;
+                across = off;
+                pick = _candidates[i].Button;
             }
         }
-        return best;
+        return pick;
     }
 }
