@@ -38,7 +38,7 @@ internal sealed class BenchSession : IDisposable
         var settings = GameContent.TryLoad<CustomDebugSettings>(content, CustomDebug.SettingsPath, out _);
         _debugScope = CustomDebug.Use(settings, new DebugConsole(Log, terminal: false));
         GameScenes.Register(World);
-        SceneName = PickScene(World);
+        SceneName = Keys.GameScene;
         Scale = scale;
         Bot = new Bot(World);
         World.LoadSceneNow(SceneName);
@@ -65,10 +65,6 @@ internal sealed class BenchSession : IDisposable
     public int Scale { get; }
     public SceneSize Size { get; }
     public int SceneLoads { get; private set; }
-
-    /// <summary>The game scene when there is one; else the intro, else the demo mine.</summary>
-    public static string PickScene(World world) =>
-        world.HasScene(Keys.GameScene) ? Keys.GameScene : world.HasScene(Keys.IntroScene) ? Keys.IntroScene : MineDemo.Name;
 
     /// <summary>The bot's input for the coming frame (not part of what is timed).</summary>
     public void BeforeFrame()

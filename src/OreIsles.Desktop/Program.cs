@@ -16,7 +16,11 @@ public static class Program
         typeof(Program).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
             is [System.Reflection.AssemblyInformationalVersionAttribute a, ..] ? a.InformationalVersion : "unknown";
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Array.Empty<ExtraScene>());
+
+    /// <summary>Runs the game window with <paramref name="extras"/> besides the game's scenes;
+    /// without --save-dir the save goes to <paramref name="defaultSaveDir"/> when one is given.</summary>
+    public static int Run(string[] args, IReadOnlyList<ExtraScene> extras, string? defaultSaveDir = null)
     {
         var parsed = FlagParser.Parse(args);
         if (parsed.ShowHelp)
@@ -35,12 +39,20 @@ public static class Program
             Console.Error.WriteLine("Run with --help to see the options.");
             return ExitUsage;
         }
-
         var options = parsed.Options!;
+        if (GameSession.SceneProblem(options.Scene, extras) is { } sceneProblem)
+        {
+            Console.Error.WriteLine($"OreIsles: {sceneProblem}");
+            return ExitUsage;
+        }
+        if (options.SaveDir == null && defaultSaveDir != null) options = options with { SaveDir = defaultSaveDir };
+
         var content = new ContentLibrary(ContentLibrary.DefaultRoot);
         if (options.CheckContent) return ContentCheck.Run(content, Console.Out, Console.Error);
         // Broken numbers stop the start before the save is opened, so they can never reach it.
         if (!ContentCheck.Passes(content, Console.Error)) return ExitFailure;
+        // A scene on a throwaway save has nothing to reset: the player's save stays where it is.
+        if (options.ResetSave && GameSession.ThrowawayScene(options.Scene, extras) != null) options = options with { ResetSave = false };
         if (options.ResetSave)
         {
             // Done before the window: a reset that cannot be done is said plainly, and nothing starts.
@@ -63,7 +75,7 @@ public static class Program
 
         try
         {
-            return new GameHost(options, ConsoleLog.Instance).Run();
+            return new GameHost(options, ConsoleLog.Instance, extras).Run();
         }
         catch (HostException e)
         {

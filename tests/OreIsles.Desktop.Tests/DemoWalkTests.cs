@@ -1,9 +1,10 @@
 using System.Numerics;
-using OreIsles.Desktop.Demo;
 using OreIsles.Desktop.Input;
 using OreIsles.Desktop.Rendering;
 using OreIsles.Platform.Input;
 using OreIsles.Platform.Scene;
+using OreIsles.Showcase;
+using OreIsles.Showcase.Demo;
 
 namespace OreIsles.Desktop.Tests;
 
@@ -18,7 +19,7 @@ public class DemoWalkTests
     {
         // Keys, the finger they make, the stick, the walk and the drawn picture, end to end.
         var world = new World();
-        DemoScenes.Register(world);
+        ShowcaseScenes.Register(world);
         world.LoadSceneNow(DemoScenes.Demo);
         var feed = new InputFeed();
         var figure = world.FindNode("Figure")!;

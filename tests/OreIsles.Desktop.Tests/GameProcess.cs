@@ -25,13 +25,18 @@ internal static class GameProcess
             : null;
     }
 
-    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args)
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) => Run("OreIsles.Desktop", timeout, args);
+
+    /// <summary>The showcase's window: the game with the demo scenes added.</summary>
+    public static (int ExitCode, string Output) RunShowcase(TimeSpan timeout, params string[] args) => Run("OreIsles.Showcase", timeout, args);
+
+    private static (int ExitCode, string Output) Run(string program, TimeSpan timeout, string[] args)
     {
-        var result = RunOnce(timeout, args);
+        var result = RunOnce(program, timeout, args);
         // Two virtual servers started at the same moment may pick the same display number;
         // the loser never ran the game (or lost its display as it opened), so it simply goes again.
         for (int attempt = 0; attempt < 3 && !HasOwnDisplay && StartFailed(result.Output); attempt++)
-            result = RunOnce(timeout, args);
+            result = RunOnce(program, timeout, args);
         return result;
     }
 
@@ -40,9 +45,9 @@ internal static class GameProcess
         || output.Contains("Xvfb failed to start", StringComparison.Ordinal)
         || output.Contains("Failed to open display", StringComparison.Ordinal);
 
-    private static (int ExitCode, string Output) RunOnce(TimeSpan timeout, string[] args)
+    private static (int ExitCode, string Output) RunOnce(string program, TimeSpan timeout, string[] args)
     {
-        var exe = Path.Combine(Folder, "OreIsles.Desktop");
+        var exe = Path.Combine(Folder, program);
         var psi = new ProcessStartInfo
         {
             RedirectStandardOutput = true,

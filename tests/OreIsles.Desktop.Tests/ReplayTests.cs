@@ -37,9 +37,9 @@ public class ReplayTests
         var a = Path.Combine(dir.Path, "a");
         var b = Path.Combine(dir.Path, "b");
 
-        var first = GameProcess.Run(TimeSpan.FromSeconds(60), "--replay", script, "--fixed-dt", "0.0166667", "--save-dir", a, "--record", rerecorded, "--scene", "Demo");
+        var first = GameProcess.RunShowcase(TimeSpan.FromSeconds(60), "--replay", script, "--fixed-dt", "0.0166667", "--save-dir", a, "--record", rerecorded, "--scene", "Demo");
         Assert.True(first.ExitCode == 0, first.Output);
-        var second = GameProcess.Run(TimeSpan.FromSeconds(60), "--replay", rerecorded, "--fixed-dt", "0.0166667", "--save-dir", b, "--scene", "Demo");
+        var second = GameProcess.RunShowcase(TimeSpan.FromSeconds(60), "--replay", rerecorded, "--fixed-dt", "0.0166667", "--save-dir", b, "--scene", "Demo");
         Assert.True(second.ExitCode == 0, second.Output);
 
         var (ax, az, ataps, aup) = Saved(a);

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using OreIsles.Desktop.Audio;
 using OreIsles.Desktop.Cli;
-using OreIsles.Desktop.Demo;
 using OreIsles.Desktop.Haptics;
 using OreIsles.Desktop.Input;
 using OreIsles.Desktop.Rendering;
@@ -22,6 +21,8 @@ internal sealed class GameHost : IGameHost
 
     private readonly DesktopOptions _options;
     private readonly ILog _log;
+    private readonly IReadOnlyList<ExtraScene> _extras;
+    private Action<OreIsles.Platform.Storage.IKeyValueStore>? _throwawaySave;
     private World _world = null!;
     private SceneRenderer _scene = null!;
     private FontCache _fonts = null!;
@@ -41,10 +42,11 @@ internal sealed class GameHost : IGameHost
     private SettingsKeeper _settings = null!;
     private WindowPlacement? _windowed;
 
-    public GameHost(DesktopOptions options, ILog log)
+    public GameHost(DesktopOptions options, ILog log, IReadOnlyList<ExtraScene>? extras = null)
     {
         _options = options;
         _log = log;
+        _extras = extras ?? Array.Empty<ExtraScene>();
     }
 
     public int Run()
@@ -65,7 +67,7 @@ internal sealed class GameHost : IGameHost
         _settings = new SettingsKeeper(_options.SettingsFile, _log);
         IHaptics haptics = _options.NoHaptics ? SilentHaptics.Instance : _pulse;
         string? soundProblem = null;
-        using var session = GameSession.Create(_options, _log, haptics, _settings.Settings, world =>
+        using var session = GameSession.Create(_options, _log, haptics, _extras, _settings.Settings, world =>
         {
             try
             {
@@ -88,6 +90,7 @@ internal sealed class GameHost : IGameHost
             return session.ExitCode;
         }
         _world = session.World!;
+        _throwawaySave = session.ThrowawaySave;
         _world.Extensions[typeof(IGameHost)] = this;
 
         if (_options.Record != null)
@@ -230,7 +233,8 @@ internal sealed class GameHost : IGameHost
     private static (float X, float Y, float W, float H) Viewport() =>
         Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    /// <summary>Frame times of an empty window, then of the timing scene, on the same run.</summary>
+    /// <summary>Frame times of an empty window, then of the scene asked for (the game scene
+    /// unless told), on the same run.</summary>
     private int RunBench()
     {
         int frames = _options.Frames ?? BenchFrames;
@@ -238,13 +242,13 @@ internal sealed class GameHost : IGameHost
         var empty = new FrameStats();
         var full = new FrameStats();
         var cpu = new FrameStats();
-        _world.LoadSceneNow(DemoScenes.Empty);
+        _world.LoadSceneNow(HostScenes.Empty);
 
         long allocated = 0;
         for (int phase = 0; phase < 2; phase++)
         {
             var stats = phase == 0 ? empty : full;
-            if (phase == 1) _world.LoadSceneNow(_options.Scene ?? DemoScenes.Bench);
+            if (phase == 1) _world.LoadSceneNow(_options.Scene ?? Keys.GameScene);
             for (int i = 0; i < frames + 30 && !Raylib.WindowShouldClose(); i++)
             {
                 long start = Stopwatch.GetTimestamp();
@@ -262,7 +266,7 @@ internal sealed class GameHost : IGameHost
         Console.WriteLine($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, uncapped, {(Multisampled ? "4x multisampling" : "no multisampling")}, renderer {Renderer}");
         Console.WriteLine(empty.Summary("empty window"));
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Console.WriteLine(full.Summary($"{_options.Scene ?? DemoScenes.Bench} scene ({_scene.LastInstanceCount} shapes in {_scene.LastDrawCalls} draw calls, {_scene.LastTriangles} triangles, {_scene.LastVertices} vertices)"));
+        Console.WriteLine(full.Summary($"{_options.Scene ?? Keys.GameScene} scene ({_scene.LastInstanceCount} shapes in {_scene.LastDrawCalls} draw calls, {_scene.LastTriangles} triangles, {_scene.LastVertices} vertices)"));
         Console.WriteLine(cpu.Summary("  of which stepping the world and handing the frame to the driver"));
         Console.WriteLine($"allocated {allocated / Math.Max(1, full.Count)} bytes per frame in the scene's steady state");
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
@@ -335,6 +339,7 @@ internal sealed class GameHost : IGameHost
             return save;
         }
         (current as IDisposable)?.Dispose();
+        if (_throwawaySave != null) return GameSession.NewThrowawaySave(_throwawaySave);
         return SaveStore.Open(_options with { ResetSave = true }, _log, out var error)
                ?? throw new HostException(error ?? "The save could not be opened.");
     }

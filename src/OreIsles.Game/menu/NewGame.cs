@@ -15,11 +15,11 @@ public static class NewGame
         {
             // Between the scenes: the old scene is gone, so nothing writes to the old save any more.
             var host = Host(world);
-            if (host != null) world.Store = host.StartOver(world.Store);
+            if (host != null) world.ReplaceStore(host.StartOver(world.Store));
             else
             {
                 (world.Store as IDisposable)?.Dispose();
-                world.Store = new MemoryStore();
+                world.ReplaceStore(new MemoryStore());
             }
         });
     }

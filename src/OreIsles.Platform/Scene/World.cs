@@ -60,14 +60,20 @@ public sealed class World
     public AnimationSystem Animation { get; }
     public PhysicsWorld Physics { get; }
     public InputState Input { get; }
-    public IKeyValueStore Store { get; set; }
+    // The store, the services and the log are the host's choice, made when the world is made:
+    // a scene plays on what it is given (a demo asks its host for a throwaway save).
+    public IKeyValueStore Store { get; private set; }
     public ContentLibrary Content { get; set; }
-    public ServiceHub Services { get; set; }
-    public ILog Log { get; set; }
+    public ServiceHub Services { get; }
+    public ILog Log { get; }
 
     /// <summary>The player's settings (volumes, comfort switches, UI size, walking keys), kept by
     /// the host apart from the save; a test gets the defaults.</summary>
     public GameSettings Settings { get; }
+
+    /// <summary>Puts <paramref name="store"/> in place of the current store: for the one who made
+    /// the world (the host starting a new game between two scenes), never for a scene builder.</summary>
+    public void ReplaceStore(IKeyValueStore store) => Store = store;
 
     /// <summary>Free slots for subsystems that live outside the platform core (UI canvas, cameras).</summary>
     public Dictionary<Type, object> Extensions { get; } = new();

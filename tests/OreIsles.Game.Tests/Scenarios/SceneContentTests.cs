@@ -49,9 +49,6 @@ public class SceneContentTests
     [InlineData("Start")]
     [InlineData(Keys.IntroScene)]
     [InlineData(Keys.GameScene)]
-    [InlineData(Showcase.IntroView)]
-    [InlineData(Showcase.MineView)]
-    [InlineData(Showcase.SecondView)]
     public void Every_scene_builds_and_plays_a_while_without_a_fault(string scene)
     {
         using var bot = new ScenarioBot(scene);

@@ -4,7 +4,7 @@ using OreIsles.Platform.Cameras;
 using OreIsles.Platform.Rendering;
 using OreIsles.Platform.Scene;
 
-namespace OreIsles.Desktop.Demo;
+namespace OreIsles.Showcase.Demo;
 
 /// <summary>Small builders the demo scenes are made of: islands, blocks, trees, a figure.</summary>
 internal static class DemoBuild
@@ -30,16 +30,8 @@ internal static class DemoBuild
         new("amethyst ore", Color.Hex("#A77BD9")),
     };
 
-    public static Node Shape(World world, string name, Shape shape, Material material, Vector3 position, Vector3 scale, Node? parent = null)
-    {
-        var n = world.CreateNode(name, parent);
-        n.LocalPosition = position;
-        n.LocalScale = scale;
-        var r = n.AddComponent<MeshRenderer>();
-        r.shape = shape;
-        r.material = material;
-        return n;
-    }
+    public static Node Shape(World world, string name, Shape shape, Material material, Vector3 position, Vector3 scale, Node? parent = null) =>
+        OreIsles.Game.SceneKit.Shape(world, name, shape, material, position, scale, parent);
 
     /// <summary>A round island: a cliff standing in the sea, a grass cap, a ring of foam.</summary>
     public static Node Island(World world, string name, Vector3 centre, float radius, float height = 1.2f)

@@ -3,7 +3,7 @@ using OreIsles.Platform.Input;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.UI;
 
-namespace OreIsles.Desktop.Demo;
+namespace OreIsles.Showcase.Demo;
 
 /// <summary>
 /// The demo's figure: a floating stick read from the first finger or the left mouse button,

@@ -1,4 +1,6 @@
 using System.Numerics;
+using OreIsles.Desktop.Hosting;
+using OreIsles.Game;
 using OreIsles.Platform;
 using OreIsles.Platform.Cameras;
 using OreIsles.Platform.Content;
@@ -9,7 +11,7 @@ using OreIsles.Platform.Scene;
 using OreIsles.Platform.Storage;
 using OreIsles.Platform.UI;
 
-namespace OreIsles.Game;
+namespace OreIsles.Showcase;
 
 /// <summary>
 /// A small mine that mines itself: a layer of every kind of block under the resource bar, hit
@@ -27,11 +29,11 @@ public static class MineDemo
         CollectibleResourceType.SecondBlock, CollectibleResourceType.SecondBlockMultiplier, CollectibleResourceType.Gold,
     };
 
+    /// <summary>It earns and spends on a throwaway save: it never touches the player's.</summary>
+    public static readonly ExtraScene Scene = new(Name, Build, static _ => { });
+
     public static void Build(World world)
     {
-        // The demo earns and spends on a throwaway store: it never touches the player's save.
-        if (world.Store is not MemoryStore) world.Store = new MemoryStore();
-
         var camera = world.CreateNode("Main Camera");
         camera.LocalPosition = new Vector3(0f, 9f, -8f);
         camera.LookAt(new Vector3(0f, 0.5f, 1.5f));
@@ -50,7 +52,7 @@ public static class MineDemo
         game.blockValues = Load(world, DataPaths.BlockValues, () => new BlockValues
             { goldBlockScore = 25, firstBlockBottomScore = 1, secondBlockBottomScore = 2, thirdBlockBottomScore = 3, greenScore = 1, jewelMultiplierScore = 3 });
         game.axeUpgradeData = Load(world, DataPaths.AxeUpgradeData, () => new AxeUpgradeData
-            { allUpgradeLevelData = { new Weapon.LevelData { damagePower = 1 } } });
+            { allUpgradeLevelData = { new OreIsles.Game.Weapon.LevelData { damagePower = 1 } } });
         r.scoreManager = managers.AddComponent<ScoreManager>();
         r.scoreUiManager = managers.AddComponent<ScoreUiManager>();
         r.effectsParents = world.CreateNode("Effects");
@@ -96,7 +98,7 @@ public static class MineDemo
         debris.AddComponent<PoolItem>();
         var pool = managers.AddComponent<PoolManager>();
         pool.poolItemParent = world.CreateNode("Idle Debris", templates);
-        pool.poolItems.Add(new Pool.PoolItem { itemType = ItemType.Type1, itemTemplate = debris });
+        pool.poolItems.Add(new OreIsles.Game.Pool.PoolItem { itemType = ItemType.Type1, itemTemplate = debris });
         return pool;
     }
 

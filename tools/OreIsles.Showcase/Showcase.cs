@@ -1,13 +1,15 @@
 using System.Numerics;
+using OreIsles.Desktop.Hosting;
+using OreIsles.Game;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Storage;
 
-namespace OreIsles.Game;
+namespace OreIsles.Showcase;
 
 /// <summary>
 /// Views of the game scene in mid-play for the window's screenshots and for a look round: the
-/// player deep in the mine, or on the second location among its riches. They play on a
-/// throwaway store seeded with progress, so they never touch the player's save.
+/// player deep in the mine, or on the second location among its riches. Each asks its host for
+/// a throwaway save seeded with progress, so they never touch the player's save.
 /// </summary>
 public static class Showcase
 {
@@ -15,16 +17,15 @@ public static class Showcase
     public const string SecondView = "Showcase Second";
     public const string IntroView = "Showcase Intro";
 
-    public static void Register(World world)
+    public static readonly ExtraScene[] Scenes =
     {
-        world.RegisterScene(IntroView, BuildIntro);
-        world.RegisterScene(MineView, BuildMine);
-        world.RegisterScene(SecondView, BuildSecond);
-    }
+        new(IntroView, BuildIntro, SeedIntro),
+        new(MineView, BuildMine, Seed),
+        new(SecondView, BuildSecond, SeedSecond),
+    };
 
-    private static MemoryStore Seed(World world)
+    private static void Seed(IKeyValueStore store)
     {
-        var store = new MemoryStore();
         store.SetInt("IntroSceneDone", 1);
         store.SetFloat(Keys.AllGoldsCountKey, 85);
         store.SetFloat(Keys.greenScoreKey, 34);
@@ -35,13 +36,10 @@ public static class Showcase
         store.SetFloat("ToolShop_Home_AlreadyInvestedKey", GameScene.ToolShopCost);
         store.SetInt(ResourceKind.Gold.Machine!.Unlocked, 1);
         store.SetFloat(ResourceKind.Gold.Machine!.Invested, GameScene.GoldMachineCost);
-        world.Store = store;
-        return store;
     }
 
-    private static void BuildIntro(World world)
+    private static void SeedIntro(IKeyValueStore store)
     {
-        var store = new MemoryStore();
         store.SetFloat(Keys.greenScoreKey, 4);
         store.SetFloat(Keys.firstBlockBottomKey, 2);
         store.SetFloat(Keys.SecondBlockBotomKey, 6);
@@ -49,33 +47,41 @@ public static class Showcase
         store.SetFloat("ShipIntro_AlreadyInvestedKeyType1", IntroScene.ShipCosts[0]);
         store.SetFloat("ShipIntro_AlreadyInvestedKeyType2", 2);
         store.SetFloat("ShipIntro_AlreadyInvestedKeyType3", IntroScene.ShipCosts[2]);
-        var p = IntroScene.MineCentre + new Vector3(2.2f, 0, -2.6f);
-        store.SetFloat("Intro last x position", p.X);
-        store.SetFloat("Intro last y position", p.Y);
-        store.SetFloat("Intro last z position", p.Z);
-        world.Store = store;
+        StandAt(store, "Intro", IntroScene.MineCentre + new Vector3(2.2f, 0, -2.6f));
+    }
+
+    /// <summary>Where the scene puts the player back when it opens.</summary>
+    private static void StandAt(IKeyValueStore store, string scene, Vector3 p)
+    {
+        store.SetFloat($"{scene} last x position", p.X);
+        store.SetFloat($"{scene} last y position", p.Y);
+        store.SetFloat($"{scene} last z position", p.Z);
+    }
+
+    private static void BuildIntro(World world)
+    {
         IntroScene.Build(world);
         world.CreateNode("Showcase").AddComponent<ShowcaseDirector>().intro = true;
     }
 
     private static void BuildMine(World world)
     {
-        Seed(world);
         GameScene.Build(world);
         world.CreateNode("Showcase").AddComponent<ShowcaseDirector>().mine = true;
     }
 
-    private static void BuildSecond(World world)
+    private static void SeedSecond(IKeyValueStore store)
     {
-        var store = Seed(world);
+        Seed(store);
         store.SetInt("Bridge_EastBridge_AlreadyUnlockedKey", 1);
         store.SetFloat("Bridge_EastBridge_AlreadyInvestedKey", GameScene.BridgeCost);
         store.SetInt("LockedArea_WestYard_AlreadyUnlockedKey", 1);
         store.SetFloat("LockedArea_WestYard_AlreadyInvestedKey", GameScene.YardCost);
-        var p = GameScene.SecondIsle + new Vector3(-4.5f, Scenery.Top, -1.5f);
-        store.SetFloat("Game last x position", p.X);
-        store.SetFloat("Game last y position", p.Y);
-        store.SetFloat("Game last z position", p.Z);
+        StandAt(store, "Game", GameScene.SecondIsle + new Vector3(-4.5f, Scenery.Top, -1.5f));
+    }
+
+    private static void BuildSecond(World world)
+    {
         GameScene.Build(world);
         world.CreateNode("Showcase").AddComponent<ShowcaseDirector>().second = true;
     }

@@ -4,7 +4,7 @@ using OreIsles.Platform.Effects;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.UI;
 
-namespace OreIsles.Desktop.Demo;
+namespace OreIsles.Showcase.Demo;
 
 /// <summary>The demo's screen and world UI: a resource bar, a title, buttons, a hint view that
 /// comes and goes, the floating joystick, a cost panel with a bar, a health bar and floating amounts.</summary>

@@ -1,25 +1,25 @@
 using System.Numerics;
+using OreIsles.Desktop.Hosting;
 using OreIsles.Platform;
 using OreIsles.Platform.Rendering;
 using OreIsles.Platform.Scene;
-using static OreIsles.Desktop.Demo.DemoBuild;
+using static OreIsles.Showcase.Demo.DemoBuild;
 
-namespace OreIsles.Desktop.Demo;
+namespace OreIsles.Showcase.Demo;
 
-/// <summary>Scenes of the desktop host itself: a showcase of everything the renderer draws,
-/// the timing scene with 500 blocks, and an empty scene.</summary>
+/// <summary>A showcase of everything the renderer draws (its figure walks and keeps where it
+/// went and what was tapped in the save, so that a replay can be checked), and a timing scene
+/// of 500 blocks on a throwaway save.</summary>
 public static class DemoScenes
 {
     public const string Demo = "Demo";
     public const string Bench = "Bench";
-    public const string Empty = "Empty";
 
-    public static void Register(World world)
+    public static readonly ExtraScene[] Scenes =
     {
-        world.RegisterScene(Demo, BuildDemo);
-        world.RegisterScene(Bench, BuildBench);
-        world.RegisterScene(Empty, static _ => { });
-    }
+        new(Demo, BuildDemo),
+        new(Bench, BuildBench, static _ => { }),
+    };
 
     private static void BuildDemo(World world)
     {

@@ -2,7 +2,7 @@ using System.Numerics;
 using OreIsles.Platform;
 using OreIsles.Platform.Rendering;
 
-namespace OreIsles.Desktop.Demo;
+namespace OreIsles.Showcase.Demo;
 
 /// <summary>Meshes the demo builds itself: a crystal with a tint that brightens toward its tip.</summary>
 internal static class DemoMeshes
