@@ -21,32 +21,49 @@ public sealed record MachineKeySet(string Unlocked, string Invested, string Leve
 /// machine's store keys and its row in the exchange. Every part of the game reads these facts
 /// here; a new fact about resources (an icon shape, a mark on its blocks) belongs in this table.
 /// </summary>
-public sealed class ResourceKind
+/// <param name="Type">The resource.</param>
+/// <param name="Name">The one name the player reads.</param>
+/// <param name="StoreKey">Where the player's total is stored (a float).</param>
+/// <param name="Picture">The UI picture of its icon.</param>
+/// <param name="IconShape">How its icon is drawn.</param>
+/// <param name="Color">Its colour: icons, ore, spending pieces and cost panels.</param>
+/// <param name="DarkColor">The darker shade of its ore (veins).</param>
+/// <param name="Glow">What its material gives off itself (gold and the green crystals glint).</param>
+/// <param name="BarSlot">Its slot in the resource bar, 0 at the left.</param>
+/// <param name="ExchangeRow">Its row in the exchange view, top first; -1 when it is not traded (gold).</param>
+/// <param name="Machine">The store keys of the machine that produces it; null when no machine does.</param>
+/// <param name="Block">The block that yields it as its lower body (None for green, which every
+/// ordinary block yields from its upper body; the gold chest for gold).</param>
+/// <param name="Chest">Its multiplier chest.</param>
+/// <param name="FliesIntoBar">False for the one resource always credited without flying icons.</param>
+public sealed record ResourceKind(ResourcesType Type, string Name, string StoreKey, string Picture, IconShape IconShape, Color Color,
+    Color DarkColor, Color Glow, int BarSlot, int ExchangeRow, MachineKeySet? Machine, CollectibleResourceType Block,
+    CollectibleResourceType Chest, bool FliesIntoBar)
 {
     public static readonly ResourceKind Gold = new(ResourcesType.Gold, "Gold", Keys.AllGoldsCountKey, "gold", IconShape.Coin,
-        Color.Hex("#F2C94C"), Color.Hex("#D4A72C"), new Color(0.2f, 0.15f, 0.02f), barSlot: 0, exchangeRow: -1,
+        Color.Hex("#F2C94C"), Color.Hex("#D4A72C"), new Color(0.2f, 0.15f, 0.02f), BarSlot: 0, ExchangeRow: -1,
         new MachineKeySet("Gold machine unlocked key", "Gold machine already invested", "Gold Machine Level Key"),
-        CollectibleResourceType.Gold, CollectibleResourceType.Gold, flies: true);
+        CollectibleResourceType.Gold, CollectibleResourceType.Gold, FliesIntoBar: true);
 
     public static readonly ResourceKind Green = new(ResourcesType.greenResource, "Green", Keys.greenScoreKey, "green", IconShape.Gem,
-        Color.Hex("#43C47A"), Color.Hex("#2F9E5E"), new Color(0.05f, 0.18f, 0.08f), barSlot: 1, exchangeRow: 0,
+        Color.Hex("#43C47A"), Color.Hex("#2F9E5E"), new Color(0.05f, 0.18f, 0.08f), BarSlot: 1, ExchangeRow: 0,
         // The machine keys were written before the resource had its name; saves keep them.
         new MachineKeySet("Iron machine unlocked key", "Iron machine already invested", "Iron Machine Level Key"),
-        CollectibleResourceType.None, CollectibleResourceType.None, flies: true);
+        CollectibleResourceType.None, CollectibleResourceType.None, FliesIntoBar: true);
 
     public static readonly ResourceKind Terracotta = new(ResourcesType.FirstBlockBottomResource, "Terracotta", Keys.firstBlockBottomKey,
-        "terracotta", IconShape.Lump, Color.Hex("#E07A4F"), Color.Hex("#B85E3A"), Color.Black, barSlot: 2, exchangeRow: 1,
-        machine: null, CollectibleResourceType.FirstBlock, CollectibleResourceType.FirstBlockMultiplier, flies: false);
+        "terracotta", IconShape.Lump, Color.Hex("#E07A4F"), Color.Hex("#B85E3A"), Color.Black, BarSlot: 2, ExchangeRow: 1,
+        Machine: null, CollectibleResourceType.FirstBlock, CollectibleResourceType.FirstBlockMultiplier, FliesIntoBar: false);
 
     public static readonly ResourceKind Sapphire = new(ResourcesType.SecondBlockBottomResource, "Sapphire", Keys.SecondBlockBotomKey,
-        "sapphire", IconShape.Ingot, Color.Hex("#4F86E8"), Color.Hex("#3A69BE"), Color.Black, barSlot: 3, exchangeRow: 2,
+        "sapphire", IconShape.Ingot, Color.Hex("#4F86E8"), Color.Hex("#3A69BE"), Color.Black, BarSlot: 3, ExchangeRow: 2,
         new MachineKeySet("Steel machine unlocked key", "Steel machine already invested", "Steel Machine Level Key"),
-        CollectibleResourceType.SecondBlock, CollectibleResourceType.SecondBlockMultiplier, flies: true);
+        CollectibleResourceType.SecondBlock, CollectibleResourceType.SecondBlockMultiplier, FliesIntoBar: true);
 
     public static readonly ResourceKind Amethyst = new(ResourcesType.ThirdBlockBottomResource, "Amethyst", Keys.ThirdBlockBottomKey,
-        "amethyst", IconShape.Ingot, Color.Hex("#A56FE0"), Color.Hex("#8050BA"), Color.Black, barSlot: 4, exchangeRow: 3,
+        "amethyst", IconShape.Ingot, Color.Hex("#A56FE0"), Color.Hex("#8050BA"), Color.Black, BarSlot: 4, ExchangeRow: 3,
         new MachineKeySet("Aluminium machine unlocked key", "Aluminium machine already invested", "Aluminium Machine Level Key"),
-        CollectibleResourceType.ThirdBlock, CollectibleResourceType.ThirdBlockMultiplier, flies: true);
+        CollectibleResourceType.ThirdBlock, CollectibleResourceType.ThirdBlockMultiplier, FliesIntoBar: true);
 
     private static readonly ResourceKind[] ByType = { Gold, Amethyst, Sapphire, Terracotta, Green };
 
@@ -62,68 +79,10 @@ public sealed class ResourceKind
     /// <summary>The resources the exchange trades for gold, in the order of its rows.</summary>
     public static ReadOnlySpan<ResourceKind> ExchangeOrder => InExchangeOrder;
 
-    private ResourceKind(ResourcesType type, string name, string storeKey, string picture, IconShape iconShape, Color color, Color dark,
-        Color glow, int barSlot, int exchangeRow, MachineKeySet? machine, CollectibleResourceType block, CollectibleResourceType chest,
-        bool flies)
-    {
-        Type = type;
-        Name = name;
-        StoreKey = storeKey;
-        Picture = picture;
-        IconShape = iconShape;
-        Color = color;
-        DarkColor = dark;
-        Material = new Material(name.ToLowerInvariant(), color) { Emission = glow };
-        DarkMaterial = new Material(name.ToLowerInvariant() + " dark", dark);
-        BarSlot = barSlot;
-        ExchangeRow = exchangeRow;
-        Machine = machine;
-        Block = block;
-        Chest = chest;
-        FliesIntoBar = flies;
-    }
-
-    public ResourcesType Type { get; }
-
-    /// <summary>The one name the player reads.</summary>
-    public string Name { get; }
-
-    /// <summary>Where the player's total is stored (a float).</summary>
-    public string StoreKey { get; }
-
-    /// <summary>The UI picture of its icon.</summary>
-    public string Picture { get; }
-
-    public IconShape IconShape { get; }
-
-    /// <summary>Its colour: icons, ore, spending pieces and cost panels.</summary>
-    public Color Color { get; }
-
-    /// <summary>The darker shade of its ore (veins).</summary>
-    public Color DarkColor { get; }
-
     /// <summary>The lit material of its ore, pieces and machine products.</summary>
-    public Material Material { get; }
+    public Material Material { get; } = new(Name.ToLowerInvariant(), Color) { Emission = Glow };
 
-    public Material DarkMaterial { get; }
-
-    /// <summary>Its slot in the resource bar, 0 at the left.</summary>
-    public int BarSlot { get; }
-
-    /// <summary>Its row in the exchange view, top first; -1 when it is not traded (gold).</summary>
-    public int ExchangeRow { get; }
-
-    /// <summary>The store keys of the machine that produces it; null when no machine does.</summary>
-    public MachineKeySet? Machine { get; }
-
-    /// <summary>The block that yields it as its lower body, and its multiplier chest (None for
-    /// green, which every ordinary block yields from its upper body).</summary>
-    public CollectibleResourceType Block { get; }
-
-    public CollectibleResourceType Chest { get; }
-
-    /// <summary>False for the one resource always credited without flying icons.</summary>
-    public bool FliesIntoBar { get; }
+    public Material DarkMaterial { get; } = new(Name.ToLowerInvariant() + " dark", DarkColor);
 
     /// <summary>The index of <paramref name="type"/> in tables of five, or -1 outside the enumeration.</summary>
     public static int IndexOf(ResourcesType type) => (uint)type < (uint)ByType.Length ? (int)type : -1;
@@ -160,6 +119,11 @@ public sealed class ResourceKind
         ResourcesType.FirstBlockBottomResource => values.firstBlockBottomScore,
         _ => values.greenScore,
     };
+
+    // Each row stands for its resource: two rows are the same only when they are one row.
+    public bool Equals(ResourceKind? other) => ReferenceEquals(this, other);
+
+    public override int GetHashCode() => (int)Type;
 
     public override string ToString() => Name;
 }

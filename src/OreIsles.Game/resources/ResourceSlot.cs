@@ -5,16 +5,4 @@ namespace OreIsles.Game;
 
 /// <summary>One resource's slot in the resource bar: the slot, its total's label and its icon
 /// (where the flying icons land).</summary>
-public sealed class ResourceSlot
-{
-    public ResourceSlot(Node panel, UiLabel label, Node icon)
-    {
-        Panel = panel;
-        Label = label;
-        Icon = icon;
-    }
-
-    public Node Panel { get; }
-    public UiLabel Label { get; }
-    public Node Icon { get; }
-}
+public sealed record ResourceSlot(Node Panel, UiLabel Label, Node Icon);
