@@ -19,9 +19,9 @@ internal static class DemoUi
         var bar = UiBuild.Image(root, "Resource Bar", null, Anchors.Top, new Vector2(0, -40), new Vector2(1020, 120), new Color(0.08f, 0.12f, 0.2f, 0.45f));
         bar.Rect.Pivot = Anchors.Top;
         bar.RaycastTarget = false;
-        Slot(bar.Node, "gold", "<b>1,250</b>", -340);
-        Slot(bar.Node, "green", "86", -20);
-        Slot(bar.Node, "stone", "40 <color=#FFD36B><b>+12</b></color>", 300);
+        Slot(bar.Node, OreIsles.Game.ResourceKind.Gold.Picture, "<b>1,250</b>", -340);
+        Slot(bar.Node, OreIsles.Game.ResourceKind.Green.Picture, "86", -20);
+        Slot(bar.Node, OreIsles.Game.ResourceKind.Terracotta.Picture, "40 <color=#FFD36B><b>+12</b></color>", 300);
 
         var title = UiBuild.Label(root, "Title", "<b>Ore</b><color=#F2C94C><b>Isles</b></color>", 84, Anchors.Top, new Vector2(0, -190), new Vector2(900, 110));
         title.Rect.Pivot = Anchors.Top;
