@@ -48,7 +48,8 @@ internal sealed class SpritePainter : IDisposable
             case IconShape.Coin: Coin(r, tint); break;
             case IconShape.Gem: Gem(r, tint); break;
             case IconShape.Lump: Lump(r, tint); break;
-            default: Ingot(r, tint, new Color(186, 192, 200, 255), new Color(232, 236, 240, 255)); break;
+            case IconShape.Diamond: Diamond(r, tint); break;
+            default: Shards(r, tint); break;
         }
     }
 
@@ -138,20 +139,47 @@ internal sealed class SpritePainter : IDisposable
         Raylib.DrawRectangleRounded(new Rectangle(body.X + s * 0.15f, body.Y + s * 0.15f, s * 0.35f, s * 0.25f), 0.5f, 6, Tint(new Color(190, 198, 206, 255), tint));
     }
 
-    private static void Ingot(Rectangle r, Color tint, Color body, Color top)
+    // Screen triangles wind counter-clockwise as raylib draws them (y down): a quad top, left, bottom, right.
+    private static void Quad(Vector2 top, Vector2 left, Vector2 bottom, Vector2 right, Color colour)
+    {
+        Raylib.DrawTriangle(top, left, bottom, colour);
+        Raylib.DrawTriangle(top, bottom, right, colour);
+    }
+
+    /// <summary>A diamond standing on its point, a lighter facet on its upper left.</summary>
+    private static void Diamond(Rectangle r, Color tint)
     {
         var c = Centre(r);
-        float w = Radius(r) * 1.8f, h = Radius(r) * 1.1f;
-        var a = new Vector2(c.X - w / 2, c.Y + h / 2);
-        var b = new Vector2(c.X + w / 2, c.Y + h / 2);
-        var tl = new Vector2(c.X - w * 0.3f, c.Y - h / 2);
-        var tr = new Vector2(c.X + w * 0.3f, c.Y - h / 2);
-        // Screen triangles wind counter-clockwise as raylib draws them (y down).
-        Raylib.DrawTriangle(a, b, tr, Tint(body, tint));
-        Raylib.DrawTriangle(a, tr, tl, Tint(body, tint));
-        var inset = new Vector2(0, h * 0.18f);
-        Raylib.DrawTriangle(tl + inset * 0.5f, tr + inset * 0.5f, tr + inset * 0.5f + new Vector2(-w * 0.05f, h * 0.3f), Tint(top, tint));
-        Raylib.DrawTriangle(tl + inset * 0.5f, tr + inset * 0.5f + new Vector2(-w * 0.05f, h * 0.3f), tl + inset * 0.5f + new Vector2(w * 0.05f, h * 0.3f), Tint(top, tint));
+        float h = Radius(r) * 0.98f, w = h * 0.8f;
+        var drop = new Vector2(0, h * 0.08f);
+        Quad(c + new Vector2(0, -h) + drop, c + new Vector2(-w, 0) + drop, c + new Vector2(0, h) + drop, c + new Vector2(w, 0) + drop,
+            Tint(new Color(90, 96, 110, 255), tint));
+        Quad(c + new Vector2(0, -h), c + new Vector2(-w, 0), c + new Vector2(0, h), c + new Vector2(w, 0), Tint(new Color(196, 204, 214, 255), tint));
+        Quad(c + new Vector2(0, -h * 0.62f), c + new Vector2(-w * 0.55f, 0), c, c + new Vector2(0, -h * 0.05f), Tint(new Color(240, 244, 248, 255), tint));
+    }
+
+    /// <summary>Three tall pointed shards side by side, the middle one the tallest.</summary>
+    private static void Shards(Rectangle r, Color tint)
+    {
+        var c = Centre(r);
+        float rad = Radius(r);
+        var body = Tint(new Color(190, 196, 206, 255), tint);
+        var light = Tint(new Color(238, 240, 246, 255), tint);
+        var shade = Tint(new Color(96, 100, 116, 255), tint);
+        float baseY = c.Y + rad * 0.9f;
+        Span<(float X, float Height, float Half)> shards = stackalloc (float, float, float)[3];
+        shards[0] = (c.X - rad * 0.52f, rad * 1.2f, rad * 0.24f);
+        shards[1] = (c.X + rad * 0.52f, rad * 1.3f, rad * 0.24f);
+        shards[2] = (c.X, rad * 1.8f, rad * 0.3f);
+        foreach (var (x, height, half) in shards)
+        {
+            var tip = new Vector2(x, baseY - height);
+            var left = new Vector2(x - half, baseY - height * 0.25f);
+            var right = new Vector2(x + half, baseY - height * 0.25f);
+            Quad(tip + new Vector2(0, rad * 0.08f), left + new Vector2(0, rad * 0.08f), new Vector2(x, baseY + rad * 0.08f), right + new Vector2(0, rad * 0.08f), shade);
+            Quad(tip, left, new Vector2(x, baseY), right, body);
+            Raylib.DrawTriangle(tip, left, new Vector2(x, baseY - height * 0.2f), light);
+        }
     }
 
     public void Dispose()

@@ -3,13 +3,33 @@ using OreIsles.Platform.Rendering;
 
 namespace OreIsles.Game;
 
-/// <summary>How a resource's icon is drawn (the bar, cost panels, the exchange rows).</summary>
+/// <summary>How a resource's icon is drawn (the bar, cost panels, the exchange rows): five
+/// outlines that tell the resources apart without their colours.</summary>
 public enum IconShape
 {
+    /// <summary>A round coin.</summary>
     Coin,
+    /// <summary>A six-sided gem.</summary>
     Gem,
+    /// <summary>A square lump.</summary>
     Lump,
-    Ingot,
+    /// <summary>A four-pointed diamond.</summary>
+    Diamond,
+    /// <summary>A cluster of three tall shards.</summary>
+    Shards,
+}
+
+/// <summary>The light emblem on each side of an ore block's lower body, echoing its icon, so the
+/// ores tell apart by shape as well as by colour.</summary>
+public enum BlockMark
+{
+    None,
+    /// <summary>A square stud.</summary>
+    Stud,
+    /// <summary>A square turned on its point.</summary>
+    Diamond,
+    /// <summary>Three upright bars.</summary>
+    Bars,
 }
 
 /// <summary>The three store keys of the machine that produces a resource.</summary>
@@ -56,12 +76,12 @@ public sealed record ResourceKind(ResourcesType Type, string Name, string StoreK
         Machine: null, CollectibleResourceType.FirstBlock, CollectibleResourceType.FirstBlockMultiplier, FliesIntoBar: false);
 
     public static readonly ResourceKind Sapphire = new(ResourcesType.SecondBlockBottomResource, "Sapphire", Keys.SecondBlockBotomKey,
-        "sapphire", IconShape.Ingot, Color.Hex("#4F86E8"), Color.Hex("#3A69BE"), Color.Black, BarSlot: 3, ExchangeRow: 2,
+        "sapphire", IconShape.Diamond, Color.Hex("#4F86E8"), Color.Hex("#3A69BE"), Color.Black, BarSlot: 3, ExchangeRow: 2,
         new MachineKeySet("Steel machine unlocked key", "Steel machine already invested", "Steel Machine Level Key"),
         CollectibleResourceType.SecondBlock, CollectibleResourceType.SecondBlockMultiplier, FliesIntoBar: true);
 
     public static readonly ResourceKind Amethyst = new(ResourcesType.ThirdBlockBottomResource, "Amethyst", Keys.ThirdBlockBottomKey,
-        "amethyst", IconShape.Ingot, Color.Hex("#A56FE0"), Color.Hex("#8050BA"), Color.Black, BarSlot: 4, ExchangeRow: 3,
+        "amethyst", IconShape.Shards, Color.Hex("#A56FE0"), Color.Hex("#8050BA"), Color.Black, BarSlot: 4, ExchangeRow: 3,
         new MachineKeySet("Aluminium machine unlocked key", "Aluminium machine already invested", "Aluminium Machine Level Key"),
         CollectibleResourceType.ThirdBlock, CollectibleResourceType.ThirdBlockMultiplier, FliesIntoBar: true);
 
@@ -78,6 +98,20 @@ public sealed record ResourceKind(ResourcesType Type, string Name, string StoreK
 
     /// <summary>The resources the exchange trades for gold, in the order of its rows.</summary>
     public static ReadOnlySpan<ResourceKind> ExchangeOrder => InExchangeOrder;
+
+    /// <summary>The emblem on the sides of its ore blocks (none for gold and green, whose chests and
+    /// crystals show them).</summary>
+    public BlockMark Mark => IconShape switch
+    {
+        IconShape.Lump => BlockMark.Stud,
+        IconShape.Diamond => BlockMark.Diamond,
+        IconShape.Shards => BlockMark.Bars,
+        _ => BlockMark.None,
+    };
+
+    /// <summary>The tint of its icon wherever it shows (bar, prices, exchange, counters): the ores'
+    /// icons take a light shade of the ore's colour, gold and green are painted in their own.</summary>
+    public Color IconTint => Block == CollectibleResourceType.None || Type == ResourcesType.Gold ? Color.White : Color.Lerp(Color, Color.White, 0.25f);
 
     /// <summary>The lit material of its ore, pieces and machine products.</summary>
     public Material Material { get; } = new(Name.ToLowerInvariant(), Color) { Emission = Glow };

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OreIsles.Platform;
 using OreIsles.Platform.Physics;
 using OreIsles.Platform.Rendering;
 using OreIsles.Platform.Scene;
@@ -79,6 +80,8 @@ public static class BlockPrefab
         Box(world, "Vein", dark, new(0.49f, 0.2f, 0.1f), new(0.04f, 0.14f, 0.26f), lower);
         Box(world, "Nugget", ore, new(-0.33f, 0.72f, 0.33f), new(0.2f, 0.08f, 0.2f), lower);
         Box(world, "Nugget", ore, new(0.33f, 0.72f, -0.33f), new(0.2f, 0.08f, 0.2f), lower);
+        // The ore's emblem on all four sides, in a light stone that stands out whatever the eye makes of the colour.
+        for (int side = 0; side < 4; side++) Mark(world, lower, kind.Mark, side * 90f);
 
         var upper = Group(world, "Upper Body", node, new Vector3(0, 0.7f, 0));
         Box(world, "Rock", Palette.UpperRock, new(0, 0.2f, 0), new(0.72f, 0.4f, 0.72f), upper);
@@ -92,6 +95,29 @@ public static class BlockPrefab
         block.lowerBodyBody = lower;
         block.upperBody = upper;
         block.upperRocks = rocks;
+    }
+
+    private static readonly Material MarkStone = new("ore mark", Color.Hex("#F4EFE4"));
+
+    /// <summary>One emblem on the side of a lower body facing <paramref name="yaw"/>.</summary>
+    private static void Mark(World world, Node lower, BlockMark mark, float yaw)
+    {
+        if (mark == BlockMark.None) return;
+        var face = Group(world, "Mark", lower, Vector3.Zero, yaw);
+        const float z = 0.49f, y = 0.36f;
+        switch (mark)
+        {
+            case BlockMark.Stud:
+                Box(world, "Stud", MarkStone, new(0, y, z), new(0.32f, 0.3f, 0.04f), face);
+                break;
+            case BlockMark.Diamond:
+                Box(world, "Diamond", MarkStone, new(0, y, z), new(0.28f, 0.28f, 0.04f), face).Turn(0, 0, 45);
+                break;
+            case BlockMark.Bars:
+                for (int i = -1; i <= 1; i++)
+                    Box(world, "Bar", MarkStone, new(i * 0.13f, y + (i == 0 ? 0.03f : 0f), z), new(0.08f, i == 0 ? 0.4f : 0.3f, 0.04f), face);
+                break;
+        }
     }
 
     private static void BuildChest(World world, Node node, CollectibleResourceType type)

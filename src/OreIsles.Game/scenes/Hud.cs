@@ -62,12 +62,11 @@ public sealed class Hud
         return label;
     }
 
-    /// <summary>An ore's icon takes the colour of its blocks in the mine, so that bar, blocks and
-    /// prices agree; gold and green keep their own pictures' colours.</summary>
+    /// <summary>A resource's icon takes its one tint: an ore's the colour of its blocks in the mine, so
+    /// that bar, blocks and prices agree; gold and green keep their own pictures' colours.</summary>
     public static void Tint(UiImage? image, ResourceKind kind)
     {
-        if (image == null || kind.Block == CollectibleResourceType.None || kind == ResourceKind.Gold) return;
-        image.Color = Color.Lerp(kind.Color, Color.White, 0.25f);
+        if (image != null) image.Color = kind.IconTint;
     }
 
     private static void BuildHandHint(Node root, ReferenceManager r)

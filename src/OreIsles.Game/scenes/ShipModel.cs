@@ -161,7 +161,7 @@ public static class ShipModel
             float y = costs[i] > 0 ? (rows - 1) * 47.5f - shown * 95 : 0f;
             var row = UiBuild.Rect(panel.Node, "Row " + (i + 1), Anchors.Center, new Vector2(0, y), new Vector2(360, 95));
             var icon = UiBuild.Image(row.Node, "Icon", ResourceKind.Of(resources[i]).Picture, Anchors.Center, new Vector2(-125, 0), new Vector2(70, 70),
-                ResourceKind.Of(resources[i]).Color);
+                ResourceKind.Of(resources[i]).IconTint);
             icon.RaycastTarget = false;
             parts.InvestedTexts[i] = UiBuild.Label(row.Node, "Invested", "0", 50f, Anchors.Center, new Vector2(-25, 0), new Vector2(120, 80),
                 TextAlignment.Right);

@@ -61,7 +61,7 @@ public static class SitePrefab
         card.RaycastTarget = false;
         // Left-anchored pieces are placed by their left edges.
         var icon = UiBuild.Image(panel.Node, "Icon", ResourceKind.Of(resource).Picture, Anchors.Left, new Vector2(18, 0), new Vector2(80, 80),
-            ResourceKind.Of(resource).Color);
+            ResourceKind.Of(resource).IconTint);
         icon.RaycastTarget = false;
         text = UiBuild.Label(panel.Node, "Cost", cost.ToString(System.Globalization.CultureInfo.InvariantCulture), 64f, Anchors.Left,
             new Vector2(100, 0), new Vector2(150, 100));

@@ -130,7 +130,7 @@ public static class Sites
         var pilePanel = UiBuild.WorldPanel(pileHolder, "Panel", new Vector2(240, 100), 0.01f);
         UiBuild.Image(pilePanel.Node, "Card", Hud.RoundSprite, Anchors.Center, Vector2.Zero, new Vector2(240, 100), Hud.Card).RaycastTarget = false;
         var kind = ResourceKind.Of(produces);
-        UiBuild.Image(pilePanel.Node, "Icon", kind.Picture, Anchors.Left, new Vector2(14, 0), new Vector2(72, 72), kind.Color).RaycastTarget = false;
+        UiBuild.Image(pilePanel.Node, "Icon", kind.Picture, Anchors.Left, new Vector2(14, 0), new Vector2(72, 72), kind.IconTint).RaycastTarget = false;
         var pileText = UiBuild.Label(pilePanel.Node, "Amount", "+0", 60f, Anchors.Left, new Vector2(94, 0), new Vector2(140, 90), TextAlignment.Left);
         pileText.Color = Hud.Ink;
         pileText.Bold = true;

@@ -99,7 +99,7 @@ public static class Views
         float y = 170 - kind.ExchangeRow * 120;
         var row = UiBuild.Rect(card, kind.Name + " Row", Anchors.Center, new Vector2(0, y - 40), new Vector2(700, 110));
         // Left-anchored pieces are placed by their left edges.
-        UiBuild.Image(row.Node, "Icon", kind.Picture, Anchors.Left, new Vector2(20, 0), new Vector2(70, 70)).RaycastTarget = false;
+        UiBuild.Image(row.Node, "Icon", kind.Picture, Anchors.Left, new Vector2(20, 0), new Vector2(70, 70), kind.IconTint).RaycastTarget = false;
         var give = UiBuild.Label(row.Node, "Give", "", 50f, Anchors.Left, new Vector2(100, 0), new Vector2(90, 80));
         give.Color = Hud.Ink;
         give.Bold = true;
