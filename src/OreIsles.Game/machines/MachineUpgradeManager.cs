@@ -36,6 +36,9 @@ public sealed class MachineUpgradeManager : Component
     /// <summary>The level the machine works at: the stored level held inside the table.</summary>
     public int EffectiveLevel => RowCount == 0 ? 1 : Math.Clamp(_currentLevel, 1, RowCount);
 
+    /// <summary>The gold price of the next level, or -1 at the top level.</summary>
+    public int NextLevelPrice => EffectiveLevel < RowCount ? machineUpgradeData!.allUpgradeLevelData[EffectiveLevel].upgradeCost : -1;
+
     protected override void Awake()
     {
         _machineProduction = GetComponent<MachineProductionManager>();

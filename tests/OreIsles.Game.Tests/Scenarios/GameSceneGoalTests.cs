@@ -93,14 +93,53 @@ public class GameSceneGoalTests
     }
 
     [Fact]
-    public void A_completed_ship_shows_no_goal()
+    public void After_the_voyage_the_arrow_points_at_what_is_left_and_hides_once_all_is_done()
     {
         var saved = new List<(string, float)> { ("Ship_AlreadyUnlockedKey", 1f) };
         for (int n = 1; n <= 4; n++) saved.Add(($"Ship_AlreadyInvestedKeyType{n}", GameScene.ShipCosts[n - 1]));
+        saved.Add((ResourceKind.Gold.Machine!.Unlocked, 1f));
+        saved.Add((ResourceKind.Gold.Machine!.Invested, GameScene.GoldMachineCost));
         using var bot = new ScenarioBot(Keys.GameScene, Store(saved.ToArray()));
         bot.Run(1.2f);
+        var r = bot.Registry;
         var goal = bot.World.FindComponent<NextGoal>()!;
-        Assert.Null(goal.Target);
+        string Goal()
+        {
+            bot.Run(NextGoal.CheckInterval + 0.1f);
+            return goal.Target?.Name ?? "nothing";
+        }
+        void SetTotal(ResourcesType type, float to) => r.scoreManager.UpdateScoreInstant(type, to - r.gameManager.TotalOf(type));
+
+        Assert.Equal("Lift Platform", Goal());                 // things are left, nothing is affordable: earn
+        SetTotal(ResourcesType.SecondBlockBottomResource, SouthGarden.Cost);
+        Assert.Equal("Area SouthGarden", Goal());              // a site still shut
+        SetTotal(ResourcesType.SecondBlockBottomResource, 0f);
+        SetTotal(ResourcesType.Gold, 60f);
+        Assert.Equal("Tool Shop ToolShop_Home", Goal());       // the cheapest thing first: the tool shop itself
+
+        // Every site opened, a place at a time: each opens the way to the next (the yard's machines,
+        // the second location behind the bridge and the islet's bridge in it).
+        var sites = bot.World.FindComponents<InvestmentSite>(includeInactive: true).ToList();
+        for (int round = 0; round < 4 && sites.Any(x => !x._alreadyUnlocked); round++)
+        {
+            foreach (var site in sites.Where(x => x.Node.ActiveInHierarchy && !x._alreadyUnlocked)) site.Invest(site.cost);
+            bot.Run(1f);
+            if (!r.location2.ActiveInHierarchy && goal.bridge._alreadyUnlocked) r.islandManager.EnableNow();
+            bot.Run(1f);
+        }
+        Assert.All(sites, x => Assert.True(x._alreadyUnlocked, x.Node.Name + " stayed shut"));
+        SetTotal(ResourcesType.Gold, bot.World.FindComponent<MachineUpgradeManager>()!.NextLevelPrice);
+        Assert.Equal("Collect Pad", Goal());                   // a machine level the gold buys
+        foreach (var levels in bot.World.FindComponents<MachineUpgradeManager>(includeInactive: true))
+            while (levels.NextLevelPrice >= 0) levels.Updrade();
+        Assert.Equal("Tool Shop ToolShop_Home", Goal());       // an axe level
+        while (r.gameManager.EffectiveAxeLevel < r.gameManager.axeUpgradeData.allUpgradeLevelData.Count) r.gameManager.UpdradeAxe();
+        SetTotal(ResourcesType.Gold, 0f);
+        Goal();
+        Assert.True(goal.Target?.GetComponent<Block>() is { } chest && goal.isletBlocks.Contains(chest), "the goal is " + goal.Target?.Name);   // the islet's riches
+        foreach (var block in goal.isletBlocks) block.Blast();
+        bot.Run(1f);
+        Assert.Equal("nothing", Goal());
         Assert.False(goal.floatingArrow.ActiveSelf);
         Assert.False(goal.footArrow.ActiveSelf);
     }

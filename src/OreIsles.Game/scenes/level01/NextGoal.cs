@@ -9,8 +9,9 @@ namespace OreIsles.Game;
 /// pay for now (the cheapest first), the ship once the player brings enough for it, a machine's
 /// collect pad once the machine holds a good amount, or the lift while the player must mine
 /// more; with the mine empty it shows the way to the second location and then its nearest
-/// block while any is left there, then the exchange. A flat arrow at the player's feet points the way. Once the ship is complete nothing
-/// is shown.
+/// block while any is left there, then the exchange. A flat arrow at the player's feet points the way.
+/// After the voyage it keeps pointing at what is left: sites still shut, machine and axe levels the
+/// gold buys, the islet's riches, and where to earn for them; once all is done it hides.
 /// </summary>
 public sealed class NextGoal : Component
 {
@@ -38,6 +39,9 @@ public sealed class NextGoal : Component
     /// <summary>Machines whose output is worth the walk to their collect pads.</summary>
     public readonly List<MachineScript> machines = new();
     public readonly List<MachineProductionManager> productions = new();
+    public readonly List<MachineUpgradeManager> machineLevels = new();
+    /// <summary>Where the axe is sharpened.</summary>
+    public ToolShopUnlockSystem? toolShop;
     /// <summary>A machine holding this much is worth the walk.</summary>
     public int collectAt = 20;
     /// <summary>A ship resource counts as worth bringing once the player holds this share of what is still to pay.</summary>
@@ -59,23 +63,81 @@ public sealed class NextGoal : Component
     /// when the player holds enough of one of its resources, else the mine.</summary>
     public void Choose()
     {
-        _target = null;
         if (ship._alreadyUnlocked)
         {
-            Show(false);
+            _target = WhatIsLeft();
+            Show(_target != null);
             return;
         }
-        for (int i = 0; i < sites.Count && _target == null; i++)
-        {
-            var site = sites[i];
-            if (site._alreadyUnlocked || !site.Node.ActiveInHierarchy) continue;
-            float need = site.ResourceNeedToUnlock();
-            if (need > 0f && _gameManager.TotalOf(site.resourceTypeToUnlock) >= need) _target = site.Node;
-        }
+        _target = PayableSite();
         if (_target == null && ShipWorthVisiting()) _target = ship.Node;
         _target ??= FullestMachine();
         _target ??= WhereToMine();
         Show(true);
+    }
+
+    private Node? PayableSite()
+    {
+        for (int i = 0; i < sites.Count; i++)
+        {
+            var site = sites[i];
+            if (site._alreadyUnlocked || !site.Node.ActiveInHierarchy) continue;
+            float need = site.ResourceNeedToUnlock();
+            if (need > 0f && _gameManager.TotalOf(site.resourceTypeToUnlock) >= need) return site.Node;
+        }
+        return null;
+    }
+
+    /// <summary>After the voyage: a site the player can pay, a machine level or an axe level the
+    /// gold buys, the islet's riches; while something is left that the player cannot pay yet,
+    /// where to earn; nothing once all is done.</summary>
+    private Node? WhatIsLeft()
+    {
+        var target = PayableSite() ?? MachineLevelToBuy() ?? AxeLevelToBuy() ?? IsletRiches();
+        if (target != null || !AnythingLeft()) return target;
+        return FullestMachine() ?? WhereToMine();
+    }
+
+    private Node? MachineLevelToBuy()
+    {
+        for (int i = 0; i < machines.Count; i++)
+        {
+            int price = machineLevels[i].NextLevelPrice;
+            var pad = machines[i].circleAreaUi;
+            if (price >= 0 && machines[i]._alreadyUnlocked && pad != null && pad.ActiveInHierarchy && _gameManager.goldCurrentScore >= price) return pad;
+        }
+        return null;
+    }
+
+    private bool AxeLevelsLeft(out int price)
+    {
+        var rows = _gameManager.axeUpgradeData?.allUpgradeLevelData;
+        int level = _gameManager.EffectiveAxeLevel;
+        price = rows != null && level < rows.Count ? rows[level].upgradeCost : -1;
+        return price >= 0;
+    }
+
+    private Node? AxeLevelToBuy() =>
+        toolShop != null && toolShop._alreadyUnlocked && AxeLevelsLeft(out int price) && _gameManager.goldCurrentScore >= price ? toolShop.Node : null;
+
+    /// <summary>The islet's nearest chest or ore once its bridge is paid (the way to the second location first, while it is shut).</summary>
+    private Node? IsletRiches()
+    {
+        if (isletBridge == null || !isletBridge._alreadyUnlocked || !AnyLeft(isletBlocks)) return null;
+        if (!secondLocation.ActiveInHierarchy) return secondTarget;
+        Block? nearest = null;
+        float best = float.MaxValue;
+        Nearest(isletBlocks, ref nearest, ref best);
+        return nearest?.Node;
+    }
+
+    private bool AnythingLeft()
+    {
+        for (int i = 0; i < sites.Count; i++)
+            if (!sites[i]._alreadyUnlocked) return true;
+        for (int i = 0; i < machineLevels.Count; i++)
+            if (machineLevels[i].NextLevelPrice >= 0) return true;
+        return AxeLevelsLeft(out _) || AnyLeft(isletBlocks);
     }
 
     private Node? FullestMachine()
@@ -190,10 +252,12 @@ public sealed class NextGoal : Component
         {
             // The first bridge built is the one to the second location.
             if (site is BridgeBuildSystem b) { if (goal.bridge == null) goal.bridge = b; else goal.isletBridge = b; }
+            if (site is ToolShopUnlockSystem shop) goal.toolShop ??= shop;
             if (site is MachineScript m && m.GetComponent<MachineProductionManager>() is { } production)
             {
                 goal.machines.Add(m);
                 goal.productions.Add(production);
+                goal.machineLevels.Add(m.GetComponent<MachineUpgradeManager>()!);
             }
             goal.sites.Add(site);
         }
