@@ -1,5 +1,6 @@
 using OreIsles.Desktop.Cli;
 using OreIsles.Desktop.Hosting;
+using OreIsles.Game;
 using OreIsles.Platform.Content;
 using OreIsles.Platform.Services;
 
@@ -49,6 +50,10 @@ public static class Program
 
         var content = new ContentLibrary(ContentLibrary.DefaultRoot);
         if (options.CheckContent) return ContentCheck.Run(content, Console.Out, Console.Error);
+        // One log: all of it in the state folder's file, warnings and errors on the terminal too;
+        // the debug log, once switched on in its settings, shows on the terminal as well.
+        using var log = GameLog.OpenDefault();
+        CustomDebug.LoadSettings(content, DebugConsole.Standard(log.Loud));
         // Broken numbers stop the start before the save is opened, so they can never reach it.
         if (!ContentCheck.Passes(content, Console.Error)) return ExitFailure;
         // A scene on a throwaway save has nothing to reset: the player's save stays where it is.
@@ -56,7 +61,7 @@ public static class Program
         if (options.ResetSave)
         {
             // Done before the window: a reset that cannot be done is said plainly, and nothing starts.
-            if (SaveStore.Reset(options, ConsoleLog.Instance) is { } resetError)
+            if (SaveStore.Reset(options, log) is { } resetError)
             {
                 Console.Error.WriteLine($"OreIsles: {resetError}");
                 return ExitFailure;
@@ -75,7 +80,7 @@ public static class Program
 
         try
         {
-            return new GameHost(options, ConsoleLog.Instance, extras).Run();
+            return new GameHost(options, log, extras).Run();
         }
         catch (HostException e)
         {

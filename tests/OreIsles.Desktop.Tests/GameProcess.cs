@@ -45,6 +45,11 @@ internal static class GameProcess
         || output.Contains("Xvfb failed to start", StringComparison.Ordinal)
         || output.Contains("Failed to open display", StringComparison.Ordinal);
 
+    private static readonly string Own = Path.Combine(Path.GetTempPath(), "oreisles-test-home-" + Environment.ProcessId);
+
+    /// <summary>Where the games these tests start keep their log and service events.</summary>
+    public static string StateFolder => Path.Combine(Own, "state", "OreIsles");
+
     private static (int ExitCode, string Output) RunOnce(string program, TimeSpan timeout, string[] args)
     {
         var exe = Path.Combine(Folder, program);
@@ -56,9 +61,8 @@ internal static class GameProcess
             WorkingDirectory = Folder,
         };
         // The game's settings and logs go to a folder of the test's own, never the user's.
-        var own = Path.Combine(Path.GetTempPath(), "oreisles-test-home-" + Environment.ProcessId);
-        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(own, "config");
-        psi.Environment["XDG_STATE_HOME"] = Path.Combine(own, "state");
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(Own, "config");
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(Own, "state");
         if (HasOwnDisplay)
         {
             psi.FileName = exe;

@@ -63,7 +63,7 @@ public class ShowcaseTests
     {
         using var dir = new TempFolder("oreisles-showcase-");
         SqliteStore store;
-        using (var session = GameSession.Create(new DesktopOptions { SaveDir = dir.Path, Scene = Keys.GameScene }, new RecordingLog(), SilentHaptics.Instance, ShowcaseScenes.All))
+        using (var session = GameSession.Create(new DesktopOptions { SaveDir = dir.Path, StateDir = dir.Path, Scene = Keys.GameScene }, new RecordingLog(), SilentHaptics.Instance, ShowcaseScenes.All))
         {
             store = Assert.IsType<SqliteStore>(session.World!.Store);
             session.World.Step(1f / 60f);

@@ -14,6 +14,14 @@ public class WindowSmokeTests
             "--frames", "300", "--fixed-dt", "0.0166667", "--screenshot", shot, "--save-dir", dir.Path, "--no-haptics");
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         Assert.True(File.Exists(shot), $"no screenshot:\n{output}");
+        // The terminal stays quiet; the log file in the state folder has the whole story.
+        Assert.DoesNotContain("level start sent", output);
+        Assert.DoesNotContain("Screenshot saved", output);
+        var log = File.ReadAllText(Path.Combine(GameProcess.StateFolder, "oreisles.log"));
+        Assert.Contains("level start sent", log);
+        Assert.Contains("Screenshot saved", log);
+        Assert.True(File.Exists(Path.Combine(GameProcess.StateFolder, "events.jsonl")), "no service events in the state folder");
+        Assert.False(File.Exists(Path.Combine(dir.Path, "events.jsonl")), "service events in the save folder");
 
         var (width, height, distinct, commonest) = Inspect(shot);
         // A first launch fits the window to the monitor in the picture's 9:16 shape.

@@ -6,6 +6,9 @@ namespace OreIsles.Desktop.Cli;
 public sealed record DesktopOptions
 {
     public string? SaveDir { get; init; }
+
+    /// <summary>Where the service events go (not a flag: the state folder unless a test names one).</summary>
+    public string? StateDir { get; init; }
     public bool ResetSave { get; init; }
 
     /// <summary>Only load and check the content files, then exit.</summary>

@@ -72,7 +72,7 @@ internal sealed class GameSession : IDisposable
             var save = SaveStore.Open(options, log, out var saveError);
             if (save == null) return new GameSession(null, saveError, 1);
             store = save;
-            var events = new EventLogFile(Path.Combine(SaveStore.Folder(options), "events.jsonl"), () => DateTimeOffset.UtcNow, log);
+            var events = new EventLogFile(Path.Combine(options.StateDir ?? XdgFolder.State(), "events.jsonl"), () => DateTimeOffset.UtcNow, log);
             services = new ServiceHub(events) { Haptics = haptics };
         }
         var world = new World(new WorldOptions

@@ -17,8 +17,9 @@ public sealed class DebugConsole
     public ILog Log { get; }
     public bool IsTerminal { get; }
 
-    /// <summary>The process's standard output and error, coloured when both are a terminal.</summary>
-    public static DebugConsole Standard() => new(ConsoleLog.Instance,
+    /// <summary>Lines to <paramref name="log"/> (the process's standard output and error unless
+    /// given), coloured when both are a terminal.</summary>
+    public static DebugConsole Standard(ILog? log = null) => new(log ?? ConsoleLog.Instance,
         !Console.IsOutputRedirected && !Console.IsErrorRedirected &&
         string.IsNullOrEmpty(Environment.GetEnvironmentVariable("NO_COLOR")));
 

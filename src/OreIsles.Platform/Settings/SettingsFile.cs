@@ -31,19 +31,7 @@ public static class SettingsFile
         { "effectsVolume", "musicVolume", "mute", "screenPulse", "cameraShake", "uiScale", "joystickSensitivity", "walkKeys", "window", "antiAliasing" };
 
     /// <summary>The settings file's path, from the environment (<paramref name="getEnv"/> is for tests).</summary>
-    public static string DefaultPath(Func<string, string?>? getEnv = null)
-    {
-        getEnv ??= Environment.GetEnvironmentVariable;
-        // A relative XDG_CONFIG_HOME is invalid and ignored, as the XDG rules ask.
-        var configHome = getEnv("XDG_CONFIG_HOME");
-        if (string.IsNullOrWhiteSpace(configHome) || !Path.IsPathRooted(configHome))
-        {
-            var home = getEnv("HOME");
-            if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            configHome = Path.Combine(home, ".config");
-        }
-        return Path.Combine(configHome, "OreIsles", FileName);
-    }
+    public static string DefaultPath(Func<string, string?>? getEnv = null) => Path.Combine(Storage.XdgFolder.Config(getEnv), FileName);
 
     /// <summary>Reads settings from JSON text.</summary>
     public static SettingsReadResult Parse(string text)

@@ -12,19 +12,7 @@ public static class SaveLocation
     public const string FolderName = "OreIsles";
 
     /// <summary>The folder of the saves, from the environment (<paramref name="getEnv"/> is for tests).</summary>
-    public static string DefaultFolder(Func<string, string?>? getEnv = null)
-    {
-        getEnv ??= Environment.GetEnvironmentVariable;
-        // A relative XDG_DATA_HOME is invalid and ignored, as the XDG rules ask.
-        var dataHome = getEnv("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(dataHome) && Path.IsPathRooted(dataHome))
-            return Path.Combine(dataHome, FolderName);
-
-        var home = getEnv("HOME");
-        if (string.IsNullOrWhiteSpace(home))
-            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", FolderName);
-    }
+    public static string DefaultFolder(Func<string, string?>? getEnv = null) => XdgFolder.Data(getEnv);
 
     /// <summary>The folder named by the player (<c>--save-dir</c>) or the default one.</summary>
     public static string Resolve(string? chosenFolder, Func<string, string?>? getEnv = null) =>
