@@ -1,3 +1,4 @@
+using OreIsles.Platform.Input;
 using OreIsles.Platform.Scene;
 
 namespace OreIsles.TestKit;
@@ -19,4 +20,22 @@ public static class WorldFrames
 
     /// <summary>Steps whole frames covering <paramref name="seconds"/>.</summary>
     public static void RunFor(this World world, float seconds, float dt = Dt) => world.StepFrames(FramesFor(seconds, dt), dt);
+
+    /// <summary>A key pressed for one frame and let go in the next.</summary>
+    public static void TapKey(this World world, Key key, float dt = Dt)
+    {
+        world.Input.PressKey(key);
+        world.Step(dt);
+        world.Input.ReleaseKey(key);
+        world.Step(dt);
+    }
+
+    /// <summary>A gamepad button pressed for one frame and let go in the next.</summary>
+    public static void TapPad(this World world, GamepadButton button, float dt = Dt)
+    {
+        world.Input.SetGamepadButton(button, true);
+        world.Step(dt);
+        world.Input.SetGamepadButton(button, false);
+        world.Step(dt);
+    }
 }

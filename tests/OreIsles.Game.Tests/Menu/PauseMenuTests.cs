@@ -7,28 +7,15 @@ using OreIsles.Platform.Input;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Storage;
 using OreIsles.Platform.UI;
+using OreIsles.TestKit;
 
 namespace OreIsles.Game.Tests.Menu;
 
 public class PauseMenuTests
 {
-    private const float Frame = 1f / 60f;
+    private static void Key(World w, Key key) => w.TapKey(key);
 
-    private static void Key(World w, Key key)
-    {
-        w.Input.PressKey(key);
-        w.Step(Frame);
-        w.Input.ReleaseKey(key);
-        w.Step(Frame);
-    }
-
-    private static void Pad(World w, GamepadButton button)
-    {
-        w.Input.SetGamepadButton(button, true);
-        w.Step(Frame);
-        w.Input.SetGamepadButton(button, false);
-        w.Step(Frame);
-    }
+    private static void Pad(World w, GamepadButton button) => w.TapPad(button);
 
     private static string? Selected(World w) => w.Ui().Selected?.Node.Name;
 

@@ -3,6 +3,7 @@ using OreIsles.Platform.Input;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Storage;
 using OreIsles.Platform.UI;
+using OreIsles.TestKit;
 
 namespace OreIsles.Game.Tests.Menu;
 
@@ -10,8 +11,6 @@ namespace OreIsles.Game.Tests.Menu;
 /// keyboard, the D-pad and A on a gamepad.</summary>
 public class ShopScreenInputTests
 {
-    private const float Frame = 1f / 60f;
-
     private static MemoryStore Store()
     {
         var store = new MemoryStore();
@@ -27,12 +26,8 @@ public class ShopScreenInputTests
 
     private static void Tap(World w, bool gamepad, bool press)
     {
-        if (gamepad) w.Input.SetGamepadButton(press ? GamepadButton.A : GamepadButton.DPadDown, true);
-        else w.Input.PressKey(press ? Key.Enter : Key.Tab);
-        w.Step(Frame);
-        if (gamepad) w.Input.SetGamepadButton(press ? GamepadButton.A : GamepadButton.DPadDown, false);
-        else w.Input.ReleaseKey(press ? Key.Enter : Key.Tab);
-        w.Step(Frame);
+        if (gamepad) w.TapPad(press ? GamepadButton.A : GamepadButton.DPadDown);
+        else w.TapKey(press ? Key.Enter : Key.Tab);
     }
 
     /// <summary>Moves the selection until <paramref name="target"/> holds it, then presses it.</summary>

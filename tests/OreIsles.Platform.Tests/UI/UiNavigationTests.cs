@@ -2,18 +2,13 @@ using System.Numerics;
 using OreIsles.Platform.Input;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.UI;
+using OreIsles.TestKit;
 
 namespace OreIsles.Platform.Tests.UI;
 
 public class UiNavigationTests
 {
-    private static void Tap(World w, GamepadButton b)
-    {
-        w.Input.SetGamepadButton(b, true);
-        w.Step(1f / 60f);
-        w.Input.SetGamepadButton(b, false);
-        w.Step(1f / 60f);
-    }
+    private static void Tap(World w, GamepadButton b) => w.TapPad(b);
 
     /// <summary>Rows of a settings-like page: "− +" in the first row, a switch at the right of
     /// the second, "−" again in the third; and a game button on a canvas under the menu.</summary>
