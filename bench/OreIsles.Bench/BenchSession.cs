@@ -1,4 +1,5 @@
 using OreIsles.Game;
+using OreIsles.Platform.Audio;
 using OreIsles.Platform.Content;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Services;
@@ -18,7 +19,8 @@ internal sealed class BenchSession : IDisposable
     private readonly IDisposable _debugScope;
     private ReferenceManager? _attachedTo;
 
-    public BenchSession(int scale = 1, string? folder = null, bool keepFolder = false)
+    /// <summary><paramref name="sound"/>: the game's cues go into a mixer, as the window's do.</summary>
+    public BenchSession(int scale = 1, string? folder = null, bool keepFolder = false, bool sound = false)
     {
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "oreisles-bench-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
         KeepFolder = keepFolder;
@@ -41,6 +43,11 @@ internal sealed class BenchSession : IDisposable
         SceneName = Keys.GameScene;
         Scale = scale;
         Bot = new Bot(World);
+        if (sound)
+        {
+            Sound = new AudioOut(new AudioMixer());
+            World.Services.Audio = new WorldAudio(World, Sound.Mixer);
+        }
         World.LoadSceneNow(SceneName);
         if (scale > 1)
         {
@@ -65,6 +72,9 @@ internal sealed class BenchSession : IDisposable
     public int Scale { get; }
     public SceneSize Size { get; }
     public int SceneLoads { get; private set; }
+
+    /// <summary>The sound each frame is mixed into, when the session has sound.</summary>
+    public AudioOut? Sound { get; }
 
     /// <summary>The bot's input for the coming frame (not part of what is timed).</summary>
     public void BeforeFrame()

@@ -13,6 +13,7 @@ internal sealed class PlayRun
     public PlayRun(int frames)
     {
         Frames = new FrameSamples(frames);
+        MixFrames = new FrameSamples(frames);
         CommitFrames = new FrameSamples(frames);
         PlainFrames = new FrameSamples(frames);
         CommitCosts = new FrameSamples(frames);
@@ -21,6 +22,11 @@ internal sealed class PlayRun
 
     public static bool Trace = Environment.GetEnvironmentVariable("BENCH_TRACE") == "1";
     public FrameSamples Frames { get; }
+
+    /// <summary>Mixing each frame's sound, after its step (sessions with sound only).</summary>
+    public FrameSamples MixFrames { get; }
+    public long MixBytes { get; private set; }
+    public int MaxVoices { get; private set; }
     public FrameSamples CommitFrames { get; }
     public FrameSamples PlainFrames { get; }
     public FrameSamples CommitCosts { get; }
@@ -62,6 +68,14 @@ internal sealed class PlayRun
             long a1 = GC.GetAllocatedBytesForCurrentThread();
             BotBytes += b1 - b0;
             GameBytes += a1 - b1;
+            if (s.Sound != null)
+            {
+                long m0 = Stopwatch.GetTimestamp();
+                s.Sound.Frame(BenchSession.Frame);
+                MixFrames.Add(Stopwatch.GetTimestamp() - m0);
+                MixBytes += GC.GetAllocatedBytesForCurrentThread() - a1;
+                MaxVoices = Math.Max(MaxVoices, s.Sound.Mixer.ActiveVoices);
+            }
             if (a1 != b1) AllocatingFrames++;
             long cost = t1 - t0;
             Frames.Add(cost);

@@ -51,6 +51,7 @@ public static partial class Program
         if (o.Runs("scale")) failures += Scale(o, table);
         if (o.Runs("render")) failures += Render(o, table, scene);
         if (o.Runs("endurance")) failures += Endurance(o, table);
+        if (o.Runs("sound")) failures += Sound(o, table);
 
         table.Note($"Whole bench: {clock.Elapsed.TotalSeconds:0} s.");
         Console.WriteLine();
@@ -86,6 +87,29 @@ public static partial class Program
         t.Row(V, "frame that does not commit, median", Ms(run.PlainFrames.MedianMs), $"{run.PlainFrames.Count} frames; ratio {N(run.CommitFrames.MedianMs / Math.Max(1e-9, run.PlainFrames.MedianMs), "0.00")}x");
         t.Row(V, "the commit itself, median", Ms(run.CommitCosts.MedianMs), $"p99 {Ms(run.CommitCosts.P99Ms)}; end of frame without commit {Ms(run.PlainEndFrameCosts.MedianMs)}");
         t.Row(V, "commits per minute of play", N(run.Commits / minutes, "0.0"), $"{run.Commits} in {N(minutes, "0.0")} min");
+        return s.Log.Errors + run.Thrown > 0 ? 1 : 0;
+    }
+
+    // ---- 6: sound -----------------------------------------------------------------------------
+
+    private static int Sound(Options o, Table t)
+    {
+        const string S = "6 sound";
+        int frames = o.Quick ? 6000 : 36000;
+        var full = SoundBench.FullMixer(frames);
+        t.Row(S, $"mixer alone, {full.MinVoices}-{full.MaxVoices} voices and the music, {frames} frames of 800 samples", "", "16-bit stereo, 48 kHz");
+        t.Row(S, "mixing a frame, median", Ms(full.Mix.MedianMs), $"target under 0.1 ms; p99 {Ms(full.Mix.P99Ms)}");
+        t.Row(S, "allocated per frame of mixing", $"{N(full.BytesPerFrame, "0.0")} B", "target 0");
+
+        using var s = new BenchSession(sound: true);
+        var run = new PlayRun(frames);
+        run.Play(s, warmup: 600, frames);
+        var m = s.Sound!.Mixer;
+        t.Row(S, $"\"{s.SceneName}\" played by the bot with its sound, {frames} frames", $"{m.Started} cues started",
+            $"{m.RateLimited} held back by the rate limits, {m.Dropped} dropped at the voice limit, at most {run.MaxVoices} voices");
+        t.Row(S, "mixing the game's frame, median", Ms(run.MixFrames.MedianMs), $"p99 {Ms(run.MixFrames.P99Ms)}; the step itself {Ms(run.Frames.MedianMs)}");
+        t.Row(S, "allocated per frame: step with its cues, mixing", $"{N(run.BytesPerFrame, "0.0")} B, {N((double)run.MixBytes / frames, "0.0")} B",
+            $"target 0, 0; the mix never reached the limiter's knee: {(m.KneeSamples == 0 ? "yes" : $"no ({m.KneeSamples} samples)")}");
         return s.Log.Errors + run.Thrown > 0 ? 1 : 0;
     }
 
@@ -328,14 +352,14 @@ internal sealed class Options
         Usage: dotnet run -c Release --project bench/OreIsles.Bench -- [options]
 
           --quick             shorter runs (a minute or two in all), for trying the bench out
-          --only LIST         only these parts, comma-separated: sim, scale, render, endurance
+          --only LIST         only these parts, comma-separated: sim, scale, render, endurance, sound
                               (saving is measured with sim)
           --minutes N         game minutes of the endurance run (default 30)
           --alloc             no table: play the game scene and list the types its frames allocate
           --help              show this text
         """;
 
-    private static readonly string[] Parts = { "sim", "scale", "render", "endurance" };
+    private static readonly string[] Parts = { "sim", "scale", "render", "endurance", "sound" };
 
     public bool Quick { get; private set; }
     public bool Alloc { get; private set; }

@@ -52,9 +52,12 @@ public sealed class AudioMixer
     private bool _wasPaused;
     private bool _rendering;
 
-    public AudioMixer(SoundBank? bank = null)
+    /// <summary>A mixer of <paramref name="bank"/>'s sounds (the shared one unless given) under
+    /// <paramref name="mix"/>'s rules (the game's <see cref="CueMix.For"/> unless given).</summary>
+    public AudioMixer(SoundBank? bank = null, Func<SoundCue, CueMix>? mix = null)
     {
         _bank = bank ?? SoundBank.Shared;
+        mix ??= CueMix.For;
         int n = SoundBank.CueCount;
         _mix = new CueMix[n];
         _lastStart = new long[n];
@@ -62,7 +65,7 @@ public sealed class AudioMixer
         _streak = new int[n];
         for (int i = 0; i < n; i++)
         {
-            _mix[i] = CueMix.For((SoundCue)i);
+            _mix[i] = mix((SoundCue)i);
             _lastStart[i] = _lastAsked[i] = long.MinValue / 2;
         }
         _music = _bank.Music;
@@ -96,6 +99,12 @@ public sealed class AudioMixer
 
     /// <summary>Output samples that reached the soft knee (the limiter could not hold them).</summary>
     public long KneeSamples { get; private set; }
+
+    /// <summary>How far the music is ducked under the effects now (1: not at all).</summary>
+    public float Duck => _duck;
+
+    /// <summary>The gain of each sounding voice, for a look inside.</summary>
+    internal float VoiceGain(int index) => _voices[index].Gain;
 
     /// <summary>The current pitch factor a cue would get from its streak (1: none).</summary>
     public float StreakPitch(SoundCue cue) => Pitch(_mix[(int)cue], _streak[(int)cue]);
@@ -234,6 +243,7 @@ public sealed class AudioMixer
 
         bool music = _musicGain > 0f || music1 > 0f;
         int loop = _music.Length / 2;
+        int at = _musicPos * 2;
         float inv = 1f / n;
         float peak = 0f;
         for (int i = 0; i < n; i++)
@@ -244,9 +254,10 @@ public sealed class AudioMixer
             if (music)
             {
                 float mg = (_musicGain + (music1 - _musicGain) * t) * (_duck + (duck1 - _duck) * t);
-                int m = (_musicPos + i) % loop * 2;
-                l += _music[m] * mg;
-                r += _music[m + 1] * mg;
+                l += _music[at] * mg;
+                r += _music[at + 1] * mg;
+                at += 2;
+                if (at == _music.Length) at = 0;
             }
             _fxL[i] = l;
             _fxR[i] = r;
@@ -292,29 +303,67 @@ public sealed class AudioMixer
     /// <summary>Adds one voice's next <paramref name="n"/> frames to the effects bus; false when it has ended.</summary>
     private bool MixVoice(ref Voice v, int n)
     {
+        if (v.FadeL != 0f) return MixFading(ref v, n);
+        var data = v.Data;
+        int last = data.Length - 1;
+        float gl = v.GainL, gr = v.GainR;
+        if (v.Step == 1.0)
+        {
+            // At its own pitch a voice reads whole samples: no interpolation.
+            int k = (int)v.Pos;
+            int m = Math.Min(n, last - k);
+            if (m <= 0) return false;
+            var src = data.AsSpan(k, m);
+            var l = _fxL.AsSpan(0, m);
+            var r = _fxR.AsSpan(0, m);
+            for (int i = 0; i < src.Length; i++)
+            {
+                float x = src[i];
+                l[i] += x * gl;
+                r[i] += x * gr;
+            }
+            v.Pos = k + m;
+            return m == n;
+        }
+
+        double pos = v.Pos, step = v.Step;
+        int count = Math.Min(n, (int)Math.Ceiling((last - pos) / step));
+        if (count <= 0) return false;
+        var left = _fxL.AsSpan(0, count);
+        var right = _fxR.AsSpan(0, count);
+        for (int i = 0; i < left.Length; i++)
+        {
+            int k = (int)pos;
+            float f = (float)(pos - k);
+            float a = data[k];
+            float x = a + (data[k + 1] - a) * f;
+            left[i] += x * gl;
+            right[i] += x * gr;
+            pos += step;
+        }
+        v.Pos = pos;
+        return count == n;
+    }
+
+    /// <summary>A voice fading out (the pause): its gains fall every sample until both reach zero.</summary>
+    private bool MixFading(ref Voice v, int n)
+    {
         var data = v.Data;
         int last = data.Length - 1;
         double pos = v.Pos, step = v.Step;
-        float gl = v.GainL, gr = v.GainR;
-        var fxL = _fxL;
-        var fxR = _fxR;
-        bool fading = v.FadeL != 0f;
-        float dl = v.FadeL, dr = v.FadeR;
+        float gl = v.GainL, gr = v.GainR, dl = v.FadeL, dr = v.FadeR;
         for (int i = 0; i < n; i++)
         {
             int k = (int)pos;
             if (k >= last) return false;
             float f = (float)(pos - k);
-            float s = data[k] + (data[k + 1] - data[k]) * f;
-            fxL[i] += s * gl;
-            fxR[i] += s * gr;
+            float x = data[k] + (data[k + 1] - data[k]) * f;
+            _fxL[i] += x * gl;
+            _fxR[i] += x * gr;
             pos += step;
-            if (fading)
-            {
-                gl += dl;
-                gr += dr;
-                if (gl * dl >= 0f && gr * dr >= 0f) return false;
-            }
+            gl += dl;
+            gr += dr;
+            if (gl * dl >= 0f && gr * dr >= 0f) return false;
         }
         v.Pos = pos;
         v.GainL = gl;

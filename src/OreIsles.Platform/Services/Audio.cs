@@ -30,37 +30,3 @@ public sealed class SilentAudio : IAudio
     public void PlayAt(SoundCue cue, Vector3 position) { }
     public void Music(bool playing) { }
 }
-
-/// <summary>One cue as the game asked for it.</summary>
-public readonly record struct PlayedCue(SoundCue Cue, Vector3? Position, long Frame);
-
-/// <summary>Keeps every cue asked for, for tests; passes them on to <see cref="Inner"/> when set.
-/// <see cref="FrameSource"/> stamps each with the frame it was asked for in.</summary>
-public sealed class RecordingAudio : IAudio
-{
-    public List<PlayedCue> Played { get; } = new();
-    public bool MusicPlaying { get; private set; }
-    public Func<long>? FrameSource { get; set; }
-    public IAudio? Inner { get; set; }
-
-    public IEnumerable<SoundCue> Cues => Played.Select(p => p.Cue);
-    public int Count(SoundCue cue) => Played.Count(p => p.Cue == cue);
-
-    public void Play(SoundCue cue)
-    {
-        Played.Add(new PlayedCue(cue, null, FrameSource?.Invoke() ?? -1));
-        Inner?.Play(cue);
-    }
-
-    public void PlayAt(SoundCue cue, Vector3 position)
-    {
-        Played.Add(new PlayedCue(cue, position, FrameSource?.Invoke() ?? -1));
-        Inner?.PlayAt(cue, position);
-    }
-
-    public void Music(bool playing)
-    {
-        MusicPlaying = playing;
-        Inner?.Music(playing);
-    }
-}

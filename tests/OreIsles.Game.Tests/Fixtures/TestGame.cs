@@ -22,6 +22,7 @@ public sealed class TestGame : IDisposable
         Store = store;
         Log = new RecordingLog();
         World = new World(new WorldOptions { Store = store, Log = Log, Seed = seed, Services = RecordingServices.Hub() });
+        World.Services.Audio = Audio;
         _debugScope = CustomDebug.Use(new CustomDebugSettings { showLog = showLog }, new DebugConsole(Log, terminal: false));
         _configure = configure;
         World.RegisterScene(SceneName, Build);
@@ -32,6 +33,7 @@ public sealed class TestGame : IDisposable
     public World World { get; }
     public MemoryStore Store { get; }
     public RecordingLog Log { get; }
+    public RecordingAudio Audio { get; } = new();
     public ReferenceManager Registry { get; private set; } = null!;
     public GameStateManager Hub { get; private set; } = null!;
     public GameManager Game { get; private set; } = null!;

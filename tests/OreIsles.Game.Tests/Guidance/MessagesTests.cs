@@ -1,6 +1,7 @@
 using System.Numerics;
 using OreIsles.Game.Tests.Fixtures;
 using OreIsles.Platform.UI;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game.Tests.Guidance;
 
@@ -67,6 +68,7 @@ public class MessagesTests
         s.Game.Run(0.5f);
         s.R.messageManager.ShowEnemyMessage();          // 3.1 s after the first: shown again
         Assert.Equal(2, s.Pulses);
+        Assert.Equal(2, s.Game.Audio.Count(SoundCue.EnemyAlert));
         Assert.NotEqual(ViewState.NotVisible, view.State);
     }
 

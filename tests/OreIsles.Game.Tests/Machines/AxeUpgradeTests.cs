@@ -1,6 +1,7 @@
 using System.Numerics;
 using OreIsles.Game.Tests.Fixtures;
 using OreIsles.Platform.Storage;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game.Tests.Machines;
 
@@ -45,6 +46,7 @@ public class AxeUpgradeTests
         Assert.Equal(0f, scene.Totals.goldCurrentScore);
         Assert.Equal(2, scene.Store.GetInt(Keys.AxeLevelKey));
         Assert.Equal(2, scene.Totals.axeDamagePower);
+        Assert.Equal(1, scene.Game.Audio.Count(SoundCue.Upgrade));
         Assert.Equal("250", holder.costText.Text);
         Assert.False(holder.upgradeButton.Interactable);
         Assert.InRange(scene.World.Roots.First(n => n.Name == "Effects").ChildCount, 10, 14);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OreIsles.Game.Tests.Fixtures;
 using OreIsles.Platform.Storage;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game.Tests.Machines;
 
@@ -45,6 +46,7 @@ public class MachineUpgradeTests
         scene.Run(1.5f);
 
         Assert.True(upgrade._upgradeButton.Click());
+        Assert.Equal(1, scene.Game.Audio.Count(SoundCue.Upgrade));
         Assert.Equal(0f, scene.Totals.goldCurrentScore);
         Assert.Equal(2, scene.Store.GetInt(ResourceKind.Gold.Machine!.Level));
         Assert.Equal("100", upgrade._upgradeCostText.Text);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OreIsles.Platform.Physics;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game.Tests.Player;
 
@@ -57,6 +58,8 @@ public class PlayerHealthTests
         }
         // The tenth hit knocked out; the loop's wait already covered the respawn at 0.5 s.
         Assert.Equal(1, stops);
+        Assert.Equal(9, s.Game.Audio.Count(SoundCue.PlayerHurt));
+        Assert.Equal(SoundCue.KnockOut, s.Game.Audio.Played[^1].Cue);
         Assert.False(s.P.Body.Enabled);
         Assert.Equal(new Vector3(6f, 0f, 3f), s.P.Root.Position);
         Assert.Equal(10, s.P.Health.currentHealth);

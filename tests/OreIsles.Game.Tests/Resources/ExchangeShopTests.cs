@@ -2,6 +2,7 @@ using System.Numerics;
 using OreIsles.Game.Tests.Fixtures;
 using OreIsles.Platform.Storage;
 using OreIsles.Platform.UI;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game.Tests.Resources;
 
@@ -88,6 +89,7 @@ public class ExchangeShopTests
 
         Assert.True(shop.OfferFor(ResourcesType.greenResource).button!.Click());
 
+        Assert.Equal([SoundCue.Button, SoundCue.Coin, SoundCue.Exchange], game.Audio.Cues);
         Assert.Equal(5f, game.Game.greenCurrentScore);
         Assert.Equal(5f, game.Game.goldCurrentScore);
         Assert.Equal(5f, game.Store.GetFloat(Keys.AllGoldsCountKey));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OreIsles.Game.Tests.Player;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game.Tests.Tools;
 
@@ -34,6 +35,8 @@ public class BombTests
 
         Assert.True(bomb.IsDestroyed);
         Assert.Equal(1, shakes);
+        Assert.Equal(1, s.Game.Audio.Count(SoundCue.Bomb));
+        Assert.Equal(2, s.Game.Audio.Count(SoundCue.BlockBreak));
         Assert.Empty(s.P.Interaction.allBombsInRange);
         Assert.Contains("Bomb Blast", s.Game.DebugLines());
         s.Run(0.5f);

@@ -3,6 +3,7 @@ using OreIsles.Game.Tests.Enemies;
 using OreIsles.Game.Tests.Player;
 using OreIsles.Platform.Physics;
 using OreIsles.Platform.Scene;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game.Tests.Tools;
 
@@ -27,6 +28,7 @@ public class BullDozerTests
         double boarded = s.World.Clock.Time;
 
         Assert.True(s.GameManager.inBullDozer);
+        Assert.Equal(1, s.Game.Audio.Count(SoundCue.Bulldozer));
         Assert.False(s.P.Interaction.Enabled);
         Assert.False(s.P.Axe.Node.ActiveSelf);
         Assert.Same(s.P.Root, dozer.Node.Parent);

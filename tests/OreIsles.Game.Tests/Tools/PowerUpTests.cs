@@ -2,6 +2,7 @@ using System.Numerics;
 using OreIsles.Game.Tests.Player;
 using OreIsles.Platform.Physics;
 using OreIsles.Platform.Scene;
+using OreIsles.Platform.Services;
 
 namespace OreIsles.Game.Tests.Tools;
 
@@ -32,6 +33,7 @@ public class PowerUpTests
 
         Assert.True(s.GameManager.axePowerUps);
         Assert.Equal(3, s.GameManager.axeDamagePower);
+        Assert.Equal(1, s.Game.Audio.Count(SoundCue.PowerUp));
         Assert.Equal(axeScale * 1.2f, s.P.Axe.Node.LocalScale);
         Assert.Equal(PlayerPrefab.InteractionRadius * 1.2f, s.P.InteractionVolume.Radius, 4);
         Assert.True(s.P.PowerUpEffect.ActiveSelf);
