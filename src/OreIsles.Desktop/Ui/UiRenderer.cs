@@ -38,7 +38,12 @@ internal sealed class UiRenderer : IDisposable
         _selected = ui.Selected;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        // World panels stay inside the picture: in a window wider than 9:16 none spills into the side borders.
+        _outerClip = viewport;
+        BeginClip(viewport);
         DrawPanels(ui, camera, viewport);
+        Raylib.EndScissorMode();
+        _outerClip = null;
         DrawCanvases(world, ui, viewport);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -179,9 +184,11 @@ internal sealed class UiRenderer : IDisposable
                 var clip = image.Fill == ImageFill.Horizontal
                     ? new Rectangle(r.X, r.Y, r.Width * f, r.Height)
                     : new Rectangle(r.X, r.Y + r.Height * (1f - f), r.Width, r.Height * f);
-                Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+                if (_outerClip is { } outer) clip = Intersect(clip, outer);
+                BeginClip(clip);
                 _sprites.Paint(image.Sprite, r, tint);
                 Raylib.EndScissorMode();
+                if (_outerClip is { } again) BeginClip(again);
                 break;
         }
     }
@@ -226,6 +233,18 @@ internal sealed class UiRenderer : IDisposable
                 Raylib.DrawTextCodepoints(font, cp, piece.Codepoints.Length, at, px, spacing, RayColors.ToRay(colour));
             }
         }
+    }
+
+    private Rectangle? _outerClip;
+
+    private static void BeginClip(Rectangle r) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        float x = MathF.Max(a.X, b.X), y = MathF.Max(a.Y, b.Y);
+        float right = MathF.Min(a.X + a.Width, b.X + b.Width), bottom = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x, y, MathF.Max(0f, right - x), MathF.Max(0f, bottom - y));
     }
 
     public void Dispose() => _sprites.Dispose();

@@ -110,7 +110,8 @@ public static class Scenery
         Cylinder(world, "Trunk", Palette.Trunk, new(0, 0.5f, 0), new(0.28f, 1f, 0.28f), t);
         Cone(world, "Crown", Palette.Leaves, new(0, 1.55f, 0), new(1.5f, 1.6f, 1.5f), t);
         Cone(world, "Top", Palette.LeavesLight, new(0, 2.35f, 0), new(1.05f, 1.2f, 1.05f), t);
-        Solid(world, "Trunk Body", new(0, 1f, 0), new(0.5f, 2f, 0.5f), t);
+        // As wide as the lower crown: a player stops at the branches, never inside the tree.
+        Solid(world, "Tree Body", new(0, 1f, 0), new(1.1f, 2f, 1.1f), t);
         return t;
     }
 
@@ -122,7 +123,7 @@ public static class Scenery
         Cylinder(world, "Trunk", Palette.Trunk, new(0, 0.6f, 0), new(0.3f, 1.2f, 0.3f), t);
         Sphere(world, "Crown", Palette.Bush, new(0, 1.7f, 0), new(1.5f, 1.3f, 1.5f), t);
         Sphere(world, "Crown Top", Palette.LeavesLight, new(0.2f, 2.2f, -0.1f), new(0.9f, 0.8f, 0.9f), t);
-        Solid(world, "Trunk Body", new(0, 1f, 0), new(0.5f, 2f, 0.5f), t);
+        Solid(world, "Tree Body", new(0, 1f, 0), new(1.1f, 2f, 1.1f), t);
         return t;
     }
 
@@ -132,6 +133,7 @@ public static class Scenery
         r.LocalScale = new Vector3(size);
         Sphere(world, "Stone", Palette.Rock, new(0, 0.25f, 0), new(1f, 0.7f, 0.85f), r);
         Sphere(world, "Pebble", Palette.RockDark, new(0.45f, 0.12f, 0.2f), new(0.45f, 0.35f, 0.4f), r);
+        Solid(world, "Rock Body", new(0.05f, 0.35f, 0), new(0.95f, 0.7f, 0.8f), r);
         return r;
     }
 

@@ -29,7 +29,10 @@ public sealed class UiGroup : Component
         {
             var comps = n.Components;
             for (int i = 0; i < comps.Count; i++)
+            {
                 if (comps[i] is UiGroup g && g.Enabled && !g.IsDestroyed) a *= g._alpha;
+                else if (comps[i] is WorldPanel p) a *= Math.Clamp(p.SeeThrough, 0f, 1f);
+            }
         }
         return a;
     }

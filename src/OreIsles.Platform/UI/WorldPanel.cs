@@ -22,6 +22,10 @@ public sealed class WorldPanel : Component
     /// <summary>The camera it faces and is seen through; the main camera when not set.</summary>
     public MainCamera? Camera;
 
+    /// <summary>How much of the panel shows, 0 to 1, on top of its groups' alpha: the game lowers it
+    /// while the panel stands in front of the character, so the character is not hidden.</summary>
+    public float SeeThrough = 1f;
+
     /// <summary>World units per canvas unit (the node's world scale across).</summary>
     public float UnitsPerCanvasUnit => Node.LossyScale.X;
 

@@ -87,6 +87,7 @@ public static class PlayerPrefab
             p.Input.knobParent = p.JoystickBase;
             p.Input.knobTransform = p.JoystickKnob;
             p.Aim = root.AddComponent<SwingAim>();
+            root.AddComponent<PanelsClearOfPlayer>();
             p.Move = root.AddComponent<SimpleMove>();
             p.Move.controller = p.Body;
         }
