@@ -144,7 +144,7 @@ public class AnimationEventTests
         var other = world.CreateNode("Enemy").AddComponent<Animator>();
         other.controller = broken;
 
-        for (int i = 0; i < 16; i++) world.Step(0.125f);
+        world.StepFrames(16, 0.125f);
 
         Assert.Equal(2, receiver.Strikes);
         Assert.Equal(2, log.Lines.Count(l => l.Contains("axe missing")));

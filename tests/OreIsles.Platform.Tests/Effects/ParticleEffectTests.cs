@@ -81,7 +81,7 @@ public class ParticleEffectTests
         fx.startSpeed = 0f;
         fx.lifetime = 5f;
         fx.Play();
-        for (int i = 0; i < 8; i++) world.Step(0.125f);
+        world.StepFrames(8, 0.125f);
 
         foreach (var p in fx.Alive)
         {
@@ -101,7 +101,7 @@ public class ParticleEffectTests
         Assert.Equal(20, fx.AliveCount);
         Assert.Equal(10, fx.Alive.ToArray().Count(p => p.Position == new Vector3(10, 0, 0)));
 
-        for (int i = 0; i < 3; i++) world.Step(0.125f);
+        world.StepFrames(3, 0.125f);
         Assert.Equal(10, fx.AliveCount); // the first burst is gone, the second flies on
         Assert.True(fx.IsPlaying);
 
@@ -145,7 +145,7 @@ public class ParticleEffectTests
         Assert.False(fx.IsPlaying);
 
         aura.SetActive(true);
-        for (int i = 0; i < 40; i++) world.Step(0.125f); // 5 s
+        world.StepFrames(40, 0.125f); // 5 s
         Assert.True(fx.IsPlaying);
         Assert.InRange(fx.AliveCount, 18, 20);
 

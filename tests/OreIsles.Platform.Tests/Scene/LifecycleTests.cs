@@ -150,9 +150,9 @@ public class LifecycleTests
         var w = new World();
         var n = w.CreateNode("n");
         w.Destroy(n, 0.5f);
-        for (int i = 0; i < 29; i++) w.Step(Dt);
+        w.StepFrames(29, Dt);
         Assert.False(n.IsDestroyed);
-        for (int i = 0; i < 2; i++) w.Step(Dt);
+        w.StepFrames(2, Dt);
         Assert.True(n.IsDestroyed);
     }
 

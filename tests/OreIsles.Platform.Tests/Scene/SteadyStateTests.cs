@@ -35,10 +35,10 @@ public class SteadyStateTests
             n.AddComponent<Spinner>();
             if (i % 100 == 0) n.AddComponent<Ticker>();
         }
-        for (int i = 0; i < 60; i++) w.Step(1f / 60f);   // warm-up
+        w.StepFrames(60, 1f / 60f);   // warm-up
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) w.Step(1f / 60f);
+        w.StepFrames(600, 1f / 60f);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);

@@ -18,7 +18,7 @@ public class ClockTests
     {
         var w = new World();
         w.Clock.TimeScale = scale;
-        for (int i = 0; i < 3; i++) w.Step(frame);
+        w.StepFrames(3, frame);
 
         Assert.Equal(delta, w.Clock.DeltaTime, 5);
         Assert.Equal(time, w.Clock.Time, 5);

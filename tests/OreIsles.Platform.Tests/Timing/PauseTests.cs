@@ -39,12 +39,12 @@ public class PauseTests
         c.CallLater(c.Call, 1f);
         c.StartRoutine(c.WaitRealSecond());
         w.Tweens.Float(0f, 1f, 1f, v => tweened = v).SetEase(Ease.Linear);
-        for (int i = 0; i < 5; i++) w.Step(0.1f);   // 0.5 s of play
+        w.StepFrames(5, 0.1f);   // 0.5 s of play
         int updatesBefore = c.Updates;
         float tweenBefore = tweened;
 
         w.Paused = true;
-        for (int i = 0; i < 100; i++) w.Step(0.1f);  // 10 s away
+        w.StepFrames(100, 0.1f);  // 10 s away
         Assert.Equal(updatesBefore, c.Updates);
         Assert.Equal(0, c.Calls);
         Assert.Equal(0, c.RealWaitsDone);
@@ -55,10 +55,10 @@ public class PauseTests
 
         // Back in play: the second and the real second that were half gone end half a second later.
         w.Paused = false;
-        for (int i = 0; i < 4; i++) w.Step(0.1f);
+        w.StepFrames(4, 0.1f);
         Assert.Equal(0, c.Calls);
         Assert.Equal(0, c.RealWaitsDone);
-        for (int i = 0; i < 2; i++) w.Step(0.1f);
+        w.StepFrames(2, 0.1f);
         Assert.Equal(1, c.Calls);
         Assert.Equal(1, c.RealWaitsDone);
         Assert.True(c.Updates > updatesBefore);

@@ -32,9 +32,9 @@ public class TweenAllocationTests
         }
         Assert.Equal(500, world.Tweens.ActiveCount);
 
-        for (int i = 0; i < 60; i++) world.Step(1f / 60f); // warm up
+        world.StepFrames(60, 1f / 60f); // warm up
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) world.Step(1f / 60f);
+        world.StepFrames(600, 1f / 60f);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);

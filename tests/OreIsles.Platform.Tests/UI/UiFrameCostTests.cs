@@ -29,7 +29,7 @@ public class UiFrameCostTests
 
         var pos = canvas.CanvasToScreenPoint(new Vector2(60, 60));
         world.Input.PressMouse(pos);
-        for (int i = 0; i < 10; i++) world.Step(1f / 60f);
+        world.StepFrames(10, 1f / 60f);
         view.Hide();
         view.Show();
 
