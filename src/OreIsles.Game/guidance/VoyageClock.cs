@@ -3,18 +3,18 @@ using OreIsles.Platform.Scene;
 namespace OreIsles.Game;
 
 /// <summary>Counts the time played (game time: a paused game counts nothing) and adds it to the
-/// stored figure once a second, so that saving stays in step with the position's own storing.</summary>
+/// stored figure every half minute, on a frame the position's own once-a-second storing commits
+/// anyway, so that counting the time costs the save no commits of its own. A game killed between
+/// two loses at most those seconds of the figure.</summary>
 public sealed class VoyageClock : Component
 {
-    public const float StoreInterval = 1f;
+    public const float StoreInterval = 30f;
 
     private float _unstored;
 
-    protected override void Update()
-    {
-        _unstored += World.Clock.DeltaTime;
-        if (_unstored >= StoreInterval) Flush();
-    }
+    protected override void Start() => CallRepeating(Flush, StoreInterval, StoreInterval);
+
+    protected override void Update() => _unstored += World.Clock.DeltaTime;
 
     protected override void OnDisable() => Flush();
 

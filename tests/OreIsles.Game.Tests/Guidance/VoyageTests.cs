@@ -111,7 +111,7 @@ public class VoyageTests
         Assert.Equal(blocks.Count, store.GetInt(VoyageLog.BlocksMinedKey));
         Assert.Equal(bot.Registry.gameManager.TotalOf(ResourcesType.FirstBlockBottomResource) - before,
             store.GetFloat(VoyageLog.EarnedKey(ResourcesType.FirstBlockBottomResource)), 3);
-        Assert.InRange(store.GetFloat(VoyageLog.TimePlayedKey), bot.Seconds - 1.5f, bot.Seconds);
+        Assert.InRange(store.GetFloat(VoyageLog.TimePlayedKey), bot.Seconds - VoyageClock.StoreInterval - 0.5f, bot.Seconds);
         Assert.Equal(40f + store.GetFloat(VoyageLog.EarnedKey(ResourcesType.Gold)), store.GetFloat(Keys.AllGoldsCountKey), 3);
         Assert.Equal(2, store.GetInt(Keys.AxeLevelKey));
         Assert.False(store.HasKey(VoyageLog.FinaleKey));
