@@ -20,5 +20,6 @@ public sealed class Routine
     internal double WakeAt;          // game or real seconds, per WaitsOnRealTime
     internal bool WaitsOnRealTime;
     internal Func<bool>? WaitCondition;
+    internal Routine? WaitsFor;      // another routine this one waits to end
     internal long StartedFrame;
 }

@@ -203,7 +203,12 @@ public sealed class Scheduler
                 r.IsRunning = false;
                 continue;
             }
-            if (r.WaitCondition != null)
+            if (r.WaitsFor != null)
+            {
+                if (r.WaitsFor.IsRunning) continue;
+                r.WaitsFor = null;
+            }
+            else if (r.WaitCondition != null)
             {
                 bool ok;
                 try { ok = r.WaitCondition(); }
@@ -259,7 +264,9 @@ public sealed class Scheduler
                     r.WaitCondition = u.Condition;
                     return;
                 case Routine other:
-                    r.WaitCondition = () => !other.IsRunning;
+                    // Held as a field, not a condition that captures it: a captured variable of
+                    // a switch would cost an allocation on every step of every routine.
+                    r.WaitsFor = other;
                     return;
                 case IEnumerator nested:
                     r.Stack.Push(nested);

@@ -181,4 +181,61 @@ public class SchedulerTests
         Assert.False(r.IsRunning);
         Assert.Equal(new[] { "begin" }, t.log);
     }
+
+    /// <summary>A machine's loop: game and real waits, a frame, and waiting on a helper routine
+    /// (started once, so the only allocations are the stepping's own).</summary>
+    private sealed class Producer : Component
+    {
+        public int Turns;
+        public Routine? Helper;
+
+        public IEnumerator Produce()
+        {
+            Helper = StartRoutine(Help());
+            while (true)
+            {
+                yield return Wait.Seconds(0.2f);
+                yield return Wait.RealSeconds(0.1f);
+                yield return null;
+                yield return Helper;
+                Turns++;
+            }
+        }
+
+        private IEnumerator Help()
+        {
+            yield return Wait.Seconds(1f);
+        }
+
+        public static IEnumerator WaitFor(Routine r)
+        {
+            yield return r;
+        }
+    }
+
+    [Fact]
+    public void SteppingRoutinesThatWaitOnTimeFramesAndEachOtherAllocatesNothing()
+    {
+        var w = new World();
+        var p = w.CreateNode("p").AddComponent<Producer>();
+        w.Step(0f);
+        var loop = p.StartRoutine(p.Produce());
+        var waiter = p.StartRoutine(Producer.WaitFor(loop));
+        w.StepFrames(120, 1f / 60f);
+        int turns = p.Turns;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.StepFrames(600, 1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(p.Turns - turns >= 25, $"{p.Turns - turns} turns");
+        Assert.True(waiter.IsRunning);
+        Assert.False(p.Helper!.IsRunning);
+
+        // The waiter goes on the frame after the routine it waits on ends.
+        p.StopRoutine(loop);
+        w.StepFrames(1, 1f / 60f);
+        Assert.False(waiter.IsRunning);
+    }
 }
