@@ -38,6 +38,7 @@ internal sealed class GameHost : IGameHost
     private long _submittedAt;
     private bool _screenshotFailed;
     private double _firstFrameMs = -1;
+    private double _fontsMs;
     private bool _quitAsked;
     private SettingsKeeper _settings = null!;
     private WindowPlacement? _windowed;
@@ -111,8 +112,11 @@ internal sealed class GameHost : IGameHost
         {
             _scene = new SceneRenderer();
             _fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "content", "fonts"), _log);
+            long fontsFrom = Stopwatch.GetTimestamp();
+            _fonts.LoadAll();
+            _fontsMs = Stopwatch.GetElapsedTime(fontsFrom).TotalMilliseconds;
             _ui = new UiRenderer(_fonts, Path.Combine(AppContext.BaseDirectory, "content", "sprites"));
-            return _options.Bench ? RunBench() : RunGame();
+            return _options.Bench && _replay == null ? RunBench() : RunGame();
         }
         finally
         {
@@ -183,8 +187,18 @@ internal sealed class GameHost : IGameHost
         float replayDt = 1f / 60f;
         if (_replay != null) SizeWindowForReplay();
         long frame = 0;
+        // A timing run of a replay: every frame's time, and which frames loaded a scene.
+        var times = _options.Bench ? new FrameStats() : null;
+        var loads = new List<(int Frame, string Scene)>();
+        string? loaded = null;
+        if (times != null)
+        {
+            loads.Add((-1, _world.ActiveSceneName));
+            _world.SceneLoaded += name => loaded = name;
+        }
         while (frame < limit && !Raylib.WindowShouldClose() && !_quitAsked)
         {
+            long start = Stopwatch.GetTimestamp();
             HandleWindowKeys();
             var (vx, vy, vw, vh) = Viewport();
             _events.Clear();
@@ -208,7 +222,14 @@ internal sealed class GameHost : IGameHost
             _pulse.Advance(Raylib.GetFrameTime());
             frame++;
             DrawFrame(frame == limit ? _options.Screenshot : null);
+            if (times != null)
+            {
+                times.Add((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
+                if (loaded != null) loads.Add((times.Count - 1, loaded));
+                loaded = null;
+            }
         }
+        if (times != null) Console.WriteLine(ReplayTimes.Summary(times, loads));
         if (_options.Frames == null && _replay == null) RememberWindow();
         // Closed before the last frame: the picture as the player left it.
         if (frame < limit && _options.Screenshot != null) DrawFrame(_options.Screenshot);
@@ -270,7 +291,7 @@ internal sealed class GameHost : IGameHost
         Console.WriteLine(cpu.Summary("  of which stepping the world and handing the frame to the driver"));
         Console.WriteLine($"allocated {allocated / Math.Max(1, full.Count)} bytes per frame in the scene's steady state");
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"first frame drawn {_firstFrameMs:0} ms after the program started (scene built, window open)"));
+            $"first frame drawn {_firstFrameMs:0} ms after the program started (scene built, window open, fonts loaded in {_fontsMs:0} ms)"));
         return _screenshotFailed ? 1 : 0;
     }
 

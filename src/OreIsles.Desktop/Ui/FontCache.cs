@@ -2,13 +2,20 @@ using Raylib_cs;
 
 namespace OreIsles.Desktop.Ui;
 
-/// <summary>The game's TTF font, loaded once at each pixel size it is drawn at, regular and bold,
-/// so that every label is crisp. Falls back to raylib's own font when the file is missing.</summary>
+/// <summary>
+/// The game's TTF font, regular and bold, loaded before play at a ladder of pixel sizes a little
+/// over a tenth apart: a label is drawn from the nearest size at or above its own, scaled down a
+/// touch, so it stays crisp. Text larger than the ladder is drawn from one big, mipmapped copy.
+/// Loading a size takes several milliseconds, so none is loaded while the game plays. Falls back
+/// to raylib's own font when the file is missing.
+/// </summary>
 internal sealed class FontCache : IDisposable
 {
     public const string RegularFile = "DejaVuSans.ttf";
     public const string BoldFile = "DejaVuSans-Bold.ttf";
-    private const int MaxFonts = 48;
+
+    /// <summary>The sizes loaded, in pixels; the last one serves every larger label too.</summary>
+    public static readonly int[] Ladder = { 6, 7, 8, 9, 10, 11, 12, 13, 14, 16, 18, 20, 22, 24, 27, 30, 34, 38, 43, 48, 54, 61, 128 };
 
     private readonly Dictionary<(int Size, bool Bold), Font> _fonts = new();
     private readonly string? _regular;
@@ -25,23 +32,54 @@ internal sealed class FontCache : IDisposable
 
     public bool HasTrueType => _regular != null;
 
-    /// <summary>The font at a pixel size (rounded, at least 6).</summary>
+    /// <summary>Loads every size of the ladder in both weights (before the first frame).</summary>
+    public void LoadAll()
+    {
+        foreach (var size in Ladder)
+        {
+            Get(size, false);
+            Get(size, true);
+        }
+    }
+
+    /// <summary>The font to draw a label of this pixel size with (rounded, at least 6).</summary>
     public Font Get(float pixelSize, bool bold)
     {
-        int size = Quantise(pixelSize);
+        int size = Rung(Quantise(pixelSize));
         if (_fonts.TryGetValue((size, bold), out var f)) return f;
         var path = bold ? _bold : _regular;
         if (path == null) return Raylib.GetFontDefault();
-        if (_fonts.Count >= MaxFonts) Clear();
         f = Raylib.LoadFontEx(path, size, Glyphs, Glyphs.Length);
         if (f.Texture.Id == 0)
         {
             _log.Warn($"Could not load {path} at {size} px; labels use the built-in font.");
-            return Raylib.GetFontDefault();
+            f = Raylib.GetFontDefault();
         }
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        else if (size == Ladder[^1])
+        {
+            // The big copy is drawn much smaller too: its smaller images keep that smooth.
+            unsafe
+            {
+                var texture = f.Texture;
+                Raylib.GenTextureMipmaps(&texture);
+                f.Texture = texture;
+            }
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        }
         _fonts[(size, bold)] = f;
         return f;
+    }
+
+    /// <summary>The loaded size a label of <paramref name="size"/> pixels is drawn from.</summary>
+    public static int Rung(int size)
+    {
+        foreach (var r in Ladder)
+            if (r >= size) return r;
+        return Ladder[^1];
     }
 
     /// <summary>The size a font is loaded at: exact for small text, in steps for large text (so
@@ -66,11 +104,11 @@ internal sealed class FontCache : IDisposable
 
     private static string? Existing(string p) => File.Exists(p) ? p : null;
 
-    private void Clear()
+    public void Dispose()
     {
-        foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
+        var builtIn = Raylib.GetFontDefault().Texture.Id;
+        foreach (var f in _fonts.Values)
+            if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
         _fonts.Clear();
     }
-
-    public void Dispose() => Clear();
 }
