@@ -25,6 +25,10 @@ public class InputScriptTests
             new(12, InputEventKind.TouchUp, 2, 11, 21),
             new(12, InputEventKind.TouchCancel, 5),
             new(13, InputEventKind.FocusLost),
+            new(14, InputEventKind.FocusGained),
+            new(15, InputEventKind.PadDown, (int)GamepadButton.Start),
+            new(16, InputEventKind.PadUp, (int)GamepadButton.DPadLeft),
+            new(16, InputEventKind.Stick, 0, -0.71f, 0.7f),
         };
         var lines = new List<string> { InputScript.Header, "# a note", "" };
         lines.AddRange(events.Select(e => InputScript.Format(e)));
@@ -50,6 +54,9 @@ public class InputScriptTests
     [InlineData("unknown key \"Enterprise\"", "oreisles-input 1", "0 key-down Enterprise")]
     [InlineData("unknown key \"None\"", "oreisles-input 1", "0 key-down None")]
     [InlineData("unknown mouse button", "oreisles-input 1", "0 down thumb")]
+    [InlineData("unknown gamepad button \"Z\"", "oreisles-input 1", "0 pad-down Z")]
+    [InlineData("unknown gamepad button \"3\"", "oreisles-input 1", "0 pad-up 3")]
+    [InlineData("\"stick\" takes 2 value(s)", "oreisles-input 1", "0 stick 1")]
     [InlineData("line 3: frame 4 comes after frame 5", "oreisles-input 1", "5 move 1 1", "4 move 1 1")]
     [InlineData("events after the end", "oreisles-input 1", "5 end", "6 move 1 1")]
     [InlineData("a frame time is between 0 and 1 s", "oreisles-input 1", "0 dt 3")]

@@ -43,6 +43,14 @@ public class ProgramTests
     }
 
     [Fact]
+    public void Version_prints_the_game_and_its_version()
+    {
+        var (code, output, _) = RunMain("--version");
+        Assert.Equal(0, code);
+        Assert.Matches(@"^OreIsles \d+\.\d+\.\d+", output);
+    }
+
+    [Fact]
     public void Check_content_loads_every_shipped_file_and_passes()
     {
         var (code, output, err) = RunMain("--check-content");

@@ -28,3 +28,18 @@ public class WindowFitTests
         Assert.Equal(reachable, WindowFit.Reachable(new WindowPlacement(x, y, 540, 960, false), monitors));
     }
 }
+
+public class StickShapeTests
+{
+    [Theory]
+    [InlineData(0.15f, 0f, 0f, 0f)]          // resting wobble
+    [InlineData(0.6f, 0f, 0.5f, 0f)]         // half way past the dead zone
+    [InlineData(0f, 1f, 0f, 1f)]
+    [InlineData(0.9f, 0.9f, 0.71f, 0.71f)]   // a corner of the square: no more than full strength
+    public void The_stick_is_centred_at_rest_and_full_at_the_rim(float x, float y, float ex, float ey)
+    {
+        var v = Input.StickShape.Apply(new System.Numerics.Vector2(x, y));
+        Assert.Equal(ex, v.X, 2);
+        Assert.Equal(ey, v.Y, 2);
+    }
+}

@@ -169,4 +169,33 @@ public class PauseMenuTests
         bot.Run(0.1f);
         Assert.True(w.Paused && menu.IsOpen);
     }
+
+    [Fact]
+    public void A_walking_key_is_rebound_in_the_menu_by_pressing_the_new_key()
+    {
+        using var bot = new ScenarioBot(Keys.GameScene);
+        var w = bot.World;
+        var menu = PauseMenu.Install(w);
+        bot.Run(0.5f);
+        Key(w, Platform.Input.Key.Escape);
+        menu.ShowSettings();
+        for (int i = 0; i < 20 && Selected(w) != "Up"; i++) Key(w, Platform.Input.Key.Tab);
+        Assert.Equal("Up", Selected(w));
+
+        Key(w, Platform.Input.Key.Enter);
+        Assert.Equal(Platform.Settings.WalkDirection.Up, menu.settingsView.Rebinding);
+        Key(w, Platform.Input.Key.F11);       // kept for the window: the wait goes on
+        Assert.True(menu.settingsView.IsRebinding);
+        Key(w, Platform.Input.Key.I);
+        Assert.False(menu.settingsView.IsRebinding);
+        Assert.Equal(Platform.Input.Key.I, w.Settings.WalkKey(Platform.Settings.WalkDirection.Up));
+        Assert.Equal("Up: I", w.Ui().Selected!.GetComponentInChildren<UiLabel>()!.Text);
+
+        // Escape while waiting keeps the old key and stays on the page.
+        Key(w, Platform.Input.Key.Enter);
+        Key(w, Platform.Input.Key.Escape);
+        Assert.False(menu.settingsView.IsRebinding);
+        Assert.Equal(MenuPage.Settings, menu.Page);
+        Assert.Equal(Platform.Input.Key.I, w.Settings.WalkKey(Platform.Settings.WalkDirection.Up));
+    }
 }
