@@ -7,7 +7,8 @@ namespace OreIsles.StoreProbe;
 /// <summary>
 /// A stand-in for a game that saves every frame. With a folder as its argument it opens the save
 /// there and, frame after frame, writes every key with values made from the frame number,
-/// printing "committed N" after each commit; the store's crash tests kill it. With
+/// printing "committed N" after each commit, with a quiet frame after each (where the store folds
+/// its log back into the save); the store's crash tests kill it. With
 /// "--bench FOLDER" it prints what a quiet frame and a committing frame cost.
 /// </summary>
 public static class Program
@@ -36,6 +37,7 @@ public static class Program
             if (store.HasWriteFault) return 1;
             Console.Out.WriteLine("committed " + frame);
             Console.Out.Flush();
+            store.EndFrame(); // a quiet frame: where the log is folded back into the save
         }
     }
 

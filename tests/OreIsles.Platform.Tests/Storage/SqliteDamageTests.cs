@@ -188,15 +188,22 @@ public sealed class SqliteDamageTests : IDisposable
     [Fact]
     public void ADamagedLogIsReportedAndACopyIsKept()
     {
-        using (var probe = new StoreProbeProcess(_folder.Path))
+        // The files of a game killed with ten frames still in its log: copied while it runs.
+        using (var running = new SqliteStore(_folder.File("running"), new RecordingLog(),
+                   new SqliteStoreOptions { CheckpointAfterCommits = int.MaxValue, MaxCommitsBetweenCheckpoints = int.MaxValue }))
         {
-            probe.WaitForCommits(40);
-            probe.Kill(); // leaves its log behind
+            for (int f = 1; f <= 10; f++)
+            {
+                for (int i = 0; i < 300; i++) running.SetInt("site " + i, f);
+                running.EndFrame();
+            }
+            File.Copy(running.DatabasePath, Db);
+            File.Copy(running.DatabasePath + "-wal", Db + "-wal");
         }
         var wal = Db + "-wal";
         var bytes = File.ReadAllBytes(wal);
         int frame = 24 + 4096;
-        Assert.True(bytes.Length > 32 + 4 * frame, "the probe's log holds several frames");
+        Assert.True(bytes.Length > 32 + 4 * frame, "the log holds several frames");
         bytes[32 + frame + 24 + 100] ^= 0x5a; // a byte inside the second frame's page
         File.WriteAllBytes(wal, bytes);
 
