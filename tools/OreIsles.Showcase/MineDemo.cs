@@ -49,10 +49,10 @@ public static class MineDemo
         var r = managers.AddComponent<ReferenceManager>();
         r.gameStateManager = managers.AddComponent<GameStateManager>();
         var game = r.gameManager = managers.AddComponent<GameManager>();
-        game.blockValues = Load(world, DataPaths.BlockValues, () => new BlockValues
-            { goldBlockScore = 25, firstBlockBottomScore = 1, secondBlockBottomScore = 2, thirdBlockBottomScore = 3, greenScore = 1, jewelMultiplierScore = 3 });
-        game.axeUpgradeData = Load(world, DataPaths.AxeUpgradeData, () => new AxeUpgradeData
-            { allUpgradeLevelData = { new OreIsles.Game.Weapon.LevelData { damagePower = 1 } } });
+        // The game's own numbers, from the content files like every scene's.
+        var data = SceneData.Load(world);
+        game.blockValues = data.Values;
+        game.axeUpgradeData = data.Axe;
         r.scoreManager = managers.AddComponent<ScoreManager>();
         r.scoreUiManager = managers.AddComponent<ScoreUiManager>();
         r.effectsParents = world.CreateNode("Effects");
@@ -73,19 +73,10 @@ public static class MineDemo
         var layerNode = world.CreateNode("Layer 0", sequencer);
         var layer = layerNode.AddComponent<Layer>();
         layer.blocksParent = world.CreateNode("Blocks", layerNode);
-        var props = new BlockProperties { maxHealth = 2 };
         for (int i = 0; i < Kinds.Length; i++)
-            AddBlock(world, layer.blocksParent, Kinds[i], props, new Vector3((i % 3 - 1) * 2.2f, 0.5f, (i / 3) * 2f));
+            AddBlock(world, layer.blocksParent, Kinds[i], data.First, new Vector3((i % 3 - 1) * 2.2f, 0.5f, (i / 3) * 2f));
 
         managers.AddComponent<DemoMiner>();
-    }
-
-    private static T Load<T>(World world, string path, Func<T> fallback) where T : class
-    {
-        var asset = GameContent.TryLoad<T>(world.Content, path, out var error);
-        if (asset != null) return asset;
-        world.Log.Warn(error ?? path);
-        return fallback();
     }
 
     private static PoolManager Pool(World world, Node managers, Node templates)
