@@ -58,8 +58,13 @@ public class ProgramTests
         Assert.Contains("content files", output);
         Assert.DoesNotContain("note:", output);
     }
+}
 
-    [Fact]
+/// <summary>The built program, started as a player would (its log goes to the test's own folder).</summary>
+[Collection(WindowCollection.Name)]
+public class ResetSaveProgramTests
+{
+    [WindowFact]
     public void A_reset_that_cannot_be_done_says_why_and_exits_1_with_the_save_in_place()
     {
         using var dir = new TempFolder("oreisles-save-");
@@ -71,11 +76,11 @@ public class ProgramTests
         // Another running copy holds the save.
         using (new FileStream(dir.File(OreIsles.Platform.Storage.SqliteStore.LockFileName), FileMode.Open, FileAccess.ReadWrite, FileShare.None))
         {
-            var (code, _, err) = RunMain("--reset-save", "--save-dir", dir.Path);
-            Assert.Equal(1, code);
-            Assert.Contains("Progress could not be reset", err);
-            Assert.Contains("another running copy", err);
-            Assert.DoesNotContain("   at ", err); // a message, not a stack trace
+            var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), "--reset-save", "--save-dir", dir.Path);
+            Assert.True(code == 1, $"exit code {code}:\n{output}");
+            Assert.Contains("Progress could not be reset", output);
+            Assert.Contains("another running copy", output);
+            Assert.DoesNotContain("   at ", output); // a message, not a stack trace
         }
         Assert.True(File.Exists(dir.File(OreIsles.Platform.Storage.SqliteStore.FileName)));
         Assert.Empty(Directory.GetFiles(dir.Path, "*reset*"));
