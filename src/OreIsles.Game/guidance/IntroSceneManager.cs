@@ -43,6 +43,8 @@ public sealed class IntroSceneManager : Component
     {
         if (World.ActiveSceneName == Keys.IntroScene) markerManager?.HideShipUnlockMarker();
         if (!unlocked) return;
+        // The ship is paid: nothing is left to point at, the ground arrow goes.
+        markerManager?.DisableDirectionMarker();
         CallLater(ProcessShipTrigger, BoardDelay);
     }
 

@@ -32,7 +32,12 @@ public static class LiftBuilder
             float x = i % 2 == 0 ? -1.35f : 1.35f, z = i < 2 ? -1.35f : 1.35f;
             Cylinder(world, "Post", Palette.Metal, new(x, 1.1f, z), new(0.12f, 2.2f, 0.12f), platform);
         }
-        Box(world, "Top Frame", Palette.Metal, new(0, 2.2f, 0), new(2.9f, 0.12f, 2.9f), platform);
+        // An open frame over the deck, bars along its rim only: seen from above the rider stays in sight.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Box(world, "Top Frame", Palette.Metal, new(0, 2.2f, side * 1.39f), new(2.9f, 0.12f, 0.12f), platform);
+            Box(world, "Top Frame", Palette.Metal, new(side * 1.39f, 2.2f, 0), new(0.12f, 0.12f, 2.9f), platform);
+        }
         Solid(world, "Deck Body", new(0, -0.15f, 0), new(2.9f, 0.3f, 2.9f), platform);
         var area = Group(world, "Lift Area", platform, Vector3.Zero);
         var areaBox = area.AddComponent<BoxVolume>();
@@ -46,9 +51,13 @@ public static class LiftBuilder
         var head = Group(world, "Head Frame", shaft, new Vector3(0, top, 0));
         for (int side = -1; side <= 1; side += 2)
             Box(world, "Leg", Palette.WoodDark, new(side * 1.75f, 2.2f, 0), new(0.22f, 4.4f, 0.22f), head);
-        Box(world, "Beam", Palette.WoodDark, new(0, 4.4f, 0), new(3.8f, 0.28f, 0.3f), head);
-        Cylinder(world, "Wheel", Palette.Metal, new(0, 4.8f, 0), new(1f, 0.14f, 1f), head).Turn(90, 0, 0);
-        Box(world, "Cable", Palette.Dark, new(0, 3.5f, 0), new(0.05f, 2f, 0.05f), head);
+        // The beam, wheel and cable stand between the camera and a rider down the shaft: they step aside meanwhile.
+        var crown = Group(world, "Head Crown", head, Vector3.Zero);
+        Box(world, "Beam", Palette.WoodDark, new(0, 4.4f, 0), new(3.8f, 0.28f, 0.3f), crown);
+        Cylinder(world, "Wheel", Palette.Metal, new(0, 4.8f, 0), new(1f, 0.14f, 1f), crown).Turn(90, 0, 0);
+        Box(world, "Cable", Palette.Dark, new(0, 3.5f, 0), new(0.05f, 2f, 0.05f), crown);
+        var clear = head.AddComponent<LiftCrownClear>();
+        clear.crown = crown;
 
         // The front gate bars the shaft while the lift stands at the surface.
         var front = Group(world, "Lift Front Gate", shaft, new Vector3(0, 0, 1.5f));

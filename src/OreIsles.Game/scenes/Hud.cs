@@ -104,12 +104,19 @@ public sealed class Hud
     /// player stands on the lift.</summary>
     public static void BuildLiftPanel(Node root, ReferenceManager r)
     {
-        var panel = UiBuild.Image(root, "Lift Buttons", RoundSprite, Anchors.Right, new Vector2(-40, -60), new Vector2(220, 420), Card);
+        var panel = UiBuild.Image(root, "Lift Buttons", RoundSprite, Anchors.Right, new Vector2(-40, -60), new Vector2(220, 500), Card);
         panel.Rect.Pivot = Anchors.Right;
         r.liftButtonsPanel = panel.Node;
-        r.litUp = LiftButton(panel.Node, "Up", "▲", 95);
-        r.litDown = LiftButton(panel.Node, "Down", "▼", -95);
+        var title = UiBuild.Label(panel.Node, "Title", "<b>Lift</b>", 46f, Anchors.Top, new Vector2(0, -14), new Vector2(200, 60));
+        title.Color = Ink;
+        r.litUp = LiftButton(panel.Node, "Up", "▲", 50);
+        r.litDown = LiftButton(panel.Node, "Down", "▼", -140);
         panel.Node.SetActive(false);
+
+        // At the bottom of the lift: what to do next.
+        var hint = OnBacking(root, "Lift Hint", "Mine the blocks, then ride the lift up", 48f, Anchors.Top, new Vector2(0, -200),
+            new Vector2(860, 100));
+        root.AddComponent<LiftArrivalHint>().hint = hint.Node.Parent!;
     }
 
     private static UiButton LiftButton(Node panel, string name, string glyph, float y)

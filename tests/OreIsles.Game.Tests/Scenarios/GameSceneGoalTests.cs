@@ -47,7 +47,8 @@ public class GameSceneGoalTests
         Assert.Equal(target, goal.Target!.Name);
         Assert.True(goal.floatingArrow.ActiveSelf, situation + ": the arrow is hidden");
         var over = goal.floatingArrow.Position - goal.Target.Position;
-        Assert.True(over.Y > 3f && new Vector2(over.X, over.Z).Length() < 0.01f, situation + ": the arrow is not over its goal");
+        // Near the top of the picture the arrow floats lower, down to 1.6 over its goal, to stay in sight.
+        Assert.True(over.Y >= 1.59f && new Vector2(over.X, over.Z).Length() < 0.01f, situation + ": the arrow is not over its goal");
     }
 
     [Fact]

@@ -19,6 +19,11 @@ public class IntroScenarioTests
         string Totals() => $"gold {g.goldCurrentScore} green {g.greenCurrentScore} first {g.firstBlockBottomCurrentScore} " +
             $"second {g.secondBlockBottomCurrentScore} third {g.thirdBlockBottomCurrentScore}; ship {ship.Invested(1)}/{ship.Invested(2)}/{ship.Invested(3)}/{ship.Invested(4)} " +
             $"at {bot.Seconds:0} s, player {bot.Player.Position}, ship site {ship.Node.Position}";
+        // Once the ship is paid, the ground arrow no longer points anywhere.
+        var markers = bot.World.FindComponent<MarkerManager>()!;
+        Assert.True(bot.RunUntil(() => ship._alreadyUnlocked, 30f), "the ship was not paid: " + Totals());
+        bot.Run(0.2f);
+        Assert.False(markers.markerTransform.ActiveSelf, "the direction marker still shows after the ship was paid");
         Assert.True(bot.RunUntil(() => bot.World.ActiveSceneName == Keys.GameScene, 30f),
             "the game scene did not load after the ship was paid: " + Totals() + "\n" + string.Join("\n", bot.Log.Lines.TakeLast(15)));
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OreIsles.Platform.Cameras;
 using OreIsles.Platform.Scene;
 using static OreIsles.Game.SceneKit;
 
@@ -221,7 +222,7 @@ public sealed class NextGoal : Component
             if (footArrow.ActiveSelf) footArrow.SetActive(false);
             return;
         }
-        floatingArrow.Position = _target.Position + new Vector3(0, 5.2f, 0);
+        floatingArrow.Position = InSight(_target.Position);
         var to = _target.Position - player.Position;
         to.Y = 0;
         // Down in the mine, or right at the goal, the way needs no pointing.
@@ -231,6 +232,23 @@ public sealed class NextGoal : Component
         var dir = Vector3.Normalize(to);
         footArrow.Position = new Vector3(player.Position.X, Scenery.Top + 0.08f, player.Position.Z) + dir * 1.6f;
         footArrow.LocalRotation = Angles.FromEuler(0, Angles.YawOf(dir), 0);
+    }
+
+    /// <summary>Where the golden arrow floats over a goal: 5.2 above it, or lower, down to 1.6, so
+    /// that its top stays in the picture below the resource bar when the goal is near the top edge.</summary>
+    private Vector3 InSight(Vector3 goal)
+    {
+        var at = goal + new Vector3(0, 5.2f, 0);
+        var camera = MainCamera.Of(World);
+        if (camera == null) return at;
+        float top = camera.ScreenSize.Y * 0.12f;
+        while (at.Y > goal.Y + 1.6f)
+        {
+            var s = camera.WorldToScreenPoint(at + new Vector3(0, 1.9f, 0));
+            if (s.Z <= 0f || s.Y >= top) break;
+            at.Y -= 0.4f;
+        }
+        return at;
     }
 
     /// <summary>Wires the goal arrows for the game scene: every site in the scene, cheapest
