@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using OreIsles.TestKit;
 
 namespace OreIsles.Bench;
 
@@ -39,55 +39,22 @@ internal static partial class RenderBench
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    public static string? XvfbRun()
-    {
-        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var p = Path.Combine(d, "xvfb-run");
-            if (File.Exists(p)) return p;
-        }
-        return null;
-    }
+    public static string? XvfbRun() => WindowProcess.FindOnPath("xvfb-run");
 
     public static RenderFigures Run(string exe, string scene, int width, int height, int frames, out string output)
     {
         var save = Path.Combine(Path.GetTempPath(), "oreisles-bench-render-" + Environment.ProcessId + "-" + width);
-        var psi = new ProcessStartInfo
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(exe)!,
-        };
-        if (HasDisplay)
-        {
-            psi.FileName = exe;
-        }
-        else
-        {
-            psi.FileName = XvfbRun() ?? throw new InvalidOperationException("no display and no xvfb-run (apt-get install xvfb)");
-            // A screen larger than the tallest window, so that no part of the picture is clipped.
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x2048x24", exe }) psi.ArgumentList.Add(a);
-        }
-        foreach (var a in new[]
-                 {
-                     "--bench", "--scene", scene, "--window", $"{width}x{height}", "--frames", frames.ToString(CultureInfo.InvariantCulture),
-                     "--save-dir", save, "--no-haptics",
-                 })
-            psi.ArgumentList.Add(a);
-
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(5)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the desktop timing run did not finish within 5 minutes");
-        }
-        output = stdout.Result + stderr.Result;
+        // A screen larger than the tallest window, so that no part of the picture is clipped; the
+        // run's log and service events go to its own folder, which is removed with its save.
+        int exitCode;
+        (exitCode, output) = WindowProcess.Run(exe, new[]
+            {
+                "--bench", "--scene", scene, "--window", $"{width}x{height}", "--frames", frames.ToString(CultureInfo.InvariantCulture),
+                "--save-dir", save, "--no-haptics",
+            }, TimeSpan.FromMinutes(5), HasDisplay, "1280x2048x24", new Dictionary<string, string> { ["XDG_STATE_HOME"] = save });
         try { Directory.Delete(save, recursive: true); }
         catch (IOException) { }
-        if (p.ExitCode != 0) throw new InvalidOperationException($"the desktop exited with {p.ExitCode}: {Tail(output)}");
+        if (exitCode != 0) throw new InvalidOperationException($"the desktop exited with {exitCode}: {Tail(output)}");
 
         double em = 0, ep = 0, sm = 0, sp = 0, cm = double.NaN, cp = double.NaN, first = double.NaN;
         string sceneLine = "";
