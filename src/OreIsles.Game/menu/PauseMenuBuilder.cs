@@ -16,7 +16,7 @@ internal static class PauseMenuBuilder
     /// <summary>The controls, as the "How to play" page lists them.</summary>
     internal static readonly string[] HowToPlayLines =
     {
-        "<b>Walk</b>: drag anywhere with the mouse, WASD or the arrow keys, or the gamepad's left stick.",
+        "<b>Walk</b>: drag anywhere with the mouse, use WASD (or the keys chosen in Settings) or the arrow keys, or the gamepad's left stick.",
         "<b>Mine</b>: walk up to a block; the axe swings by itself.",
         "<b>Build</b>: stand on a price to pay it with what you carry.",
         "<b>Buttons</b>: click them, or Tab to pick one and Enter to press it; on a gamepad the D-pad picks and A presses.",
