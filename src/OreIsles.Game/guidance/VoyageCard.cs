@@ -17,6 +17,8 @@ public sealed class VoyageCard : Component
     /// <summary>The scene is seen for a moment before the card comes up.</summary>
     public const float ShowDelay = 1.2f;
 
+    /// <summary>The card's own canvas, on only while the card shows.</summary>
+    public UiCanvas canvas = null!;
     public UiView view = null!;
     public UiLabel title = null!;
     public UiLabel timeText = null!;
@@ -30,7 +32,7 @@ public sealed class VoyageCard : Component
 
     private bool _wired;
 
-    public bool IsShowing => view.Node.ActiveSelf && view.State != ViewState.Hiding;
+    public bool IsShowing => canvas.Node.ActiveSelf && view.Node.ActiveSelf && view.State != ViewState.Hiding;
 
     /// <summary>The scene's card, if it has one.</summary>
     public static VoyageCard? Of(World world) => world.FindComponent<VoyageCard>();
@@ -42,6 +44,7 @@ public sealed class VoyageCard : Component
             _wired = true;
             keepPlayingButton.AddClickAction(KeepPlaying);
             newGameButton.AddClickAction(AskNewGame);
+            view.Hidden += CanvasOff;
         }
         if (VoyageLog.FinaleIsDue(World.Store)) CallLater(ShowFinale, ShowDelay);
     }
@@ -61,7 +64,10 @@ public sealed class VoyageCard : Component
         World.FindComponent<VoyageClock>()?.Flush();
         Fill(VoyageLog.Read(World.Store));
         title.Text = "<b>" + heading + "</b>";
+        canvas.Node.SetActive(true);
         view.Show(animated: true);
+        // Keys and the gamepad start on the way back into the game.
+        World.Ui().Selected = keepPlayingButton;
     }
 
     public void Fill(VoyageFigures f)
@@ -76,6 +82,8 @@ public sealed class VoyageCard : Component
     }
 
     public void KeepPlaying() => view.Hide(animated: true);
+
+    private void CanvasOff() => canvas.Node.SetActive(false);
 
     /// <summary>The pause menu's question; the card stays under it, for a Cancel.</summary>
     public void AskNewGame()

@@ -74,8 +74,7 @@ public static class GameScene
         Respawn(world, "Home Respawn", PlayerStart + new Vector3(0, 0, 1.5f), new Vector3(6f, 2f, 4f), core.PlayerStart);
         ShipWiring.Departure(core, ship, null);
         NextGoal.Build(core, player.Root, mine, shipSite, SecondIsle + new Vector3(-6.5f, Scenery.Top, 0.5f), islet.Treasure);
-        // Last, so that it draws over the rest of the screen.
-        VoyageCardView.Build(core.Hud.Root);
+        VoyageCardView.Build(world);
     }
 
     private static void DecorateHome(World world, Node home)

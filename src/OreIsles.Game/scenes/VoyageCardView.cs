@@ -6,9 +6,10 @@ using OreIsles.Platform.UI;
 namespace OreIsles.Game;
 
 /// <summary>
-/// The "voyage complete" card, in the style of the menus: a shade over the scene (it takes every
-/// press, so the player does not walk behind the card), a card with the voyage's figures and two
-/// buttons.
+/// The "voyage complete" card, in the style of the menus, on a canvas of its own over the screen
+/// UI (under the pause menu) that keys and the gamepad keep to while it shows: a shade over the
+/// scene (it takes every press, so the player does not walk behind the card), a card with the
+/// voyage's figures and two buttons.
 /// </summary>
 public static class VoyageCardView
 {
@@ -19,21 +20,26 @@ public static class VoyageCardView
     private const float RowHeight = 84f;
     private static readonly Vector2 ButtonSize = new(560, 104);
 
-    public static VoyageCard Build(Node screen)
-    {
-        // The card's keeper stays active while the card itself is hidden.
-        var keeper = UiBuild.Fill(screen, "Voyage").Node;
-        var view = UiBuild.View(keeper, "Voyage Card", false, ViewAnimation.FadeAndScale);
-        // The shade and the card are buttons that do nothing: a press on them holds the UI's
-        // focus, so the joystick leaves it alone and the player stays put behind the card.
-        Still(UiBuild.Button(view.Node, "Shade", null, Anchors.Center, Vector2.Zero, new Vector2(8000, 8000), MenuStyle.Shade));
-        var card = Still(UiBuild.Button(view.Node, "Card", Hud.RoundSprite, Anchors.Center, Vector2.Zero, new Vector2(Width, Height), MenuStyle.Card));
-        var c = keeper.AddComponent<VoyageCard>();
-        c.view = view;
-        c.title = Text(card.Node, "Title", "<b>Voyage complete!</b>", 72f, Anchors.Top, new Vector2(0, -70), Hud.Ink);
-        Text(card.Node, "Subtitle", "The big ship has sailed with your ore.", 42f, Anchors.Top, new Vector2(0, -175), Soft);
+    public const int SortOrder = 20;
 
-        var figures = UiBuild.Rect(card.Node, "Figures", Anchors.Center, new Vector2(0, 34), new Vector2(Width, 1000)).Node;
+    public static VoyageCard Build(World world)
+    {
+        var canvas = UiBuild.Canvas(world, "Voyage UI", SortOrder);
+        canvas.Modal = true;
+        var view = UiBuild.View(UiBuild.Fill(canvas.Node, "Safe Area").Node, "Voyage Card", false, ViewAnimation.FadeAndScale);
+        var shade = UiBuild.Image(view.Node, "Shade", null, Anchors.Center, Vector2.Zero, new Vector2(8000, 8000), MenuStyle.Shade);
+        Catcher(shade.Node);
+        var card = UiBuild.Image(view.Node, "Card", Hud.RoundSprite, Anchors.Center, Vector2.Zero, new Vector2(Width, Height), MenuStyle.Card);
+        Catcher(card.Node);
+        card.Node.AddComponent<UiFitWidth>();
+        // The card's keeper stays active while the card and its canvas are off.
+        var c = world.CreateNode("Voyage").AddComponent<VoyageCard>();
+        c.canvas = canvas;
+        c.view = view;
+        c.title = Text(card.Node, "Title", "<b>Voyage complete!</b>", 72f, Anchors.Top, new Vector2(0, -62), Hud.Ink);
+        Text(card.Node, "Subtitle", "The big ship has sailed with your ore.", 42f, Anchors.Top, new Vector2(0, -156), Soft);
+
+        var figures = UiBuild.Rect(card.Node, "Figures", Anchors.Center, new Vector2(0, 52), new Vector2(Width, 1000)).Node;
         float y = 360f;
         c.timeText = Row(figures, "Time played", ref y);
         c.blocksText = Row(figures, "Blocks mined", ref y);
@@ -43,16 +49,21 @@ public static class VoyageCardView
         Text(figures, "Earned", "<b>Resources earned</b>", 46f, Anchors.Center, new Vector2(0, y), Hud.Ink);
         y -= RowHeight;
         foreach (var kind in ResourceKind.BarOrder) c.earnedTexts[(int)kind.Type] = EarnedRow(figures, kind, ref y);
-        c.keepPlayingButton = MenuStyle.Button(card.Node, "Keep playing", "Keep playing", new Vector2(0, 104 + 176 - Height), ButtonSize, MenuStyle.Primary, out _);
-        c.newGameButton = MenuStyle.Button(card.Node, "New game", "New game", new Vector2(0, 104 + 52 - Height), ButtonSize, MenuStyle.ButtonColor, out _);
+        c.keepPlayingButton = MenuStyle.Button(card.Node, "Keep playing", "Keep playing", new Vector2(0, 104 + 196 - Height), ButtonSize, MenuStyle.Primary, out _);
+        c.newGameButton = MenuStyle.Button(card.Node, "New game", "New game", new Vector2(0, 104 + 56 - Height), ButtonSize, MenuStyle.ButtonColor, out _);
 
+        canvas.Node.SetActive(false);
         return c;
     }
 
-    private static UiButton Still(UiButton button)
+    /// <summary>An unseen button over the whole of <paramref name="parent"/> that does nothing: a
+    /// press on it holds the UI's focus, so the joystick leaves it alone and the player stays put
+    /// behind the card.</summary>
+    private static void Catcher(Node parent)
     {
-        button.HighlightedTint = button.PressedTint = button.NormalTint;
-        return button;
+        var button = UiBuild.Button(parent, "Press Catcher", null, Anchors.Center, Vector2.Zero, Vector2.Zero, new Color(1f, 1f, 1f, 0f));
+        button.Node.GetComponent<UiRect>()!.Stretch();
+        button.ClickSound = false;
     }
 
     private static UiLabel Text(Node parent, string name, string text, float size, Vector2 anchor, Vector2 at, Color color)

@@ -1,4 +1,5 @@
 using OreIsles.Platform.Storage;
+using OreIsles.Platform.UI;
 
 namespace OreIsles.Game.Tests.Guidance;
 
@@ -39,6 +40,7 @@ public class VoyageTests
         Assert.Equal("598", card.earnedTexts[(int)ResourcesType.ThirdBlockBottomResource].Text);
         Assert.Equal("0", card.earnedTexts[(int)ResourcesType.greenResource].Text);
         Assert.Equal(VoyageLog.FinaleShown, store.GetInt(VoyageLog.FinaleKey));
+        Assert.Same(card.keepPlayingButton, bot.World.Ui().Selected);   // Enter or the gamepad's A plays on
 
         // A drag on the shade does not walk the player behind the card.
         var at = bot.Player.Position;
