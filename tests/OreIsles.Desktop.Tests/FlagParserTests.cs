@@ -21,6 +21,7 @@ public class FlagParserTests
         {
             "--save-dir", "/tmp/s", "--reset-save", "--scene=Level_01", "--fixed-dt", "0.02", "--frames=300",
             "--screenshot", "shot.png", "--record", "run.txt", "--no-haptics", "--fps", "--window=720x1280", "--bench", "--settings=/tmp/s/settings.json", "--msaa=OFF",
+            "--mute", "--audio-out=run.wav",
         });
         Assert.Null(r.Error);
         Assert.Equal(new DesktopOptions
@@ -28,6 +29,7 @@ public class FlagParserTests
             SaveDir = "/tmp/s", ResetSave = true, Scene = "Level_01", FixedDt = 0.02f, Frames = 300,
             Screenshot = "shot.png", Record = "run.txt", NoHaptics = true, ShowFps = true, Width = 720, Height = 1280, Bench = true,
             WindowSizeGiven = true, SettingsFile = "/tmp/s/settings.json", AntiAliasing = AntiAliasing.Off,
+            Mute = true, AudioOut = "run.wav",
         }, r.Options);
     }
 
@@ -58,6 +60,10 @@ public class FlagParserTests
     [InlineData("--msaa needs on, off or auto", "--msaa", "4")]
     [InlineData("--msaa needs on, off or auto", "--msaa", "yes")]
     [InlineData("name the same file", "--record", "a.txt", "--replay", "./a.txt")]
+    [InlineData("--audio-out and --replay name the same file", "--replay", "a.txt", "--audio-out", "./a.txt")]
+    [InlineData("--audio-out and --screenshot name the same file", "--screenshot", "a.png", "--audio-out=a.png")]
+    [InlineData("--audio-out needs a value", "--audio-out")]
+    [InlineData("--mute takes no value", "--mute=yes")]
     public void Mistakes_are_named(string expected, params string[] args)
     {
         var r = FlagParser.Parse(args);

@@ -31,6 +31,25 @@ public class WindowSmokeTests
         Assert.True(commonest < 0.5, $"one colour covers {commonest:P0} of the picture");
     }
 
+    [WindowFact]
+    public void The_window_writes_what_it_plays_to_a_wav_file_with_or_without_a_sound_device()
+    {
+        using var dir = new TempFolder("oreisles-sound-");
+        var wav = Path.Combine(dir.Path, "nested", "sound.wav");
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90),
+            "--frames", "240", "--fixed-dt", "0.0166667", "--audio-out", wav, "--save-dir", dir.Path, "--no-haptics");
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var bytes = File.ReadAllBytes(wav);
+        // 240 frames of 1/60 s: four seconds of 16-bit stereo at 48 kHz after the 44-byte header.
+        Assert.InRange(bytes.Length - 44, (4 * 48000 - 2) * 4, 4 * 48000 * 4);
+        Assert.Equal(bytes.Length - 44, BitConverter.ToInt32(bytes, 40));
+        // The title card's music has faded in by the last second.
+        int loud = 0;
+        for (int i = bytes.Length - 48000 * 4; i + 1 < bytes.Length; i += 2)
+            if (Math.Abs((int)BitConverter.ToInt16(bytes, i)) > 300) loud++;
+        Assert.True(loud > 10000, $"the last second is nearly silent ({loud} samples above the floor)");
+    }
+
     private static unsafe (int W, int H, int Distinct, double Commonest) Inspect(string path)
     {
         var image = Raylib.LoadImage(path);
