@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using OreIsles.Game;
+using OreIsles.Platform.Services;
 using OreIsles.Platform.Storage;
 
 namespace OreIsles.Bench;
@@ -110,6 +111,9 @@ public static partial class Program
         var m = s.Sound!.Mixer;
         t.Row(S, $"\"{s.SceneName}\" played by the bot with its sound, {frames} frames", $"{m.Started} cues started",
             $"{m.RateLimited} held back by the rate limits, {m.Dropped} dropped at the voice limit, at most {run.MaxVoices} voices");
+        t.Note("Sound: cues started in the bot's game: " + string.Join(", ",
+            Enum.GetValues<SoundCue>().Where(c => m.StartedOf(c) > 0).Select(c => $"{c} {m.StartedOf(c)}")) +
+            "; never: " + string.Join(", ", Enum.GetValues<SoundCue>().Where(c => m.StartedOf(c) == 0)) + ".");
         t.Row(S, "mixing the game's frame, median", Ms(run.MixFrames.MedianMs), $"p99 {Ms(run.MixFrames.P99Ms)}; the step itself {Ms(run.Frames.MedianMs)}");
         t.Row(S, "allocated per frame: step with its cues, mixing", $"{N(run.BytesPerFrame, "0.0")} B, {N((double)run.MixBytes / frames, "0.0")} B",
             $"target 0, 0; the mix never reached the limiter's knee: {(m.KneeSamples == 0 ? "yes" : $"no ({m.KneeSamples} samples)")}");

@@ -76,11 +76,15 @@ public sealed class ScenarioBot : IDisposable
     public ReferenceManager Registry => World.FindComponent<ReferenceManager>()!;
     public Node Player => Registry.player;
 
+    /// <summary>Runs after every step (the sound of the frame, say).</summary>
+    public Action? AfterStep { get; set; }
+
     public void Step()
     {
         World.Step(Frame);
         Seconds += Frame;
         _frame++;
+        AfterStep?.Invoke();
     }
 
     public void Run(float seconds)
@@ -307,8 +311,8 @@ public sealed class ScenarioBot : IDisposable
     }
 
     /// <summary>Plays a recording open-loop, the way the window's --replay does: each frame's
-    /// events go in before that frame's step; <paramref name="afterStep"/> runs after every step.</summary>
-    public void Replay(IReadOnlyList<string> lines, Action? afterStep = null)
+    /// events go in before that frame's step.</summary>
+    public void Replay(IReadOnlyList<string> lines)
     {
         var byFrame = new Dictionary<int, List<string[]>>();
         int end = 0;
@@ -334,7 +338,6 @@ public sealed class ScenarioBot : IDisposable
                     }
                 }
             Step();
-            afterStep?.Invoke();
         }
     }
 

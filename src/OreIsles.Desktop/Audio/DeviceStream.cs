@@ -6,9 +6,9 @@ namespace OreIsles.Desktop.Audio;
 
 /// <summary>
 /// The sound device, through a raylib audio stream of 16-bit stereo at 48 kHz. Each game frame's
-/// samples wait in a short queue; whenever raylib has played one of its buffers, the next
-/// buffer's worth is handed over (silence when the game fell behind; when it runs ahead, the
-/// oldest samples give way, so the sound never lags far behind the picture).
+/// samples wait in a short queue; whenever raylib has played one of its buffers and a whole
+/// buffer's worth is waiting, it is handed over (when the game runs ahead, the oldest samples
+/// give way, so the sound never lags far behind the picture).
 /// </summary>
 internal sealed unsafe class DeviceStream : IAudioSink, IDisposable
 {
@@ -77,18 +77,16 @@ internal sealed unsafe class DeviceStream : IAudioSink, IDisposable
 
     private void Pump()
     {
-        while (Raylib.IsAudioStreamProcessed(_stream))
+        while (_count >= BufferFrames && Raylib.IsAudioStreamProcessed(_stream))
         {
-            int n = Math.Min(_count, BufferFrames);
-            for (int f = 0; f < n; f++)
+            for (int f = 0; f < BufferFrames; f++)
             {
                 int at = (_head + f) % QueueFrames * 2;
                 _out[f * 2] = _queue[at];
                 _out[f * 2 + 1] = _queue[at + 1];
             }
-            Array.Clear(_out, n * 2, (BufferFrames - n) * 2);
-            _head = (_head + n) % QueueFrames;
-            _count -= n;
+            _head = (_head + BufferFrames) % QueueFrames;
+            _count -= BufferFrames;
             fixed (short* p = _out) Raylib.UpdateAudioStream(_stream, p, BufferFrames);
         }
     }

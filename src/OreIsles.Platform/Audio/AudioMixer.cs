@@ -43,6 +43,7 @@ public sealed class AudioMixer
     private readonly long[] _lastStart;
     private readonly long[] _lastAsked;
     private readonly int[] _streak;
+    private readonly long[] _startedOf;
     private readonly float[] _fxL = new float[Chunk], _fxR = new float[Chunk];
     private readonly float[] _music;
     private int _active;
@@ -63,6 +64,7 @@ public sealed class AudioMixer
         _lastStart = new long[n];
         _lastAsked = new long[n];
         _streak = new int[n];
+        _startedOf = new long[n];
         for (int i = 0; i < n; i++)
         {
             _mix[i] = mix((SoundCue)i);
@@ -91,6 +93,9 @@ public sealed class AudioMixer
     public int ActiveVoices => _active;
     public long Started { get; private set; }
 
+    /// <summary>How many times <paramref name="cue"/> has started.</summary>
+    public long StartedOf(SoundCue cue) => _startedOf[(int)cue];
+
     /// <summary>Voices that gave way to a louder cue, or new cues too quiet to take a place.</summary>
     public long Dropped { get; private set; }
 
@@ -118,7 +123,12 @@ public sealed class AudioMixer
         if (Paused && !mix.PlaysWhilePaused) return false;
 
         long since = _clock - _lastAsked[c];
-        _streak[c] = mix.StreakWindow > 0f && since <= (long)(mix.StreakWindow * AudioFormat.SampleRate) ? _streak[c] + 1 : 0;
+        if (since > 0)
+        {
+            bool streak = mix.StreakWindow > 0f && since <= (long)(mix.StreakWindow * AudioFormat.SampleRate);
+            int next = streak ? _streak[c] + 1 : 0;
+            _streak[c] = mix.StreakWraps && next > mix.StreakCap ? 0 : next;
+        }
         _lastAsked[c] = _clock;
         if (_clock - _lastStart[c] < (long)(mix.MinInterval * AudioFormat.SampleRate))
         {
@@ -152,6 +162,7 @@ public sealed class AudioMixer
         v.Screen = mix.PlaysWhilePaused;
         _lastStart[c] = _clock;
         Started++;
+        _startedOf[c]++;
         return true;
     }
 

@@ -8,7 +8,9 @@ namespace OreIsles.Platform.Audio;
 /// not started again, and no more than <see cref="MaxVoices"/> of it sound at once (the oldest
 /// gives way). Asked for again within <see cref="StreakWindow"/> seconds, it counts as a streak
 /// and plays <see cref="StreakStep"/> semitones higher each time, up to <see cref="StreakCap"/>
-/// steps, so a burst of ticks or a run of hits climbs instead of repeating. A cue that
+/// steps, so a burst of ticks or a run of hits climbs instead of repeating; with
+/// <see cref="StreakWraps"/> it starts again from the bottom after the top step. Asks in the same
+/// frame count as one step. A cue that
 /// <see cref="PlaysWhilePaused"/> is a screen sound (buttons) and is not stopped by the pause.
 /// </summary>
 public readonly record struct CueMix(
@@ -18,12 +20,14 @@ public readonly record struct CueMix(
     float StreakWindow = 0f,
     float StreakStep = 0f,
     int StreakCap = 0,
-    bool PlaysWhilePaused = false)
+    bool PlaysWhilePaused = false,
+    bool StreakWraps = false)
 {
     /// <summary>The game's mix, cue by cue: the one place its effect levels live.</summary>
     public static CueMix For(SoundCue cue) => cue switch
     {
-        SoundCue.BlockHit => new(0.75f, 0.05f, 6, StreakWindow: 1.2f, StreakStep: 1f, StreakCap: 7),
+        // Hits a swing apart climb two semitones a hit over the three hits that end in a big swing.
+        SoundCue.BlockHit => new(0.75f, 0.05f, 6, StreakWindow: 1.2f, StreakStep: 2f, StreakCap: 2, StreakWraps: true),
         SoundCue.BlockBreak => new(0.8f, 0.06f, 4),
         SoundCue.OreCollected => new(0.4f, 0.07f, 3, StreakWindow: 0.6f, StreakStep: 2f, StreakCap: 6),
         SoundCue.Coin => new(0.45f, 0.07f, 3, StreakWindow: 0.5f, StreakStep: 1f, StreakCap: 5),

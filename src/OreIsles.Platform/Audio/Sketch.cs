@@ -55,7 +55,8 @@ public sealed class Sketch
             {
                 Wave.Sine => MathF.Sin(2f * MathF.PI * p),
                 Wave.Triangle => 1f - 4f * MathF.Abs(p - 0.5f),
-                Wave.Square => p < duty ? 0.8f : -0.8f,
+                // A pulse balanced about zero whatever its duty, so it adds no offset.
+                Wave.Square => p < duty ? 1.6f * (1f - duty) : -1.6f * duty,
                 _ => 2f * p - 1f,
             };
             if (tremoloHz > 0f) s *= 0.6f + 0.4f * MathF.Cos(2f * MathF.PI * tremoloHz * t);
@@ -92,9 +93,19 @@ public sealed class Sketch
         return this;
     }
 
-    /// <summary>The samples scaled so that the loudest one is <paramref name="peak"/>.</summary>
+    /// <summary>The samples with any offset filtered away (below about 20 Hz), scaled so that the
+    /// loudest one is <paramref name="peak"/>.</summary>
     public float[] Finish(float peak = 0.9f)
     {
+        float r = 1f - 2f * MathF.PI * 20f / AudioFormat.SampleRate;
+        float lastIn = 0f, lastOut = 0f;
+        for (int i = 0; i < _samples.Length; i++)
+        {
+            float x = _samples[i];
+            lastOut = x - lastIn + r * lastOut;
+            lastIn = x;
+            _samples[i] = lastOut;
+        }
         float max = 0f;
         for (int i = 0; i < _samples.Length; i++) max = MathF.Max(max, MathF.Abs(_samples[i]));
         if (max > 0f)

@@ -16,9 +16,10 @@ public sealed class ArrowFollowingBot : IDisposable
     private readonly NextGoal _goal;
     public readonly List<(float Seconds, string What)> Timeline = new();
 
-    public ArrowFollowingBot(MemoryStore? store = null)
+    /// <summary><paramref name="prepare"/> sets up the world (its sound, say) before the scene is built.</summary>
+    public ArrowFollowingBot(MemoryStore? store = null, Action<OreIsles.Platform.Scene.World>? prepare = null)
     {
-        _bot = new ScenarioBot(Keys.GameScene, store);
+        _bot = new ScenarioBot(Keys.GameScene, store, prepare: prepare);
         _bot.Run(0.5f);
         _bot.Tap();
         _goal = _bot.World.FindComponent<NextGoal>()!;

@@ -136,7 +136,7 @@ public class FirstSessionSoundTests(ITestOutputHelper output)
             world.Services.Audio = s.Cues;
             watch = new Watch(world);
         });
-        bot.Replay(lines, () =>
+        bot.AfterStep = () =>
         {
             foreach (var x in s.Full.Frame(ScenarioBot.Frame)) s.Samples.Add(x);
             foreach (var (cue, output) in s.Solo)
@@ -147,7 +147,8 @@ public class FirstSessionSoundTests(ITestOutputHelper output)
             }
             watch!.Frame(s);
             s.Frame++;
-        });
+        };
+        bot.Replay(lines);
         s.KneeSamples = s.Full.Mixer.KneeSamples;
         return s;
     }

@@ -71,6 +71,23 @@ public class AudioMixerTests
         Assert.Equal(1f, mixer.StreakPitch(SoundCue.SpendTick));
     }
 
+    [Fact]
+    public void A_wrapping_streak_climbs_to_its_top_and_starts_again_and_asks_in_one_frame_are_one_step()
+    {
+        var hit = new CueMix(1f, 0f, 8, StreakWindow: 1.2f, StreakStep: 2f, StreakCap: 2, StreakWraps: true);
+        var mixer = new AudioMixer(mix: _ => hit);
+        var pitches = new List<float>();
+        for (int i = 0; i < 5; i++)
+        {
+            mixer.Start(SoundCue.BlockHit);
+            mixer.Start(SoundCue.BlockHit); // a big swing hits two blocks at once
+            pitches.Add(mixer.StreakPitch(SoundCue.BlockHit));
+            Render(mixer, 0.5f);
+        }
+        float tone = MathF.Pow(2f, 1f / 6f);
+        Assert.Equal(new[] { 1f, tone, tone * tone, 1f, tone }, pitches.ToArray(), (a, b) => MathF.Abs(a - b) < 1e-4f);
+    }
+
     [Theory]
     [InlineData(-1f, 0.0)]
     [InlineData(-0.5f, 0.293)]

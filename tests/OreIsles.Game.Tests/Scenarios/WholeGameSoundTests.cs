@@ -1,0 +1,64 @@
+using OreIsles.Platform.Audio;
+using OreIsles.Platform.Services;
+using Xunit.Abstractions;
+
+namespace OreIsles.Game.Tests.Scenarios;
+
+/// <summary>
+/// The whole game scene played by the arrow-following player with its sound mixed frame by frame,
+/// as the window mixes it: every cue of the game sounds somewhere on the way, and the mix stays
+/// clean for the whole game. OREISLES_WRITE_SOUND=path keeps the sound as a WAV file.
+/// </summary>
+public class WholeGameSoundTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void Every_cue_sounds_on_the_way_to_the_ship_and_the_mix_stays_clean()
+    {
+        var cues = new RecordingAudio();
+        AudioOut sound = null!;
+        using var bot = new ArrowFollowingBot(prepare: w =>
+        {
+            sound = new AudioOut(new AudioMixer());
+            cues.Inner = new WorldAudio(w, sound.Mixer);
+            cues.FrameSource = () => w.Clock.FrameCount;
+            w.Services.Audio = cues;
+        });
+        var path = Environment.GetEnvironmentVariable("OREISLES_WRITE_SOUND");
+        using var wav = string.IsNullOrEmpty(path) ? null : new WavWriter(path);
+        if (wav != null) sound.Add(wav);
+
+        long frames = 0, quietSeconds = 0;
+        double sum = 0, secondSquares = 0;
+        int peak = 0, secondFrames = 0;
+        bot.Bot.AfterStep = () =>
+        {
+            var s = sound.Frame(ScenarioBot.Frame);
+            for (int i = 0; i < s.Length; i += 2)
+            {
+                int l = s[i], r = s[i + 1];
+                sum += l + r;
+                peak = Math.Max(peak, Math.Max(Math.Abs(l), Math.Abs(r)));
+                secondSquares += (double)l * l;
+                if (++secondFrames < AudioFormat.SampleRate) continue;
+                if (Math.Sqrt(secondSquares / secondFrames) < 150) quietSeconds++;
+                secondSquares = 0;
+                secondFrames = 0;
+            }
+            frames += s.Length / 2;
+        };
+        Assert.True(bot.Play(45f * 60f), "the ship was not completed");
+        bot.Bot.Run(12f); // the departure
+
+        foreach (var g in cues.Played.GroupBy(p => p.Cue))
+            output.WriteLine($"{g.Key,-13} x{g.Count(),4}  first at {g.First().Frame / 3600.0,5:0.0} min (started {sound.Mixer.StartedOf(g.Key)})");
+        output.WriteLine($"{frames / 48000.0 / 60:0.0} min of sound, peak {peak}, mean {sum / frames / 2:0.00}, {quietSeconds} quiet seconds");
+
+        // A knock-out takes ten hits in a row; this player never stays that long with an enemy.
+        var missing = Enum.GetValues<SoundCue>().Where(c => c != SoundCue.KnockOut && sound.Mixer.StartedOf(c) == 0).ToList();
+        Assert.True(missing.Count == 0, "never heard: " + string.Join(", ", missing));
+        Assert.True(peak < 29000, $"peak {peak}");
+        Assert.Equal(0, sound.Mixer.KneeSamples);
+        Assert.InRange(sum / frames / 2, -30, 30);
+        Assert.True(quietSeconds <= 1, $"{quietSeconds} nearly silent seconds");
+    }
+}
