@@ -6,13 +6,13 @@ namespace OreIsles.Game.Tests.Scenarios;
 
 /// <summary>
 /// The whole game scene played by the arrow-following player with its sound mixed frame by frame,
-/// as the window mixes it: every cue of the game sounds somewhere on the way, and the mix stays
-/// clean for the whole game. OREISLES_WRITE_SOUND=path keeps the sound as a WAV file.
+/// as the window mixes it: every cue of the way to the ship sounds, and the mix stays clean for
+/// the whole game. OREISLES_WRITE_SOUND=path keeps the sound as a WAV file.
 /// </summary>
 public class WholeGameSoundTests(ITestOutputHelper output)
 {
     [Fact]
-    public void Every_cue_sounds_on_the_way_to_the_ship_and_the_mix_stays_clean()
+    public void Every_step_to_the_ship_sounds_and_the_mix_stays_clean()
     {
         var cues = new RecordingAudio();
         AudioOut sound = null!;
@@ -53,8 +53,14 @@ public class WholeGameSoundTests(ITestOutputHelper output)
             output.WriteLine($"{g.Key,-13} x{g.Count(),4}  first at {g.First().Frame / 3600.0,5:0.0} min (started {sound.Mixer.StartedOf(g.Key)})");
         output.WriteLine($"{frames / 48000.0 / 60:0.0} min of sound, peak {peak}, mean {sum / frames / 2:0.00}, {quietSeconds} quiet seconds");
 
-        // A knock-out takes ten hits in a row; this player never stays that long with an enemy.
-        var missing = Enum.GetValues<SoundCue>().Where(c => c != SoundCue.KnockOut && sound.Mixer.StartedOf(c) == 0).ToList();
+        // Whether the way to the ship passes an enemy, a bomb, the power-up or the bulldozer depends
+        // on the route (their own tests hear them); every step toward the ship sounds.
+        var onTheWay = new[]
+        {
+            SoundCue.BlockHit, SoundCue.BlockBreak, SoundCue.OreCollected, SoundCue.Coin, SoundCue.SpendTick, SoundCue.Unlock,
+            SoundCue.LayerCleared, SoundCue.Lift, SoundCue.Upgrade, SoundCue.Exchange, SoundCue.ShipPart, SoundCue.Departure, SoundCue.Button,
+        };
+        var missing = onTheWay.Where(c => sound.Mixer.StartedOf(c) == 0).ToList();
         Assert.True(missing.Count == 0, "never heard: " + string.Join(", ", missing));
         Assert.True(peak < 29000, $"peak {peak}");
         Assert.Equal(0, sound.Mixer.KneeSamples);
