@@ -79,6 +79,12 @@ public static partial class Program
         t.Row(S, "allocated per frame after warm-up", $"{N(run.BytesPerFrame, "0.0")} B", $"target 0 (bot's own: {N((double)run.BotBytes / frames, "0.0")} B)");
         t.Row(S, "frames that allocate at all", $"{run.AllocatingFrames}", $"of {frames}: the rest allocate nothing (events: hits, pay-ins, tweens, labels)");
         t.Row(S, "garbage collections (gen 0/1/2)", $"{run.Gen0}/{run.Gen1}/{run.Gen2}", "target 0/0/0");
+        // The same game played on: the mine worked out, the bot pays, trades and walks the isles.
+        int laterFrames = 2 * frames;
+        var later = new PlayRun(laterFrames);
+        later.Play(s, warmup: 0, laterFrames);
+        t.Row(S, $"later play ({laterFrames} more frames): allocated per frame", $"{N(later.BytesPerFrame, "0.0")} B",
+            $"target 0; {later.AllocatingFrames} frames allocate; gen 0/1/2 {later.Gen0}/{later.Gen1}/{later.Gen2}; {PlayRun.Progress(s)}");
         t.Row(S, "faults (logged errors, thrown)", $"{s.Log.Errors}, {run.Thrown}", "target 0, 0");
         t.Note($"Simulation bot: {PlayRun.Progress(s)}.");
         NoteFaults(t, "simulation", s, run);
@@ -208,14 +214,19 @@ public static partial class Program
             try
             {
                 var f = RenderBench.Run(exe, scene, w, h, frames, out _);
-                t.Row(S, $"{w}x{h} empty window, median (p99)", $"{Ms(f.EmptyMedian)} ({Ms(f.EmptyP99)})", $"reference; {frames} frames uncapped{(RenderBench.HasDisplay ? "" : ", Xvfb")}");
+                t.Row(S, $"{w}x{h} empty window, median (p99)", $"{Ms(f.EmptyMedian)} ({Ms(f.EmptyP99)})",
+                    $"reference; {frames} frames uncapped{(RenderBench.HasDisplay ? "" : ", Xvfb")}{(f.Window.Contains("no multisampling", StringComparison.Ordinal) ? ", no multisampling" : f.Window.Length > 0 ? ", 4x multisampling" : "")}");
+                double ratio = f.SceneMedian / Math.Max(1e-9, f.EmptyMedian);
                 t.Row(S, $"{w}x{h} \"{scene}\", median (p99)", $"{Ms(f.SceneMedian)} ({Ms(f.SceneP99)})",
-                    $"{N(f.SceneMedian / Math.Max(1e-9, f.EmptyMedian), "0.0")}x the empty window's median, {N(f.SceneP99 / Math.Max(1e-9, f.EmptyP99), "0.0")}x its p99");
+                    $"{N(ratio, "0.0")}x the empty window's median (target 1.5x), {N(f.SceneP99 / Math.Max(1e-9, f.EmptyP99), "0.0")}x its p99; {N(1000 / Math.Max(1e-9, f.SceneMedian))} fps (target 60)");
+                if (f.Triangles >= 0)
+                    t.Row(S, $"{w}x{h}   triangles / vertices handed to the GPU a frame", $"{f.Triangles} / {f.Vertices}",
+                        $"{f.TrianglesInView} triangles reach the picture ({N(100.0 * f.TrianglesInView / Math.Max(1, f.Triangles))}% of those handed over)");
                 if (!double.IsNaN(f.CpuMedian))
                     t.Row(S, $"{w}x{h}   of which stepping and handing to the driver", $"{Ms(f.CpuMedian)} ({Ms(f.CpuP99)})",
                         $"the rest of the frame is the driver drawing{(RenderBench.HasDisplay ? "" : " (software GL under Xvfb)")}");
                 t.Row(S, $"{w}x{h} start to first drawn frame", double.IsNaN(f.FirstFrameMs) ? "-" : Ms(f.FirstFrameMs), "process start, scene built, window open, first picture");
-                t.Note($"Desktop at {w}x{h}: {f.SceneLine}{(f.Allocated != null ? "; " + f.Allocated : "")}");
+                t.Note($"Desktop at {w}x{h}: {f.SceneLine}{(f.Allocated != null ? "; " + f.Allocated : "")}; {f.Window}");
             }
             catch (Exception e) when (e is InvalidOperationException or TimeoutException or System.ComponentModel.Win32Exception)
             {
@@ -223,7 +234,39 @@ public static partial class Program
                 failures++;
             }
         }
+        failures += Replay(o, t, exe);
         return failures;
+    }
+
+    /// <summary>The recorded first session played back uncapped: no frame should take more than
+    /// twice the median (a font load, a mesh upload or a collection in the middle of play).</summary>
+    private static int Replay(Options o, Table t, string exe)
+    {
+        const string S = "3 rendering";
+        var recording = Path.Combine(RenderBench.RepositoryRoot()?.FullName ?? ".", "docs", "replays", "first-session.txt");
+        if (!File.Exists(recording))
+        {
+            t.Row(S, "replayed first session", "not measured", $"no recording at {recording}");
+            return 0;
+        }
+        if (o.Quick)
+        {
+            t.Row(S, "replayed first session", "not measured", "a quick run leaves it out (about a minute under Xvfb)");
+            return 0;
+        }
+        try
+        {
+            var r = RenderBench.Replay(exe, recording, 540, 960, out _);
+            t.Row(S, "540x960 replayed first session, median (p99)", $"{Ms(r.Median)} ({Ms(r.P99)})", $"{r.Frames} frames uncapped, the recording's own input");
+            t.Row(S, "540x960   frames over twice the median", $"{r.OverTwiceMedian}", $"target 0; {r.OverLoading} of them load a scene; longest {r.Longest}");
+            foreach (var line in r.Scenes) t.Note($"Replay {line}");
+            return 0;
+        }
+        catch (Exception e) when (e is InvalidOperationException or TimeoutException or System.ComponentModel.Win32Exception)
+        {
+            t.Row(S, "replayed first session", "failed", e.Message.Length > 160 ? e.Message[..160] : e.Message);
+            return 1;
+        }
     }
 
     // ---- 4: endurance --------------------------------------------------------------------

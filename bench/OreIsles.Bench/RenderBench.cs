@@ -6,7 +6,20 @@ namespace OreIsles.Bench;
 
 /// <summary>What the desktop's own timing run reported for one window size.</summary>
 internal sealed record RenderFigures(int Width, int Height, double EmptyMedian, double EmptyP99,
-    double SceneMedian, double SceneP99, double FirstFrameMs, string SceneLine, double CpuMedian, double CpuP99, string? Allocated);
+    double SceneMedian, double SceneP99, double FirstFrameMs, string SceneLine, double CpuMedian, double CpuP99, string? Allocated)
+{
+    /// <summary>What the window drew with: multisampling and the driver.</summary>
+    public string Window { get; init; } = "";
+
+    /// <summary>Triangles and shaded vertices handed to the GPU in a frame, and the triangles of
+    /// those that reach the picture (-1 when not told).</summary>
+    public long Triangles { get; init; } = -1;
+    public long Vertices { get; init; } = -1;
+    public long TrianglesInView { get; init; } = -1;
+}
+
+/// <summary>The frame times of a replayed session (the desktop's "replay:" lines).</summary>
+internal sealed record ReplayFigures(double Median, double P99, int Frames, int OverTwiceMedian, int OverLoading, string Longest, IReadOnlyList<string> Scenes);
 
 /// <summary>
 /// Runs the built desktop program in its timing mode (uncapped, an empty window and then the
@@ -15,11 +28,18 @@ internal sealed record RenderFigures(int Width, int Height, double EmptyMedian, 
 /// </summary>
 internal static partial class RenderBench
 {
+    /// <summary>The repository the bench program was built in (the folder of OreIsles.sln).</summary>
+    public static DirectoryInfo? RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "OreIsles.sln"))) dir = dir.Parent;
+        return dir;
+    }
+
     public static string? FindDesktop(out string? why)
     {
         why = null;
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "OreIsles.sln"))) dir = dir.Parent;
+        var dir = RepositoryRoot();
         if (dir == null)
         {
             why = "the repository (OreIsles.sln) is not above the bench program";
@@ -43,26 +63,52 @@ internal static partial class RenderBench
 
     public static RenderFigures Run(string exe, string scene, int width, int height, int frames, out string output)
     {
+        output = Launch(exe, width, height, TimeSpan.FromMinutes(5),
+            "--bench", "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture));
+        return Read(output, width, height);
+    }
+
+    /// <summary>Plays a recorded session uncapped and reads its frame times.</summary>
+    public static ReplayFigures Replay(string exe, string recording, int width, int height, out string output)
+    {
+        output = Launch(exe, width, height, TimeSpan.FromMinutes(8), "--bench", "--replay", recording, "--fixed-dt", "0.016666668");
+        var lines = output.Split('\n').Select(l => l.TrimEnd()).ToList();
+        int at = lines.FindIndex(l => l.StartsWith("replay:", StringComparison.Ordinal));
+        if (at < 0) throw new InvalidOperationException($"no replay figures in the desktop's output: {Tail(output)}");
+        var m = ReplayLine().Match(lines[at]);
+        if (!m.Success) throw new InvalidOperationException($"unreadable replay figures: {lines[at]}");
+        var scenes = lines.Skip(at + 1).TakeWhile(l => l.StartsWith("  in ", StringComparison.Ordinal)).Select(l => l.Trim()).ToList();
+        return new ReplayFigures(Parse(m.Groups[2].Value), Parse(m.Groups[3].Value), int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture),
+            int.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture), m.Groups[6].Value, scenes);
+    }
+
+    private static string Launch(string exe, int width, int height, TimeSpan timeout, params string[] args)
+    {
         var save = Path.Combine(Path.GetTempPath(), "oreisles-bench-render-" + Environment.ProcessId + "-" + width);
         // A screen larger than the tallest window, so that no part of the picture is clipped; the
-        // run's log and service events go to its own folder, which is removed with its save.
-        int exitCode;
-        (exitCode, output) = WindowProcess.Run(exe, new[]
-            {
-                "--bench", "--scene", scene, "--window", $"{width}x{height}", "--frames", frames.ToString(CultureInfo.InvariantCulture),
-                "--save-dir", save, "--no-haptics",
-            }, TimeSpan.FromMinutes(5), HasDisplay, "1280x2048x24", new Dictionary<string, string> { ["XDG_STATE_HOME"] = save });
+        // run's log, service events and settings go to its own folder, which is removed with its
+        // save (no player's settings, a window size or anti-aliasing, apply to a timing run).
+        var all = new List<string>(args) { "--window", $"{width}x{height}", "--save-dir", save, "--no-haptics" };
+        var (exitCode, output) = WindowProcess.Run(exe, all, timeout, HasDisplay, "1280x2048x24",
+            new Dictionary<string, string> { ["XDG_STATE_HOME"] = save, ["XDG_CONFIG_HOME"] = save });
         try { Directory.Delete(save, recursive: true); }
         catch (IOException) { }
         if (exitCode != 0) throw new InvalidOperationException($"the desktop exited with {exitCode}: {Tail(output)}");
+        return output;
+    }
 
+    private static RenderFigures Read(string output, int width, int height)
+    {
         double em = 0, ep = 0, sm = 0, sp = 0, cm = double.NaN, cp = double.NaN, first = double.NaN;
         string sceneLine = "";
         string? allocated = null;
+        string window = "";
+        long tris = -1, verts = -1, inView = -1;
         foreach (var raw in output.Split('\n'))
         {
             var line = raw.Trim();
             var m = Figures().Match(line);
+            if (line.StartsWith("window ", StringComparison.Ordinal)) window = line;
             if (line.StartsWith("empty window:", StringComparison.Ordinal) && m.Success)
             {
                 em = Parse(m.Groups[1].Value);
@@ -79,6 +125,13 @@ internal static partial class RenderBench
                 sm = Parse(m.Groups[1].Value);
                 sp = Parse(m.Groups[2].Value);
                 sceneLine = line;
+                var c = Counts().Match(line);
+                if (c.Success)
+                {
+                    tris = long.Parse(c.Groups[1].Value, CultureInfo.InvariantCulture);
+                    verts = long.Parse(c.Groups[2].Value, CultureInfo.InvariantCulture);
+                    inView = long.Parse(c.Groups[3].Value, CultureInfo.InvariantCulture);
+                }
             }
             else if (line.StartsWith("allocated ", StringComparison.Ordinal))
             {
@@ -88,7 +141,10 @@ internal static partial class RenderBench
             if (f.Success) first = Parse(f.Groups[1].Value);
         }
         if (sm == 0) throw new InvalidOperationException($"no scene figures in the desktop's output: {Tail(output)}");
-        return new RenderFigures(width, height, em, ep, sm, sp, first, sceneLine, cm, cp, allocated);
+        return new RenderFigures(width, height, em, ep, sm, sp, first, sceneLine, cm, cp, allocated)
+        {
+            Window = window, Triangles = tris, Vertices = verts, TrianglesInView = inView,
+        };
     }
 
     private static double Parse(string s) => double.Parse(s, CultureInfo.InvariantCulture);
@@ -100,4 +156,10 @@ internal static partial class RenderBench
 
     [GeneratedRegex(@"first frame drawn ([0-9.]+) ms")]
     private static partial Regex FirstFrame();
+
+    [GeneratedRegex(@"([0-9]+) triangles, ([0-9]+) vertices, ([0-9]+) triangles in view")]
+    private static partial Regex Counts();
+
+    [GeneratedRegex(@"^replay: ([0-9]+) frames, median ([0-9.]+) ms, p99 ([0-9.]+) ms, ([0-9]+) frames over twice the median \(([0-9]+) loading a scene\); longest (.*)$")]
+    private static partial Regex ReplayLine();
 }

@@ -276,7 +276,10 @@ internal sealed class GameHost : IGameHost
                 var (vx, vy, vw, vh) = Viewport();
                 _world.Input.SetScreenSize((int)vw, (int)vh);
                 Step(timer.Next(0));
+                // The last frame also counts the triangles that reach the picture.
+                _scene.CountInView = phase == 1 && i == frames + 29;
                 DrawFrame(phase == 1 && i == frames + 29 ? _options.Screenshot : null);
+                _scene.CountInView = false;
                 long end = Stopwatch.GetTimestamp();
                 // The first frames load fonts and upload meshes: leave them out.
                 if (i >= 30) stats.Add((end - start) * 1000.0 / Stopwatch.Frequency);
@@ -287,7 +290,7 @@ internal sealed class GameHost : IGameHost
         Console.WriteLine($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, uncapped, {(Multisampled ? "4x multisampling" : "no multisampling")}, renderer {Renderer}");
         Console.WriteLine(empty.Summary("empty window"));
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Console.WriteLine(full.Summary($"{_options.Scene ?? Keys.GameScene} scene ({_scene.LastInstanceCount} shapes in {_scene.LastDrawCalls} draw calls, {_scene.LastTriangles} triangles, {_scene.LastVertices} vertices)"));
+        Console.WriteLine(full.Summary($"{_options.Scene ?? Keys.GameScene} scene ({_scene.LastInstanceCount} shapes in {_scene.LastDrawCalls} draw calls, {_scene.LastTriangles} triangles, {_scene.LastVertices} vertices, {_scene.LastTrianglesInView} triangles in view)"));
         Console.WriteLine(cpu.Summary("  of which stepping the world and handing the frame to the driver"));
         Console.WriteLine($"allocated {allocated / Math.Max(1, full.Count)} bytes per frame in the scene's steady state");
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,

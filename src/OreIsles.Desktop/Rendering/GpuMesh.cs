@@ -23,6 +23,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     public GpuMesh(MeshData data)
     {
         VertexCount = data.VertexCount;
+        Corners = data.Positions.ToArray();
         (BoundCentre, BoundRadius) = data.Bounds();
         var indexed = data.Indexed();
         var verts = indexed?.Vertices ?? data.Interleave();
@@ -55,6 +56,12 @@ internal sealed unsafe class GpuMesh : IDisposable
     public int ShadedVertices { get; }
 
     public int TriangleCount => VertexCount / 3;
+
+    /// <summary>The triangles' corners, three a triangle (to count what lands in the picture).</summary>
+    public Vector3[] Corners { get; }
+
+    /// <summary>The model matrix of one of this frame's instances.</summary>
+    public Matrix4x4 InstanceMatrix(int i) => MemoryMarshal.Read<Matrix4x4>(MemoryMarshal.AsBytes(_instances.AsSpan(i * InstanceFloats, 16)));
 
     /// <summary>A ball round the mesh in its own space.</summary>
     public Vector3 BoundCentre { get; }

@@ -60,6 +60,11 @@ internal sealed class SceneRenderer : IDisposable
     public long LastTriangles { get; private set; }
     public long LastVertices { get; private set; }
 
+    /// <summary>Set for a frame to count, triangle by triangle, how many of those handed to the
+    /// GPU reach the picture (<see cref="LastTrianglesInView"/>); slow, for timing runs.</summary>
+    public bool CountInView { get; set; }
+    public long LastTrianglesInView { get; private set; }
+
     /// <summary>Draws the world into the viewport (pixels of the window, origin top-left).</summary>
     public void Draw(World world, in CameraView camera, Rectangle viewport, int screenHeight, float time)
     {
@@ -81,7 +86,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         int calls = 0, instances = 0;
-        long triangles = 0, vertices = 0;
+        long triangles = 0, vertices = 0, inView = 0;
         SortByCount(_opaque);
 
         _lit.Use();
@@ -97,6 +102,7 @@ internal sealed class SceneRenderer : IDisposable
             calls++;
             triangles += (long)m.Count * m.TriangleCount;
             vertices += (long)m.Count * m.ShadedVertices;
+            if (CountInView) inView += InView(m, viewProj);
             m.Draw();
         }
 
@@ -110,6 +116,7 @@ internal sealed class SceneRenderer : IDisposable
             _shadowQuad.Draw();
             calls++;
             triangles += (long)_shadowQuad.Count * _shadowQuad.TriangleCount;
+            if (CountInView) inView += InView(_shadowQuad, viewProj);
             vertices += (long)_shadowQuad.Count * _shadowQuad.ShadedVertices;
         }
 
@@ -135,6 +142,7 @@ internal sealed class SceneRenderer : IDisposable
             calls++;
             triangles += grid.TriangleCount;
             vertices += grid.ShadedVertices;
+            if (CountInView) inView += InView(grid.Corners, Matrix4x4.CreateScale(w.size, 1f, w.size) * Matrix4x4.CreateTranslation(p) * viewProj);
         }
 
         // The sky fills what the ground and the sea left empty (the depth test keeps it behind
@@ -151,6 +159,7 @@ internal sealed class SceneRenderer : IDisposable
             _skyCard.Draw();
             calls++;
             triangles += _skyCard.TriangleCount;
+            inView += _skyCard.TriangleCount; // it covers the picture
             vertices += _skyCard.ShadedVertices;
             Rlgl.EnableBackfaceCulling();
         }
@@ -165,6 +174,7 @@ internal sealed class SceneRenderer : IDisposable
             calls++;
             triangles += (long)m.Count * m.TriangleCount;
             vertices += (long)m.Count * m.ShadedVertices;
+            if (CountInView) inView += InView(m, viewProj);
             m.Draw();
         }
         Rlgl.DisableShader();
@@ -187,6 +197,33 @@ internal sealed class SceneRenderer : IDisposable
         LastInstanceCount = instances;
         LastTriangles = triangles;
         LastVertices = vertices;
+        if (CountInView) LastTrianglesInView = inView;
+    }
+
+    private static long InView(GpuMesh m, in Matrix4x4 viewProj)
+    {
+        long n = 0;
+        for (int i = 0; i < m.Count; i++) n += InView(m.Corners, m.InstanceMatrix(i) * viewProj);
+        return n;
+    }
+
+    /// <summary>Triangles with some part inside the picture: not all three corners beyond one
+    /// edge of it (or behind the camera, or past the far plane).</summary>
+    private static long InView(Vector3[] corners, in Matrix4x4 toClip)
+    {
+        long n = 0;
+        for (int t = 0; t + 2 < corners.Length; t += 3)
+        {
+            int outside = ~0;
+            for (int k = 0; k < 3; k++)
+            {
+                var c = Vector4.Transform(new Vector4(corners[t + k], 1f), toClip);
+                int bits = (c.X < -c.W ? 1 : 0) | (c.X > c.W ? 2 : 0) | (c.Y < -c.W ? 4 : 0) | (c.Y > c.W ? 8 : 0) | (c.Z < -c.W ? 16 : 0) | (c.Z > c.W ? 32 : 0);
+                outside &= bits;
+            }
+            if (outside == 0) n++;
+        }
+        return n;
     }
 
     /// <summary>Batches of many small copies (blocks, trees) first, big ground shapes after:
