@@ -1,9 +1,9 @@
 using System.Numerics;
 using OreIsles.Game;
-using OreIsles.TestKit;
 using OreIsles.Platform.Input;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.UI;
+using OreIsles.TestKit;
 
 namespace OreIsles.Bench;
 

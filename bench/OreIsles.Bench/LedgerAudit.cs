@@ -75,7 +75,7 @@ internal sealed class LedgerAudit
         foreach (var s in world.FindComponents<InvestmentSite>(includeInactive: true))
         {
             _sites.Add(s);
-            _siteStart.Add(s._alreadyInvested + s.PendingCredit);
+            _siteStart.Add(s.AlreadyInvested + s.PendingCredit);
         }
         foreach (var s in world.FindComponents<ShipBuildSystem>(includeInactive: true))
         {
@@ -131,7 +131,7 @@ internal sealed class LedgerAudit
         for (int i = 0; i < _sites.Count; i++)
         {
             var s = _sites[i];
-            _received[(int)s.resourceTypeToUnlock] += s._alreadyInvested + s.PendingCredit - _siteStart[i];
+            _received[(int)s.resourceTypeToUnlock] += s.AlreadyInvested + s.PendingCredit - _siteStart[i];
         }
         for (int i = 0; i < _ships.Count; i++)
             for (int n = 1; n <= 4; n++)

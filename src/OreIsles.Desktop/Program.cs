@@ -80,7 +80,8 @@ public static class Program
 
         try
         {
-            return new GameHost(options, log, extras).Run();
+            using var host = new GameHost(options, log, extras);
+            return host.Run();
         }
         catch (HostException e)
         {

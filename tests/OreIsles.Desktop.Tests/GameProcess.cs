@@ -47,7 +47,7 @@ internal static class GameProcess
 
 /// <summary>The tests that start the game take turns, so that their virtual servers do not race.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
+public sealed class OneWindowAtATime
 {
     public const string Name = "window";
 }

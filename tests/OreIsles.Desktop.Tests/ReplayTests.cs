@@ -4,7 +4,7 @@ using OreIsles.Platform.Storage;
 
 namespace OreIsles.Desktop.Tests;
 
-[Collection(WindowCollection.Name)]
+[Collection(OneWindowAtATime.Name)]
 public class ReplayTests
 {
     private static readonly string[] Script =

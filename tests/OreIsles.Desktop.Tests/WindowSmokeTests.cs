@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace OreIsles.Desktop.Tests;
 
-[Collection(WindowCollection.Name)]
+[Collection(OneWindowAtATime.Name)]
 public class WindowSmokeTests
 {
     [WindowFact]

@@ -63,24 +63,24 @@ public sealed class NavGrid
         var physics = _world.Physics;
         var half = new Vector3(0.3f, 0.55f, 0.3f);
         for (int j = 0; j < _h; j++)
-        for (int i = 0; i < _w; i++)
-        {
-            var p = CentreOf(i, j);
-            bool ground = physics.Raycast(new Vector3(p.X, y + 0.6f, p.Z), -Vector3.UnitY, 1.2f, out _);
-            bool blocked = false;
-            if (ground)
+            for (int i = 0; i < _w; i++)
             {
-                physics.OverlapBox(new Vector3(p.X, y + 0.85f, p.Z), half, Quaternion.Identity, _found);
-                for (int k = 0; k < _found.Count && !blocked; k++)
+                var p = CentreOf(i, j);
+                bool ground = physics.Raycast(new Vector3(p.X, y + 0.6f, p.Z), -Vector3.UnitY, 1.2f, out _);
+                bool blocked = false;
+                if (ground)
                 {
-                    var v = _found[k];
-                    if (v is CharacterBody || v.AttachedRigidBody != null || v.Node == player || v.Node.IsDescendantOf(player)) continue;
-                    if (v.Node.GetComponentInParent<OreIsles.Game.Block>() != null) continue;
-                    blocked = true;
+                    physics.OverlapBox(new Vector3(p.X, y + 0.85f, p.Z), half, Quaternion.Identity, _found);
+                    for (int k = 0; k < _found.Count && !blocked; k++)
+                    {
+                        var v = _found[k];
+                        if (v is CharacterBody || v.AttachedRigidBody != null || v.Node == player || v.Node.IsDescendantOf(player)) continue;
+                        if (v.Node.GetComponentInParent<OreIsles.Game.Block>() != null) continue;
+                        blocked = true;
+                    }
                 }
+                _open[j * _w + i] = ground && !blocked;
             }
-            _open[j * _w + i] = ground && !blocked;
-        }
         _found.Clear();
     }
 
@@ -121,20 +121,20 @@ public sealed class NavGrid
             float h0 = Heuristic(ci, cj, gi, gj);
             if (h0 < bestH) { bestH = h0; best = c; }
             for (int dj = -1; dj <= 1; dj++)
-            for (int di = -1; di <= 1; di++)
-            {
-                if (di == 0 && dj == 0) continue;
-                int ni = ci + di, nj = cj + dj;
-                if (!Open(ni, nj)) continue;
-                if (di != 0 && dj != 0 && (!Open(ci + di, cj) || !Open(ci, cj + dj))) continue;
-                int nc = nj * _w + ni;
-                float cost = _cost[c] + (di != 0 && dj != 0 ? 1.4142f : 1f);
-                if (_stamp[nc] == _search && _cost[nc] <= cost) continue;
-                _stamp[nc] = _search;
-                _cost[nc] = cost;
-                _from[nc] = c;
-                Push(nc, cost + Heuristic(ni, nj, gi, gj));
-            }
+                for (int di = -1; di <= 1; di++)
+                {
+                    if (di == 0 && dj == 0) continue;
+                    int ni = ci + di, nj = cj + dj;
+                    if (!Open(ni, nj)) continue;
+                    if (di != 0 && dj != 0 && (!Open(ci + di, cj) || !Open(ci, cj + dj))) continue;
+                    int nc = nj * _w + ni;
+                    float cost = _cost[c] + (di != 0 && dj != 0 ? 1.4142f : 1f);
+                    if (_stamp[nc] == _search && _cost[nc] <= cost) continue;
+                    _stamp[nc] = _search;
+                    _cost[nc] = cost;
+                    _from[nc] = c;
+                    Push(nc, cost + Heuristic(ni, nj, gi, gj));
+                }
         }
         // Walk back from the goal (or the closest cell reached), then turn the list round.
         for (int c = best; c >= 0; c = _from[c]) path.Add(CentreOf(c % _w, c / _w));
@@ -146,8 +146,8 @@ public sealed class NavGrid
     {
         for (int r = 1; r < 12; r++)
             for (int dj = -r; dj <= r; dj++)
-            for (int di = -r; di <= r; di++)
-                if (Open(i + di, j + dj)) { i += di; j += dj; return; }
+                for (int di = -r; di <= r; di++)
+                    if (Open(i + di, j + dj)) { i += di; j += dj; return; }
     }
 
     private static float Heuristic(int i, int j, int gi, int gj)

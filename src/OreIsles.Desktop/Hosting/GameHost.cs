@@ -15,7 +15,7 @@ using Raylib_cs;
 namespace OreIsles.Desktop.Hosting;
 
 /// <summary>The window and its frame loop: input in, one world step, the picture out.</summary>
-internal sealed class GameHost : IGameHost
+internal sealed class GameHost : IGameHost, IDisposable
 {
     private const int BenchFrames = 600;
 
@@ -120,12 +120,25 @@ internal sealed class GameHost : IGameHost
         }
         finally
         {
-            _recorder?.Dispose();
-            _scene?.Dispose();
-            _ui?.Dispose();
-            _fonts?.Dispose();
+            ReleaseDrawing();
             Raylib.CloseWindow();
         }
+    }
+
+    public void Dispose() => ReleaseDrawing();
+
+    /// <summary>Closes the recording and frees the renderers' GPU buffers and fonts, once: before
+    /// the window (and with it the GL context) goes away.</summary>
+    private void ReleaseDrawing()
+    {
+        _recorder?.Dispose();
+        _recorder = null;
+        _scene?.Dispose();
+        _ui?.Dispose();
+        _fonts?.Dispose();
+        _scene = null!;
+        _ui = null!;
+        _fonts = null!;
     }
 
     /// <summary>Whether the window smooths edges with 4x multisampling, and the driver's name.</summary>

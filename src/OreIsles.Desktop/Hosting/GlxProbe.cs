@@ -25,7 +25,7 @@ internal static partial class GlxProbe
             }
             finally
             {
-                XCloseDisplay(dpy);
+                _ = XCloseDisplay(dpy);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -58,7 +58,7 @@ internal static partial class GlxProbe
             }
             finally
             {
-                XCloseDisplay(dpy);
+                _ = XCloseDisplay(dpy);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -1,10 +1,10 @@
 using System.Numerics;
 using OreIsles.Platform.Input;
 using Raylib_cs;
-using PKey = OreIsles.Platform.Input.Key;
-using PButton = OreIsles.Platform.Input.MouseButton;
-using PadButton = OreIsles.Platform.Input.GamepadButton;
 using GamepadButton = Raylib_cs.GamepadButton;
+using PadButton = OreIsles.Platform.Input.GamepadButton;
+using PButton = OreIsles.Platform.Input.MouseButton;
+using PKey = OreIsles.Platform.Input.Key;
 
 namespace OreIsles.Desktop.Input;
 

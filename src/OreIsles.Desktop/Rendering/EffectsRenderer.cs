@@ -5,16 +5,11 @@ using Raylib_cs;
 
 namespace OreIsles.Desktop.Rendering;
 
-/// <summary>Trails and particles, through raylib's batched triangles (one call for all of them).</summary>
-internal sealed class EffectsRenderer
+/// <summary>The trails (the axe's swing), through raylib's batched triangles (one call for all of them).</summary>
+internal static class EffectsRenderer
 {
-    public void BeginFrame() { }
-
-    /// <summary>Components the scene renderer does not know itself pass by here.</summary>
-    public void Consider(Component component) { }
-
-    /// <summary>Draws the effects; returns the draw calls it added.</summary>
-    public int Draw(List<Trail> trails, World world, in CameraView camera)
+    /// <summary>Draws the trails; returns the draw calls it added.</summary>
+    public static int Draw(List<Trail> trails)
     {
         if (trails.Count == 0) return 0;
         Rlgl.Begin(DrawMode.Triangles);

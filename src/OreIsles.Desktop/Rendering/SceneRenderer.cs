@@ -31,7 +31,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMesh _skyCard;
     private readonly GpuMesh _shadowQuad;
     private readonly Dictionary<int, GpuMesh> _waterGrids = new();
-    private readonly EffectsRenderer _effects;
     private ViewFrustum _frustum;
     private Vector3 _cameraPos;
     private Vector3 _cameraForward;
@@ -47,7 +46,6 @@ internal sealed class SceneRenderer : IDisposable
         card.AddQuad(new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0));
         _skyCard = new GpuMesh(card);
         _shadowQuad = new GpuMesh(PrimitiveMeshes.Plane());
-        _effects = new EffectsRenderer();
     }
 
     public SceneLighting Lighting { get; } = new();
@@ -183,7 +181,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ViewMath.Projection(camera.FieldOfView, viewport.Width / viewport.Height, camera.Near, camera.Far)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ViewMath.View(camera)));
         Rlgl.DisableBackfaceCulling();
-        calls += _effects.Draw(_trails, world, camera);
+        calls += EffectsRenderer.Draw(_trails);
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.EnableDepthMask();
@@ -319,7 +317,6 @@ internal sealed class SceneRenderer : IDisposable
         _shadowQuad.Clear();
         _waters.Clear();
         _trails.Clear();
-        _effects.BeginFrame();
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
@@ -355,9 +352,6 @@ internal sealed class SceneRenderer : IDisposable
                     break;
                 case Trail t when t.Enabled && t.Count > 1:
                     _trails.Add(t);
-                    break;
-                default:
-                    _effects.Consider(comps[i]);
                     break;
             }
         }

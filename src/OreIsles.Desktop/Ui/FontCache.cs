@@ -92,13 +92,14 @@ internal sealed class FontCache : IDisposable
 
     /// <summary>Latin letters with their accents, and the signs the game writes (× → • … ✓ ★).</summary>
     private static readonly int[] Glyphs = BuildGlyphs();
+    private static readonly int[] Signs = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2605, 0x2212 };
 
     private static int[] BuildGlyphs()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2605, 0x2212 });
+        list.AddRange(Signs);
         return list.ToArray();
     }
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using OreIsles.Platform.Scene;
+using OreIsles.Platform.Services;
 using OreIsles.Platform.Tweens;
 using UI = OreIsles.Platform.UI;
-using OreIsles.Platform.Services;
 
 namespace OreIsles.Game;
 
@@ -42,7 +42,7 @@ public abstract class InvestmentSite : Component
     private float _countBase;
 
     /// <summary>Credited by commits so far (what the label shows).</summary>
-    public float _alreadyInvested => _payIn.Committed;
+    public float AlreadyInvested => _payIn.Committed;
 
     /// <summary>What the latest step took from the ledger.</summary>
     public float usingResources => _payIn.LastStep;
@@ -213,7 +213,7 @@ public abstract class InvestmentSite : Component
         _scoreTween?.Kill();
         _countTarget = finalValue;
         _countBase = held;
-        _scoreTween = World.Tweens.Float(_alreadyInvested, finalValue, CountDuration, OnCount);
+        _scoreTween = World.Tweens.Float(AlreadyInvested, finalValue, CountDuration, OnCount);
     }
 
     private void OnCount(float value)
@@ -230,7 +230,7 @@ public abstract class InvestmentSite : Component
     /// <summary>The remaining price as the plain text of a float (150, 37.5).</summary>
     protected void ShowRemaining()
     {
-        if (costText != null) costText.Text = FloatText(cost - _alreadyInvested);
+        if (costText != null) costText.Text = FloatText(cost - AlreadyInvested);
     }
 
     public static string FloatText(float value) => (value + 0f).ToString(CultureInfo.InvariantCulture);

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using OreIsles.Platform.Scene;
+using OreIsles.Platform.Services;
 using OreIsles.Platform.Tweens;
 using UI = OreIsles.Platform.UI;
-using OreIsles.Platform.Services;
 
 namespace OreIsles.Game;
 

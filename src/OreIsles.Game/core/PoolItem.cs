@@ -32,10 +32,10 @@ public sealed class PoolItem : Component
     private Action PutBackCall => _putBackCall is { } a && ReferenceEquals(a.Target, this) ? a : _putBackCall = PutBack;
     private Action TweenScaleCall => _tweenScaleCall is { } a && ReferenceEquals(a.Target, this) ? a : _tweenScaleCall = TweenScale;
 
-    public void StartEffect(ItemType itemType, float putBackTime, bool scaleTween, Material? _material)
+    public void StartEffect(ItemType itemType, float putBackTime, bool scaleTween, Material? material)
     {
         _renderer ??= GetComponent<MeshRenderer>();
-        if (_renderer != null) _renderer.material = _material;
+        if (_renderer != null) _renderer.material = material;
         _putBackTime = putBackTime + World.Random.Range(-0.6f, 0.4f);
         _initialScale = Node.LocalScale;
         _itemType = itemType;

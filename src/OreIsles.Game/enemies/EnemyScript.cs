@@ -1,8 +1,8 @@
 using System.Numerics;
 using OreIsles.Platform.Scene;
+using OreIsles.Platform.Services;
 using OreIsles.Platform.Tweens;
 using OreIsles.Platform.UI;
-using OreIsles.Platform.Services;
 
 namespace OreIsles.Game;
 

@@ -1,9 +1,9 @@
 using OreIsles.Platform.Cameras;
 using OreIsles.Platform.Physics;
 using OreIsles.Platform.Scene;
+using OreIsles.Platform.Services;
 using OreIsles.Platform.Tweens;
 using OreIsles.Platform.UI;
-using OreIsles.Platform.Services;
 
 namespace OreIsles.Game;
 

@@ -1,6 +1,6 @@
 using OreIsles.Platform.Scene;
-using OreIsles.Platform.Tweens;
 using OreIsles.Platform.Services;
+using OreIsles.Platform.Tweens;
 
 namespace OreIsles.Game;
 

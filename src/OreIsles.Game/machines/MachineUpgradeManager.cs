@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using OreIsles.Platform.Scene;
-using UI = OreIsles.Platform.UI;
 using OreIsles.Platform.Services;
+using UI = OreIsles.Platform.UI;
 
 namespace OreIsles.Game;
 

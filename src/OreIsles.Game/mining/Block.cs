@@ -2,8 +2,8 @@ using System.Numerics;
 using OreIsles.Platform.Physics;
 using OreIsles.Platform.Rendering;
 using OreIsles.Platform.Scene;
-using OreIsles.Platform.Tweens;
 using OreIsles.Platform.Services;
+using OreIsles.Platform.Tweens;
 
 namespace OreIsles.Game;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using OreIsles.Platform;
 using OreIsles.Platform.Scene;
+using OreIsles.Platform.Services;
 using OreIsles.Platform.UI;
 using static OreIsles.Game.SceneKit;
-using OreIsles.Platform.Services;
 
 namespace OreIsles.Game;
 

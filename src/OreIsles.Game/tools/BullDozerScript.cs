@@ -1,7 +1,7 @@
 using System.Numerics;
 using OreIsles.Platform.Scene;
-using OreIsles.Platform.Tweens;
 using OreIsles.Platform.Services;
+using OreIsles.Platform.Tweens;
 
 namespace OreIsles.Game;
 

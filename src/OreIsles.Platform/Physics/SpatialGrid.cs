@@ -69,17 +69,17 @@ internal sealed class SpatialGrid
             return;
         }
         for (int x = x0; x <= x1; x++)
-        for (int y = y0; y <= y1; y++)
-        for (int z = z0; z <= z1; z++)
-        {
-            long key = Key(x, y, z);
-            if (!_cells.TryGetValue(key, out var list))
-            {
-                list = new List<Volume>(4);
-                _cells.Add(key, list);
-            }
-            list.Add(v);
-        }
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    long key = Key(x, y, z);
+                    if (!_cells.TryGetValue(key, out var list))
+                    {
+                        list = new List<Volume>(4);
+                        _cells.Add(key, list);
+                    }
+                    list.Add(v);
+                }
     }
 
     public void Remove(Volume v)
@@ -104,9 +104,9 @@ internal sealed class SpatialGrid
         else
         {
             for (int x = slot.X0; x <= slot.X1; x++)
-            for (int y = slot.Y0; y <= slot.Y1; y++)
-            for (int z = slot.Z0; z <= slot.Z1; z++)
-                if (_cells.TryGetValue(Key(x, y, z), out var list)) VolumeList.SwapRemove(list, v);
+                for (int y = slot.Y0; y <= slot.Y1; y++)
+                    for (int z = slot.Z0; z <= slot.Z1; z++)
+                        if (_cells.TryGetValue(Key(x, y, z), out var list)) VolumeList.SwapRemove(list, v);
         }
         slot.Grid = null;
         slot.MemberIndex = -1;
@@ -117,24 +117,24 @@ internal sealed class SpatialGrid
     private void ForCoarseCells(VolumeSlot slot, Volume v, bool add)
     {
         for (int x = slot.X0 >> CoarseShift; x <= slot.X1 >> CoarseShift; x++)
-        for (int y = slot.Y0 >> CoarseShift; y <= slot.Y1 >> CoarseShift; y++)
-        for (int z = slot.Z0 >> CoarseShift; z <= slot.Z1 >> CoarseShift; z++)
-        {
-            long key = Key(x, y, z);
-            if (add)
-            {
-                if (!_coarse.TryGetValue(key, out var list))
+            for (int y = slot.Y0 >> CoarseShift; y <= slot.Y1 >> CoarseShift; y++)
+                for (int z = slot.Z0 >> CoarseShift; z <= slot.Z1 >> CoarseShift; z++)
                 {
-                    list = new List<Volume>(4);
-                    _coarse.Add(key, list);
+                    long key = Key(x, y, z);
+                    if (add)
+                    {
+                        if (!_coarse.TryGetValue(key, out var list))
+                        {
+                            list = new List<Volume>(4);
+                            _coarse.Add(key, list);
+                        }
+                        list.Add(v);
+                    }
+                    else if (_coarse.TryGetValue(key, out var list))
+                    {
+                        VolumeList.SwapRemove(list, v);
+                    }
                 }
-                list.Add(v);
-            }
-            else if (_coarse.TryGetValue(key, out var list))
-            {
-                VolumeList.SwapRemove(list, v);
-            }
-        }
     }
 
     /// <summary>Adds to <paramref name="results"/> every member whose bounds meet the box, once
@@ -151,21 +151,21 @@ internal sealed class SpatialGrid
             return;
         }
         for (int x = x0; x <= x1; x++)
-        for (int y = y0; y <= y1; y++)
-        for (int z = z0; z <= z1; z++)
-        {
-            if (!_cells.TryGetValue(Key(x, y, z), out var list)) continue;
-            for (int i = 0; i < list.Count; i++) Consider(list[i], min, max, results, stamp);
-        }
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    if (!_cells.TryGetValue(Key(x, y, z), out var list)) continue;
+                    for (int i = 0; i < list.Count; i++) Consider(list[i], min, max, results, stamp);
+                }
         if (_coarseCount > 0)
         {
             for (int x = x0 >> CoarseShift; x <= x1 >> CoarseShift; x++)
-            for (int y = y0 >> CoarseShift; y <= y1 >> CoarseShift; y++)
-            for (int z = z0 >> CoarseShift; z <= z1 >> CoarseShift; z++)
-            {
-                if (!_coarse.TryGetValue(Key(x, y, z), out var list)) continue;
-                for (int i = 0; i < list.Count; i++) Consider(list[i], min, max, results, stamp);
-            }
+                for (int y = y0 >> CoarseShift; y <= y1 >> CoarseShift; y++)
+                    for (int z = z0 >> CoarseShift; z <= z1 >> CoarseShift; z++)
+                    {
+                        if (!_coarse.TryGetValue(Key(x, y, z), out var list)) continue;
+                        for (int i = 0; i < list.Count; i++) Consider(list[i], min, max, results, stamp);
+                    }
         }
         for (int i = 0; i < _large.Count; i++) Consider(_large[i], min, max, results, stamp);
     }

@@ -46,7 +46,9 @@ internal struct WorldShape
         {
             Kind = ShapeKind.Box,
             Center = Vector3.Transform(center, m),
-            AxisX = ax, AxisY = ay, AxisZ = az,
+            AxisX = ax,
+            AxisY = ay,
+            AxisZ = az,
             HalfExtents = new Vector3(MathF.Abs(size.X) * sx, MathF.Abs(size.Y) * sy, MathF.Abs(size.Z) * sz) * 0.5f,
         };
         s.FitBounds();

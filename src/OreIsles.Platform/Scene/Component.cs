@@ -125,7 +125,7 @@ public abstract class Component
     /// when the component is disabled or destroyed.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Scheduler.StartRoutine(this, routine);
 
-    public void StopRoutine(Routine? routine) => World.Scheduler.StopRoutine(routine);
+    public void StopRoutine(Routine? routine) => Scheduler.StopRoutine(routine);
     public void StopAllRoutines() => World.Scheduler.StopRoutines(this);
 
     public override string ToString() => _node == null ? GetType().Name : $"{_node.Name} ({GetType().Name})";

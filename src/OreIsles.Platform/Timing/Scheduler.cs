@@ -118,7 +118,7 @@ public sealed class Scheduler
         return r;
     }
 
-    internal void StopRoutine(Routine? r)
+    internal static void StopRoutine(Routine? r)
     {
         if (r != null) r.IsRunning = false;
     }

@@ -123,7 +123,7 @@ public class AreaSiteTests
         area.StopInteraction();
         scene.Run(1.5f);
         Assert.Equal(0f, scene.Totals.goldCurrentScore);
-        Assert.Equal(100f, area._alreadyInvested);
+        Assert.Equal(100f, area.AlreadyInvested);
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public class AreaSiteTests
         scene.Run(5f);
 
         Assert.Equal(500f, scene.Totals.goldCurrentScore);
-        Assert.Equal(40f, area._alreadyInvested);
+        Assert.Equal(40f, area.AlreadyInvested);
     }
 
     [Fact]
@@ -195,6 +195,6 @@ public class AreaSiteTests
         scene.Run(2.6f);
 
         Assert.Equal(500f, scene.Totals.firstBlockBottomCurrentScore);
-        Assert.Equal(0f, area._alreadyInvested);
+        Assert.Equal(0f, area.AlreadyInvested);
     }
 }

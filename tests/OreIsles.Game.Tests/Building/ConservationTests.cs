@@ -121,7 +121,7 @@ public class ConservationTests
         foreach (var site in scene.World.FindComponents<InvestmentSite>())
         {
             Assert.Equal(0f, site.PendingCredit);
-            Assert.InRange(site._alreadyInvested, 0f, site.cost);
+            Assert.InRange(site.AlreadyInvested, 0f, site.cost);
         }
     }
 }

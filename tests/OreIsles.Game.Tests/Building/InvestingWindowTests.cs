@@ -49,7 +49,7 @@ public class InvestingWindowTests
 
         var again = Find(scene);
         Assert.Equal(0f, scene.Totals.goldCurrentScore);
-        Assert.Equal(100f, again._alreadyInvested);
+        Assert.Equal(100f, again.AlreadyInvested);
         Assert.Equal(100f, scene.Store.GetFloat(kind.InvestedKey));
         Assert.Equal("50", again.costText!.Text);
 
@@ -97,7 +97,7 @@ public class InvestingWindowTests
         scene.Run(2f);
 
         Assert.True(site._alreadyUnlocked);
-        Assert.Equal(150f, site._alreadyInvested);
+        Assert.Equal(150f, site.AlreadyInvested);
         Assert.Equal(0f, site.PendingCredit);
         Assert.Equal(150f, scene.Store.GetFloat(kind.InvestedKey));
         Assert.Equal(30f, scene.Totals.goldCurrentScore);
@@ -116,12 +116,12 @@ public class InvestingWindowTests
         scene.Give(ResourcesType.Gold, 30f);
         area.ManagePlayerInteraction();
         scene.Run(1.5f); // the first commit has come, the second not
-        Assert.Equal(40f, area._alreadyInvested);
+        Assert.Equal(40f, area.AlreadyInvested);
         Assert.Equal(30f, area.PendingCredit);
         Assert.Equal(70f, scene.Store.GetFloat("LockedArea_Meadow_AlreadyInvestedKey"));
 
         scene.Run(1f);
-        Assert.Equal(70f, area._alreadyInvested);
+        Assert.Equal(70f, area.AlreadyInvested);
         Assert.Equal("80", area.costText!.Text);
         Assert.Equal(0f, scene.Totals.goldCurrentScore);
     }

@@ -1,9 +1,9 @@
 using System.Numerics;
+using OreIsles.Platform;
 using OreIsles.Platform.Effects;
 using OreIsles.Platform.Physics;
 using OreIsles.Platform.Rendering;
 using OreIsles.Platform.Scene;
-using OreIsles.Platform;
 
 namespace OreIsles.Game.Tests.Fixtures;
 

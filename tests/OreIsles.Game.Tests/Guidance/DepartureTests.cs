@@ -22,7 +22,10 @@ public class DepartureTests
         var start = w.CreateNode("PlayerStart");
         var positions = managers.AddComponent(new PositionManager
         {
-            initialPos = start, lastXPositionKey = "px", lastYPositionKey = "py", lastZPositionKey = "pz",
+            initialPos = start,
+            lastXPositionKey = "px",
+            lastYPositionKey = "py",
+            lastZPositionKey = "pz",
         });
 
         var ship = w.CreateNode("Ship");

@@ -56,8 +56,12 @@ public class SceneFlowTests
             g.World.CreateNode("Positions").AddComponent(new PositionManager
             {
                 initialPos = start,
-                lastXPositionKey = "x", lastYPositionKey = "y", lastZPositionKey = "z",
-                minY = 0.5f, forceMinY = forceMinY, positionPlayerToLastPos = storeEverySecond,
+                lastXPositionKey = "x",
+                lastYPositionKey = "y",
+                lastZPositionKey = "z",
+                minY = 0.5f,
+                forceMinY = forceMinY,
+                positionPlayerToLastPos = storeEverySecond,
             });
         }, store: store, scene: Keys.GameScene);
 

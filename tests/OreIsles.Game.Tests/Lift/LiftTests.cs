@@ -174,7 +174,10 @@ public class LiftTests
         using var s = new Scene();
         var positions = s.S.World.CreateNode("Positions").AddComponent(new PositionManager
         {
-            initialPos = s.S.World.CreateNode("Start"), lastXPositionKey = "px", lastYPositionKey = "py", lastZPositionKey = "pz",
+            initialPos = s.S.World.CreateNode("Start"),
+            lastXPositionKey = "px",
+            lastYPositionKey = "py",
+            lastZPositionKey = "pz",
         });
         var manager = (PositionManager)positions;
         var area = s.S.World.CreateNode("Stopper");

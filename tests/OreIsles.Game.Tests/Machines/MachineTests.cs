@@ -63,7 +63,7 @@ public class MachineTests
         Assert.Equal("37.5", machine.costText!.Text); // float text throughout the count
         Assert.Equal(0, scene.Vibrations);
         scene.Run(0.1f); // commit 0.6 s after the step
-        Assert.Equal(112.5f, machine._alreadyInvested);
+        Assert.Equal(112.5f, machine.AlreadyInvested);
         Assert.Equal(0, scene.Store.GetInt(ResourceKind.Green.Machine!.Unlocked));
         Assert.Equal(112.5f, scene.Store.GetFloat(ResourceKind.Green.Machine!.Invested));
         Assert.Contains("StartInvest", scene.Game.DebugLines());

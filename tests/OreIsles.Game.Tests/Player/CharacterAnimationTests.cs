@@ -1,7 +1,6 @@
 using System.Numerics;
-using OreIsles.Platform.Animation;
-
 using OreIsles.Game.Tests.Enemies;
+using OreIsles.Platform.Animation;
 
 namespace OreIsles.Game.Tests.Player;
 

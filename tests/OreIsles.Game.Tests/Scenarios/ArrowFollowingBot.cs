@@ -128,7 +128,6 @@ public sealed class ArrowFollowingBot : IDisposable
         return any;
     }
 
-    private Vector3 LiftStand => GameScene.MineCentre + Mine.LiftSpot + new Vector3(0, Y, 0);
 
     /// <summary>Rides down, mines the open layer (or, with the mine empty, the second location or the exchange), rides up.</summary>
     private bool MineOnce()
@@ -136,13 +135,13 @@ public sealed class ArrowFollowingBot : IDisposable
         var layers = R.layerManager;
         if (layers.layerRemaining > 0)
         {
-            if (!Go(LiftStand)) return false;
+            if (!Go(ScenarioBot.LiftStand)) return false;
             if (!Ride(down: true)) return false;
             var layer = layers.AllLayers[layers.currentLayerIndex];
             int index = layers.currentLayerIndex;
             bool cleared = _bot.MineLayer(layer, 400f);
             if (cleared) Note($"layer {index + 1} cleared");
-            _bot.WalkTo(new Vector3(LiftStand.X, P.Y, LiftStand.Z + 3f), 0.5f, 10f);
+            _bot.WalkTo(new Vector3(ScenarioBot.LiftStand.X, P.Y, ScenarioBot.LiftStand.Z + 3f), 0.5f, 10f);
             return Ride(down: false);
         }
         if (_goal.Target == _goal.secondTarget)
@@ -201,7 +200,7 @@ public sealed class ArrowFollowingBot : IDisposable
     private bool Ride(bool down)
     {
         var r = R;
-        if (!_bot.WalkTo(new Vector3(LiftStand.X, P.Y, LiftStand.Z), 0.35f, 15f)) return false;
+        if (!_bot.WalkTo(new Vector3(ScenarioBot.LiftStand.X, P.Y, ScenarioBot.LiftStand.Z), 0.35f, 15f)) return false;
         if (!_bot.RunUntil(() => r.liftButtonsPanel.ActiveInHierarchy, 2f)) return false;
         _bot.Press(down ? r.litDown : r.litUp);
         _bot.Run(2.4f);

@@ -12,7 +12,6 @@ public class GameScenarioTests
         return bot;
     }
 
-    private static Vector3 LiftStand => GameScene.MineCentre + Mine.LiftSpot + new Vector3(0, Scenery.Top, 0);
 
     /// <summary>Steps onto the lift and rides it with the down (or up) button.</summary>
     private static void Ride(ScenarioBot bot, bool down)
@@ -21,7 +20,7 @@ public class GameScenarioTests
         // The buttons show as the player steps onto the platform: step off first when already on it.
         if (Vector3.Distance(bot.Player.Position, r.liftTransform.Position) < 2f)
             Assert.True(bot.WalkTo(r.liftTransform.Position + new Vector3(0, 0, 3f), 0.4f), "the player could not step off the lift");
-        Assert.True(bot.WalkTo(LiftStand, 0.35f), $"the player did not reach the lift: {bot.Player.Position}");
+        Assert.True(bot.WalkTo(ScenarioBot.LiftStand, 0.35f), $"the player did not reach the lift: {bot.Player.Position}");
         Assert.True(bot.RunUntil(() => r.liftButtonsPanel.ActiveInHierarchy, 2f),
             $"the lift's buttons did not show: player {bot.Player.Position}, platform {r.liftTransform.Position}");
         bot.Press(down ? r.litDown : r.litUp);
@@ -67,7 +66,7 @@ public class GameScenarioTests
         Ride(bot, down: true);
         Assert.True(bot.MineLayer(r.layerManager.AllLayers[1]));
         Ride(bot, down: false);
-        Assert.True(bot.WalkTo(LiftStand + new Vector3(0, 0, -3.5f), 0.6f));
+        Assert.True(bot.WalkTo(ScenarioBot.LiftStand + new Vector3(0, 0, -3.5f), 0.6f));
 
         var shop = bot.World.FindComponent<ToolShopUnlockSystem>()!;
         Assert.True(bot.Follow(0.5f, new Vector3(2.5f, Scenery.Top, 1.5f)), $"stuck at {bot.Player.Position}");

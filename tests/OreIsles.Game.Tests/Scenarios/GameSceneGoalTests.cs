@@ -20,7 +20,7 @@ public class GameSceneGoalTests
     public static TheoryData<string, (string, float)[], string> Goals => new()
     {
         // Nothing to spend: down the mine.
-        { "a new game", new (string, float)[0], "Lift Platform" },
+        { "a new game", Array.Empty<(string, float)>(), "Lift Platform" },
         // Green for the gold machine.
         { "green for the gold machine", new[] { (Keys.greenScoreKey, 20f) }, "Machine Gold" },
         // Gold for the tool shop comes first: it is the cheaper site.

@@ -10,19 +10,20 @@ namespace OreIsles.Game.Tests.Scenarios;
 /// mine is empty, and pay the ship. It writes when each goal was reached and checks that no
 /// stretch between two goals lasts over 2.5 minutes and that the ship is paid 15 to 25 minutes in.
 /// </summary>
-public class PacingTests(ITestOutputHelper output)
+public sealed class PacingTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly float Y = Scenery.Top;
     /// <summary>The longest a steady player should go without reaching something new.</summary>
     private const float MostBetweenGoals = 2.5f * 60f;
     private static Vector3 P(float x, float z) => new(x, Y, z);
-    private static Vector3 LiftStand => GameScene.MineCentre + Mine.LiftSpot + new Vector3(0, Y, 0);
     private static readonly Vector3 MineEntry = P(0, 7.5f);
     private static readonly Vector3 Hub = P(0, 0.5f);
     private static readonly Vector3 WestGate = P(-12f, -0.5f);
 
     private readonly List<string> _log = new();
     private ScenarioBot _bot = null!;
+
+    public void Dispose() => _bot?.Dispose();
     private GameManager G => _bot.Registry.gameManager;
 
     /// <summary>When each new goal was reached (seconds), from the first touch to the ship.</summary>
@@ -58,7 +59,7 @@ public class PacingTests(ITestOutputHelper output)
     {
         var r = _bot.Registry;
         if (Vector3.Distance(_bot.Player.Position, r.liftTransform.Position) < 2f) Go(r.liftTransform.Position + new Vector3(0, 0, 3f));
-        Go(LiftStand);
+        Go(ScenarioBot.LiftStand);
         Assert.True(_bot.RunUntil(() => r.liftButtonsPanel.ActiveInHierarchy, 2f));
         _bot.Press(down ? r.litDown : r.litUp);
         _bot.Run(2f);
@@ -127,7 +128,7 @@ public class PacingTests(ITestOutputHelper output)
     public void A_steady_player_reaches_a_new_goal_every_few_minutes_and_pays_the_ship_in_fifteen_to_twenty_five()
     {
         // The window's size and seed, so that the recorded run replays the same there.
-        using var bot = _bot = new ScenarioBot(Keys.GameScene, seed: 12345, screen: new Vector2(540f, 960f));
+        var bot = _bot = new ScenarioBot(Keys.GameScene, seed: 12345, screen: new Vector2(540f, 960f));
         var r = bot.Registry;
         bot.Run(0.5f);
         bot.Tap();

@@ -17,8 +17,14 @@ public class SettingsFileTests
     {
         var s = new GameSettings
         {
-            EffectsVolume = 35, MusicVolume = 0, Mute = true, ScreenPulse = false, CameraShake = false,
-            UiScale = 140, JoystickSensitivity = 70, Window = new WindowPlacement(-1200, 40, 600, 1066, true),
+            EffectsVolume = 35,
+            MusicVolume = 0,
+            Mute = true,
+            ScreenPulse = false,
+            CameraShake = false,
+            UiScale = 140,
+            JoystickSensitivity = 70,
+            Window = new WindowPlacement(-1200, 40, 600, 1066, true),
             AntiAliasing = AntiAliasing.Off,
         };
         Assert.True(s.BindWalkKey(WalkDirection.Up, Key.I));

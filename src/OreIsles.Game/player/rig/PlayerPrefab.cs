@@ -1,11 +1,11 @@
 using System.Numerics;
 using OreIsles.Platform;
 using OreIsles.Platform.Animation;
+using OreIsles.Platform.Effects;
 using OreIsles.Platform.Physics;
 using OreIsles.Platform.Rendering;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.UI;
-using OreIsles.Platform.Effects;
 
 namespace OreIsles.Game;
 

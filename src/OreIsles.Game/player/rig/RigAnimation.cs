@@ -11,8 +11,8 @@ namespace OreIsles.Game;
 public abstract class RigAnimation : Component
 {
     public const string SwingLayer = "Swing";
-    public static readonly int Idle = Animator.ParameterId("idle");
-    public static readonly int Run = Animator.ParameterId("run");
+    private static readonly int IdleParameter = Animator.ParameterId("idle");
+    private static readonly int RunParameter = Animator.ParameterId("run");
 
     private protected Animator? _animator;
     private protected int _swingLayerIndex = -1;
@@ -30,13 +30,13 @@ public abstract class RigAnimation : Component
     {
         DisableAll();
         idle = true;
-        _animator?.SetBool(Idle, true);
+        _animator?.SetBool(IdleParameter, true);
     }
 
     public void RunAnimation()
     {
         DisableAll();
-        _animator?.SetBool(Run, true);
+        _animator?.SetBool(RunParameter, true);
     }
 
     /// <summary>Every bool parameter of the state machine off, whatever its name.</summary>
