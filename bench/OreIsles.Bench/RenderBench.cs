@@ -143,7 +143,10 @@ internal static partial class RenderBench
         if (sm == 0) throw new InvalidOperationException($"no scene figures in the desktop's output: {Tail(output)}");
         return new RenderFigures(width, height, em, ep, sm, sp, first, sceneLine, cm, cp, allocated)
         {
-            Window = window, Triangles = tris, Vertices = verts, TrianglesInView = inView,
+            Window = window,
+            Triangles = tris,
+            Vertices = verts,
+            TrianglesInView = inView,
         };
     }
 

@@ -26,10 +26,23 @@ public class FlagParserTests
         Assert.Null(r.Error);
         Assert.Equal(new DesktopOptions
         {
-            SaveDir = "/tmp/s", ResetSave = true, Scene = "Level_01", FixedDt = 0.02f, Frames = 300,
-            Screenshot = "shot.png", Record = "run.txt", NoHaptics = true, ShowFps = true, Width = 720, Height = 1280, Bench = true,
-            WindowSizeGiven = true, SettingsFile = "/tmp/s/settings.json", AntiAliasing = AntiAliasing.Off,
-            Mute = true, AudioOut = "run.wav",
+            SaveDir = "/tmp/s",
+            ResetSave = true,
+            Scene = "Level_01",
+            FixedDt = 0.02f,
+            Frames = 300,
+            Screenshot = "shot.png",
+            Record = "run.txt",
+            NoHaptics = true,
+            ShowFps = true,
+            Width = 720,
+            Height = 1280,
+            Bench = true,
+            WindowSizeGiven = true,
+            SettingsFile = "/tmp/s/settings.json",
+            AntiAliasing = AntiAliasing.Off,
+            Mute = true,
+            AudioOut = "run.wav",
         }, r.Options);
     }
 

@@ -61,7 +61,7 @@ public class ProgramTests
 }
 
 /// <summary>The built program, started as a player would (its log goes to the test's own folder).</summary>
-[Collection(WindowCollection.Name)]
+[Collection(OneWindowAtATime.Name)]
 public class ResetSaveProgramTests
 {
     [WindowFact]

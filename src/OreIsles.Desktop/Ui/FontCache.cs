@@ -90,9 +90,11 @@ internal sealed class FontCache : IDisposable
         return s < 24 ? s : s < 48 ? s & ~1 : s & ~3;
     }
 
-    /// <summary>Latin letters with their accents, and the signs the game writes (× → • … ✓ ★).</summary>
-    private static readonly int[] Glyphs = BuildGlyphs();
+    // The signs the game writes besides Latin letters (– — ‘ ’ “ ” • … € arrows ✓ ★ −); set
+    // before Glyphs, which is built from them.
     private static readonly int[] Signs = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2605, 0x2212 };
+    /// <summary>Latin letters with their accents, and the signs.</summary>
+    private static readonly int[] Glyphs = BuildGlyphs();
 
     private static int[] BuildGlyphs()
     {

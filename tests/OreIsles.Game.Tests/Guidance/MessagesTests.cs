@@ -1,7 +1,7 @@
 using System.Numerics;
 using OreIsles.Game.Tests.Fixtures;
-using OreIsles.Platform.UI;
 using OreIsles.Platform.Services;
+using OreIsles.Platform.UI;
 
 namespace OreIsles.Game.Tests.Guidance;
 

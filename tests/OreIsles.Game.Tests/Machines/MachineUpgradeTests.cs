@@ -1,7 +1,7 @@
 using System.Numerics;
 using OreIsles.Game.Tests.Fixtures;
-using OreIsles.Platform.Storage;
 using OreIsles.Platform.Services;
+using OreIsles.Platform.Storage;
 
 namespace OreIsles.Game.Tests.Machines;
 

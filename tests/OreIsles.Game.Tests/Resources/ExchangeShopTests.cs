@@ -1,8 +1,8 @@
 using System.Numerics;
 using OreIsles.Game.Tests.Fixtures;
+using OreIsles.Platform.Services;
 using OreIsles.Platform.Storage;
 using OreIsles.Platform.UI;
-using OreIsles.Platform.Services;
 
 namespace OreIsles.Game.Tests.Resources;
 

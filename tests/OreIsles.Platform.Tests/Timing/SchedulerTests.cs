@@ -202,7 +202,7 @@ public class SchedulerTests
             }
         }
 
-        private IEnumerator Help()
+        private static IEnumerator Help()
         {
             yield return Wait.Seconds(1f);
         }
