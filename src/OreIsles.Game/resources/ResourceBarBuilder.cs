@@ -15,7 +15,7 @@ public static class ResourceBarBuilder
     private static readonly Vector2 IconSize = new(64f, 64f);
 
     /// <summary>The numbers' size: at 540 x 960 their digits stand 18 pixels and more.</summary>
-    public const float NumberSize = 56f;
+    public const float NumberSize = 60f;
 
     /// <summary>Adds the bar and <paramref name="iconCount"/> flying icons under <paramref name="canvas"/>.</summary>
     public static Node Build(ReferenceManager r, UiCanvas canvas, int iconCount = 6)
@@ -56,8 +56,8 @@ public static class ResourceBarBuilder
         var name = kind.Name;
         // Slots stand by their left edges from the bar's centre; the layout places them side by side.
         var slot = UiBuild.Rect(bar, name + " Slot", Anchors.Center, new Vector2(-520f + kind.BarSlot * 206f, 0f), SlotSize, Anchors.Left);
-        var icon = UiBuild.Image(slot.Node, name + " Icon", kind.Picture, Anchors.Left, new Vector2(8f, 0f), IconSize);
-        var label = UiBuild.Label(slot.Node, name + " Text", "0", NumberSize, Anchors.Left, new Vector2(78f, 0f), new Vector2(130f, 76f),
+        var icon = UiBuild.Image(slot.Node, name + " Icon", kind.Picture, Anchors.Left, new Vector2(6f, 0f), IconSize);
+        var label = UiBuild.Label(slot.Node, name + " Text", "0", NumberSize, Anchors.Left, new Vector2(74f, 0f), new Vector2(130f, 80f),
             TextAlignment.Left);
         label.Bold = true;
         return new ResourceSlot(slot.Node, label, icon.Node);

@@ -17,7 +17,7 @@ public sealed class ResourceBarLayout : Component
     public readonly List<UiLabel> labels = new();
 
     /// <summary>Width of a slot's icon with the gap to its number, and the space after the number, in canvas units.</summary>
-    public float iconWidth = 76f, slotPadding = 16f;
+    public float iconWidth = 72f, slotPadding = 12f;
 
     /// <summary>Widths of glyphs in the labels' bold font, as parts of the font size.</summary>
     public float digitWidth = 0.7f, narrowWidth = 0.38f;
