@@ -70,8 +70,6 @@ public static class Program
         }
 
         var displayProblem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
-        if (displayProblem == null && OperatingSystem.IsLinux())
-            displayProblem = GlxProbe.Problem(Environment.GetEnvironmentVariable("DISPLAY"));
         if (displayProblem != null)
         {
             Console.Error.WriteLine(displayProblem);

@@ -43,6 +43,11 @@ internal static class GameProcess
 
     private static (int ExitCode, string Output) Run(string program, TimeSpan timeout, string[] args) =>
         WindowProcess.Run(Path.Combine(Folder, program), args, timeout, HasOwnDisplay, "1280x1024x24", OwnFolders);
+
+    /// <summary>The game started straight on the X display <paramref name="display"/>, whatever answers there.</summary>
+    public static (int ExitCode, string Output) RunOn(string display, TimeSpan timeout, params string[] args) =>
+        WindowProcess.Run(Path.Combine(Folder, "OreIsles.Desktop"), args, timeout, ownDisplay: true, "",
+            new Dictionary<string, string>(OwnFolders) { ["DISPLAY"] = display });
 }
 
 /// <summary>The tests that start the game take turns, so that their virtual servers do not race.</summary>

@@ -86,3 +86,24 @@ public class ResetSaveProgramTests
         Assert.Empty(Directory.GetFiles(dir.Path, "*reset*"));
     }
 }
+
+/// <summary>The built program on an X display where no server answers.</summary>
+public class NoDisplayProgramTests
+{
+    /// <summary>A display number with no local X server.</summary>
+    private static int Unused() => Enumerable.Range(900, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}"));
+
+    [Theory]
+    [InlineData(":{0}")]            // no socket: refused at the start
+    [InlineData("127.0.0.1:{0}")]   // nothing listening: refused just before the window opens
+    public void A_display_nobody_answers_on_gets_a_message_and_exit_1_not_a_crash(string form)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempFolder("oreisles-save-");
+        var display = string.Format(System.Globalization.CultureInfo.InvariantCulture, form, Unused());
+        var (code, output) = GameProcess.RunOn(display, TimeSpan.FromSeconds(60), "--save-dir", dir.Path, "--frames", "2");
+        Assert.True(code == 1, $"exit code {code}:\n{output}");
+        Assert.Contains($"cannot reach the X display \"{display}\"", output);
+        Assert.DoesNotContain("   at ", output);
+    }
+}

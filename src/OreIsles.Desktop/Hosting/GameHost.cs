@@ -189,6 +189,10 @@ internal sealed class GameHost : IGameHost, IDisposable
 
     private void Open(bool msaa)
     {
+        // The window library crashes when it cannot reach the X server (one gone since the game
+        // started, say) instead of failing: the server is asked just before every window.
+        if (OperatingSystem.IsLinux() && GlxProbe.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } problem)
+            throw new HostException(problem);
         Raylib.SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, "OreIsles");
     }

@@ -10,13 +10,15 @@ namespace OreIsles.Desktop.Hosting;
 /// </summary>
 internal static partial class GlxProbe
 {
+    /// <summary>Null when <paramref name="display"/> (DISPLAY's value; null for the default) answers
+    /// and offers OpenGL, else a message for the player.</summary>
     public static string? Problem(string? display)
     {
         try
         {
-            var dpy = XOpenDisplay(IntPtr.Zero);
+            var dpy = XOpenDisplayNamed(display);
             if (dpy == IntPtr.Zero)
-                return $"OreIsles cannot reach the X display \"{display}\" (no X server answers there).";
+                return $"cannot reach the X display \"{display}\" (no X server answers there).";
             try
             {
                 return glXQueryExtension(dpy, out _, out _) != 0
@@ -90,6 +92,9 @@ internal static partial class GlxProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplayNamed(string? name);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(IntPtr display, string name, out int opcode, out int eventBase, out int errorBase);
