@@ -39,6 +39,7 @@ internal sealed class GameSound : IDisposable
             world.Services.Audio = SilentAudio.Instance;
             return new GameSound(null, null, null);
         }
+        SoundBank.WarmUp();
         var mixer = new AudioMixer { Muted = options.Mute };
         var output = new AudioOut(mixer);
         if (device != null) output.Add(device);

@@ -37,7 +37,7 @@ public sealed class AudioMixer
         public bool Screen;
     }
 
-    private readonly SoundBank _bank;
+    private SoundBank? _bank;
     private readonly Voice[] _voices = new Voice[VoiceLimit];
     private readonly CueMix[] _mix;
     private readonly long[] _lastStart;
@@ -45,7 +45,7 @@ public sealed class AudioMixer
     private readonly int[] _streak;
     private readonly long[] _startedOf;
     private readonly float[] _fxL = new float[Chunk], _fxR = new float[Chunk];
-    private readonly float[] _music;
+    private float[] _music = Array.Empty<float>();
     private int _active;
     private long _clock;
     private int _musicPos;
@@ -54,10 +54,13 @@ public sealed class AudioMixer
     private bool _rendering;
 
     /// <summary>A mixer of <paramref name="bank"/>'s sounds (the shared one unless given) under
-    /// <paramref name="mix"/>'s rules (the game's <see cref="CueMix.For"/> unless given).</summary>
+    /// <paramref name="mix"/>'s rules (the game's <see cref="CueMix.For"/> unless given). The shared
+    /// bank is only asked for at the first cue or the first sound rendered, so that drawing it
+    /// (<see cref="SoundBank.WarmUp"/>) can go on beside the start of the game.</summary>
     public AudioMixer(SoundBank? bank = null, Func<SoundCue, CueMix>? mix = null)
     {
-        _bank = bank ?? SoundBank.Shared;
+        _bank = bank;
+        if (bank != null) _music = bank.Music;
         mix ??= CueMix.For;
         int n = SoundBank.CueCount;
         _mix = new CueMix[n];
@@ -70,7 +73,6 @@ public sealed class AudioMixer
             _mix[i] = mix((SoundCue)i);
             _lastStart[i] = _lastAsked[i] = long.MinValue / 2;
         }
-        _music = _bank.Music;
         for (int i = 0; i < VoiceLimit; i++) _voices[i] = new Voice { Data = Array.Empty<float>(), Levels = Array.Empty<float>() };
     }
 
@@ -138,7 +140,8 @@ public sealed class AudioMixer
 
         float level = gain * mix.Gain;
         if (!(level > 1e-4f)) return false;
-        var levels = _bank.LevelsOf(cue);
+        var bank = Bank;
+        var levels = bank.LevelsOf(cue);
         int slot = Slot(c, mix.MaxVoices, level * Peak(levels, 0));
         if (slot < 0)
         {
@@ -149,7 +152,7 @@ public sealed class AudioMixer
         pan = Math.Clamp(pan, -1f, 1f);
         float angle = (pan + 1f) * MathF.PI * 0.25f;
         ref var v = ref _voices[slot];
-        v.Data = _bank.Samples(cue);
+        v.Data = bank.Samples(cue);
         v.Levels = levels;
         v.Pos = 0;
         v.Step = Pitch(mix, _streak[c]);
@@ -164,6 +167,17 @@ public sealed class AudioMixer
         Started++;
         _startedOf[c]++;
         return true;
+    }
+
+    private SoundBank Bank
+    {
+        get
+        {
+            if (_bank != null) return _bank;
+            _bank = SoundBank.Shared;
+            _music = _bank.Music;
+            return _bank;
+        }
     }
 
     private static float Pitch(CueMix mix, int streak) =>
@@ -253,6 +267,7 @@ public sealed class AudioMixer
         float duck1 = duckTarget < _duck ? Toward(_duck, duckTarget, n / (0.02f * AudioFormat.SampleRate)) : Toward(_duck, duckTarget, n / (0.8f * AudioFormat.SampleRate));
 
         bool music = _musicGain > 0f || music1 > 0f;
+        if (music && _music.Length == 0) _ = Bank;
         int loop = _music.Length / 2;
         int at = _musicPos * 2;
         float inv = 1f / n;

@@ -18,6 +18,10 @@ public sealed class SoundBank
 
     public static SoundBank Shared => SharedBank.Value;
 
+    /// <summary>Starts drawing the shared bank on another thread (about a quarter of a second of
+    /// work); whoever needs it first waits for the rest.</summary>
+    public static void WarmUp() => ThreadPool.QueueUserWorkItem(static _ => _ = SharedBank.Value);
+
     public static int CueCount => Enum.GetValues<SoundCue>().Length;
 
     private SoundBank()
