@@ -23,6 +23,7 @@ public sealed class AudioMixer
     private const float Ceiling = 32000f;
     private const float LimitAt = 0.85f;
     private const float Sqrt2 = 1.41421356f;
+    private const float DuckFrom = 0.03f, DuckDepth = 8f, MinDuck = 0.35f;
 
     private struct Voice
     {
@@ -49,7 +50,7 @@ public sealed class AudioMixer
     private int _active;
     private long _clock;
     private int _musicPos;
-    private float _fxGain, _musicGain, _masterGain, _duck = 1f, _limit = 1f;
+    private float _fxGain, _musicGain, _masterGain, _duck = 1f, _limit = 1f, _fxLevel;
     private bool _wasPaused;
     private bool _rendering;
 
@@ -259,12 +260,15 @@ public sealed class AudioMixer
         float music1 = Toward(_musicGain, musicTarget, n / (0.6f * AudioFormat.SampleRate));
         float master1 = Toward(_masterGain, masterTarget, ramp);
 
-        // Ducking: the louder the effects, the further the music steps back (down fast, up slowly).
-        float fxPeak = 0f;
-        for (int i = 0; i < n; i++) fxPeak = MathF.Max(fxPeak, MathF.Max(MathF.Abs(_fxL[i]), MathF.Abs(_fxR[i])));
-        fxPeak *= fx1;
-        float duckTarget = Math.Clamp(1f - 1.1f * fxPeak, 0.35f, 1f);
-        float duck1 = duckTarget < _duck ? Toward(_duck, duckTarget, n / (0.02f * AudioFormat.SampleRate)) : Toward(_duck, duckTarget, n / (0.8f * AudioFormat.SampleRate));
+        // Ducking: the music steps back under the effects' loudness over the last tenth of a second
+        // or so (a bomb's rumble, a fanfare, the horn), not under every short knock, and comes
+        // back over about half a second.
+        float squares = 0f;
+        for (int i = 0; i < n; i++) squares += _fxL[i] * _fxL[i] + _fxR[i] * _fxR[i];
+        float rms = MathF.Sqrt(squares / (2 * n)) * fx1;
+        float follow = rms > _fxLevel ? n / (0.25f * AudioFormat.SampleRate) : n / (0.5f * AudioFormat.SampleRate);
+        _fxLevel += (rms - _fxLevel) * MathF.Min(1f, follow);
+        float duck1 = Math.Clamp(1f - DuckDepth * MathF.Max(0f, _fxLevel - DuckFrom), MinDuck, 1f);
 
         bool music = _musicGain > 0f || music1 > 0f;
         if (music && _music.Length == 0) _ = Bank;

@@ -138,14 +138,17 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void The_music_ducks_under_a_loud_effect_and_comes_back()
+    public void The_music_ducks_under_a_loud_effect_not_under_a_knock_and_comes_back()
     {
         var mixer = new AudioMixer { MusicOn = true };
         Render(mixer, 1f);
         Assert.Equal(1f, mixer.Duck);
-        mixer.Start(SoundCue.Bomb);
+        mixer.Start(SoundCue.BlockHit);
         Render(mixer, 0.15f);
-        Assert.True(mixer.Duck < 0.6f, $"duck {mixer.Duck}");
+        Assert.True(mixer.Duck > 0.95f, $"a hit ducks to {mixer.Duck}");
+        mixer.Start(SoundCue.Bomb);
+        Render(mixer, 0.3f);
+        Assert.True(mixer.Duck < 0.6f, $"a bomb ducks to {mixer.Duck}");
         Render(mixer, 4f);
         Assert.True(mixer.Duck > 0.95f, $"duck {mixer.Duck}");
     }
