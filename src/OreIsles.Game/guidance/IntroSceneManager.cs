@@ -35,6 +35,9 @@ public sealed class IntroSceneManager : Component
     private ReferenceManager _referenceManager = null!;
     private Tween? _sailTween;
 
+    /// <summary>The ship was paid in this scene and its departure is under way.</summary>
+    public bool Departing { get; private set; }
+
     protected override void Start() => _referenceManager = ReferenceManager.instance;
 
     protected override void OnDisable() => _sailTween?.Kill();
@@ -45,6 +48,7 @@ public sealed class IntroSceneManager : Component
         if (!unlocked) return;
         // The ship is paid: nothing is left to point at, the ground arrow goes.
         markerManager?.DisableDirectionMarker();
+        Departing = true;
         CallLater(ProcessShipTrigger, BoardDelay);
     }
 

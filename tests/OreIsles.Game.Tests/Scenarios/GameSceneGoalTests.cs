@@ -52,6 +52,20 @@ public class GameSceneGoalTests
     }
 
     [Fact]
+    public void Once_the_ship_is_paid_the_arrow_stays_over_it_until_the_player_has_sailed()
+    {
+        using var bot = new ScenarioBot(Keys.GameScene);
+        bot.Run(0.5f);
+        var goal = bot.World.FindComponent<NextGoal>()!;
+        var ship = goal.ship;
+        ship._alreadyUnlocked = true;
+        bot.World.FindComponent<IntroSceneManager>()!.OnTriggerShip(true);
+        goal.Choose();
+        Assert.Same(ship.Node, goal.Target);
+        Assert.True(goal.floatingArrow.ActiveSelf);
+    }
+
+    [Fact]
     public void A_machine_that_has_worked_a_while_calls_the_player_to_its_pad()
     {
         using var bot = new ScenarioBot(Keys.GameScene, Store((ResourceKind.Gold.Machine!.Unlocked, 1f), (ResourceKind.Gold.Machine!.Invested, GameScene.GoldMachineCost)));

@@ -49,6 +49,7 @@ public sealed class NextGoal : Component
     public float shipShare = 0.5f;
 
     private GameManager _gameManager = null!;
+    private IntroSceneManager? _departure;
     private Node? _target;
 
     public Node? Target => _target;
@@ -56,6 +57,7 @@ public sealed class NextGoal : Component
     protected override void Start()
     {
         _gameManager = ReferenceManager.instance.gameManager;
+        _departure = World.FindComponent<IntroSceneManager>();
         Choose();
         CallRepeating(Choose, CheckInterval, CheckInterval);
     }
@@ -64,6 +66,13 @@ public sealed class NextGoal : Component
     /// when the player holds enough of one of its resources, else the mine.</summary>
     public void Choose()
     {
+        if (ship._alreadyUnlocked && _departure != null && _departure.Departing)
+        {
+            // Paid just now: the arrow stays over the ship the player is about to board.
+            _target = ship.Node;
+            Show(true);
+            return;
+        }
         if (ship._alreadyUnlocked)
         {
             _target = WhatIsLeft();
