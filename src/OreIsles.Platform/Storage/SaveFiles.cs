@@ -58,13 +58,30 @@ internal static class SaveFiles
     public static string Describe(Exception e, string folder)
     {
         if (e is IOException { InnerException: IOException { HResult: WouldBlock } }) return e.Message;
-        if (e is SqliteException { SqliteErrorCode: 13 } || e.HResult == NoSpace) return "the disk is full";
+        if (e is SqliteException { SqliteErrorCode: 13 } || e.HResult == NoSpace
+            || (e is SqliteException { SqliteErrorCode: 10 } && DiskIsFull(folder)))
+        {
+            return "the disk is full";
+        }
         if (e is UnauthorizedAccessException || e.HResult == ReadOnlyFileSystem
             || (e is SqliteException { SqliteErrorCode: 8 or 14 } && !CanWriteIn(folder)))
         {
             return $"the save folder {folder} is read-only (nothing can be written there)";
         }
         return e.Message.TrimEnd('.');
+    }
+
+    /// <summary>An input/output fault (SQLite's shared log index cannot grow, say) on a disk with no room left.</summary>
+    private static bool DiskIsFull(string folder)
+    {
+        try
+        {
+            return new DriveInfo(folder).AvailableFreeSpace < 64 * 1024;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Whether a file can be made in <paramref name="folder"/> (a folder that does not exist yet counts as writable).</summary>

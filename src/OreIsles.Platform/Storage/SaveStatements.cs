@@ -19,6 +19,7 @@ internal sealed class SaveStatements : IDisposable
     private readonly sqlite3_stmt _commit;
     private readonly sqlite3_stmt _upsert;
     private readonly sqlite3_stmt _checkpoint;
+    private readonly sqlite3_stmt _fold;
     private readonly Dictionary<string, byte[]> _keyText = new(StringComparer.Ordinal);
 
     public SaveStatements(SqliteConnection connection, string table)
@@ -31,12 +32,14 @@ internal sealed class SaveStatements : IDisposable
             _upsert = Prepare($"INSERT INTO {table} (key, kind, value) VALUES (?1, ?2, ?3) " +
                               "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
             _checkpoint = Prepare("PRAGMA wal_checkpoint(TRUNCATE)");
+            _fold = Prepare("PRAGMA wal_checkpoint(PASSIVE)");
         }
         catch
         {
             _begin.Dispose();
             _commit?.Dispose();
             _upsert?.Dispose();
+            _checkpoint?.Dispose();
             throw;
         }
     }
@@ -45,12 +48,19 @@ internal sealed class SaveStatements : IDisposable
 
     public void Commit() => Run(_commit);
 
-    /// <summary>Copies every committed change from the log into the database and empties the log.</summary>
-    public void Checkpoint()
+    /// <summary>Copies every committed change from the log into the database and cuts the log
+    /// file to nothing (frees its room on a full disk).</summary>
+    public void Checkpoint() => Step(_checkpoint);
+
+    /// <summary>Copies every committed change from the log into the database; the next commit
+    /// starts the log over in the same file (no file to grow again, one flush fewer).</summary>
+    public void Fold() => Step(_fold);
+
+    private void Step(sqlite3_stmt stmt)
     {
         int rc;
-        while ((rc = raw.sqlite3_step(_checkpoint)) == raw.SQLITE_ROW) { }
-        raw.sqlite3_reset(_checkpoint);
+        while ((rc = raw.sqlite3_step(stmt)) == raw.SQLITE_ROW) { }
+        raw.sqlite3_reset(stmt);
         if (rc != raw.SQLITE_DONE) Fail(rc);
     }
 
@@ -89,6 +99,7 @@ internal sealed class SaveStatements : IDisposable
 
     public void Dispose()
     {
+        _fold.Dispose();
         _checkpoint.Dispose();
         _upsert.Dispose();
         _commit.Dispose();

@@ -251,7 +251,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     {
         try
         {
-            _statements!.Checkpoint();
+            _statements!.Fold();
             _commitsSinceCheckpoint = 0;
             CheckpointCount++;
         }
@@ -306,6 +306,9 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             // WAL with NORMAL sync: a killed process keeps every committed frame; only a power
             // cut can lose the last few, and it never corrupts the file.
             Execute(c, "PRAGMA synchronous = NORMAL");
+            // A log that grew past this (a long stretch without a quiet frame) is cut back to it
+            // when it starts over after a fold.
+            Execute(c, "PRAGMA journal_size_limit = 131072");
             Execute(c, $"CREATE TABLE IF NOT EXISTS {TableName} (key TEXT PRIMARY KEY NOT NULL, " +
                        "kind INTEGER NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID");
             _statements = new SaveStatements(c, TableName);

@@ -15,11 +15,11 @@ public sealed class SqliteStoreOptions
 
     /// <summary>Commits after which the next quiet frame (one with nothing to commit) folds the
     /// log back into the database and empties it.</summary>
-    public int CheckpointAfterCommits { get; init; } = 16;
+    public int CheckpointAfterCommits { get; init; } = 32;
 
     /// <summary>Commits after which the log is folded back in the committing frame itself, for a
     /// game that never has a quiet frame: the log never holds more than this many.</summary>
-    public int MaxCommitsBetweenCheckpoints { get; init; } = 64;
+    public int MaxCommitsBetweenCheckpoints { get; init; } = 128;
 
     /// <summary>Runs before every attempt to open or commit; throwing from it makes that attempt
     /// fail the way a full disk or a read-only folder would (tests).</summary>

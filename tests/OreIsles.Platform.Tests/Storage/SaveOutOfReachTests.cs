@@ -129,6 +129,7 @@ public sealed class SaveOutOfReachTests : IDisposable
         Assert.InRange(largestLog, 1, 150 * 1024); // ten minutes of saving, folded back as it goes
 
         var filler = disk.Fill();
+        for (int i = 0; i < 5000; i++) store.SetInt("site " + i, i); // more than the room the log already holds
         Play(500, 3000);
         Assert.Contains(log.Lines, l => l.StartsWith("error: ") && l.Contains("the disk is full"));
         Assert.Equal(3499f, store.GetFloat(Gold));
@@ -141,6 +142,7 @@ public sealed class SaveOutOfReachTests : IDisposable
         store.Dispose();
         using var reopened = new SqliteStore(disk.Path, new RecordingLog());
         Assert.Equal(3504f, reopened.GetFloat(Gold));
+        Assert.Equal(4999, reopened.GetInt("site 4999"));
     }
 
     [SmallDiskFact]

@@ -13,7 +13,7 @@ public sealed class SqliteCrashTests : IDisposable
 
     [Theory]
     [InlineData(1)]
-    [InlineData(17)] // around the log's first folding back into the save
+    [InlineData(33)] // around the log's first folding back into the save
     [InlineData(40)]
     [InlineData(700)]
     public void AKillDuringAWriteStormKeepsTheLastCommittedFrame(int framesBeforeKill)
