@@ -415,7 +415,4 @@ public sealed class AudioMixer
             if (v.FadeR == 0f) v.FadeR = -1e-9f;
         }
     }
-
-    /// <summary>Stops every effect at once (a new scene, a new game).</summary>
-    public void StopEffects() => _active = 0;
 }
