@@ -33,7 +33,8 @@ public static class WindowProcess
     private static bool StartFailed(string output) =>
         output.Contains("Server is already active", StringComparison.Ordinal)
         || output.Contains("Xvfb failed to start", StringComparison.Ordinal)
-        || output.Contains("Failed to open display", StringComparison.Ordinal);
+        || output.Contains("Failed to open display", StringComparison.Ordinal)
+        || output.Contains("cannot reach the X display", StringComparison.Ordinal);
 
     private static (int ExitCode, string Output) RunOnce(string exe, IReadOnlyList<string> args, TimeSpan timeout, bool ownDisplay,
         string screen, IReadOnlyDictionary<string, string>? environment)
