@@ -45,7 +45,7 @@ internal sealed class BenchSession : IDisposable
         Bot = new Bot(World);
         if (sound)
         {
-            Sound = new AudioOut(new AudioMixer());
+            Sound = new AudioOut(content.Load<SoundMix>(SoundMix.ResourcePath).Mixer());
             World.Services.Audio = new WorldAudio(World, Sound.Mixer);
         }
         World.LoadSceneNow(SceneName);

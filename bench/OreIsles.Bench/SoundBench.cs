@@ -23,7 +23,7 @@ internal static class SoundBench
     /// <summary>The mixer alone, every voice kept busy: as soon as one ends, another cue starts.</summary>
     public static Figures FullMixer(int frames)
     {
-        var mixer = new AudioMixer(mix: static _ => new CueMix(0.5f, 0f, AudioMixer.VoiceLimit)) { MusicOn = true };
+        var mixer = new AudioMixer(static _ => new CueMix(0.5f, 0f, AudioMixer.VoiceLimit)) { MusicOn = true };
         var cues = Enum.GetValues<SoundCue>();
         var buffer = new short[SamplesPerFrame * AudioFormat.Channels];
         var f = new Figures { Mix = new FrameSamples(frames) };

@@ -1,4 +1,5 @@
 using OreIsles.Desktop.Cli;
+using OreIsles.Game;
 using OreIsles.Platform.Audio;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Services;
@@ -40,7 +41,8 @@ internal sealed class GameSound : IDisposable
             return new GameSound(null, null, null);
         }
         SoundBank.WarmUp();
-        var mixer = new AudioMixer { Muted = options.Mute };
+        var mixer = world.Content.Load<SoundMix>(SoundMix.ResourcePath).Mixer();
+        mixer.Muted = options.Mute;
         var output = new AudioOut(mixer);
         if (device != null) output.Add(device);
         if (wav != null) output.Add(wav);

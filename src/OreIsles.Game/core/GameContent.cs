@@ -16,6 +16,7 @@ public static class GameContent
         (DataPaths.ChestBlockProperties, c => c.Load<BlockProperties>(DataPaths.ChestBlockProperties)),
         (DataPaths.AxeUpgradeData, c => c.Load<AxeUpgradeData>(DataPaths.AxeUpgradeData)),
         (MachineUpgradeData.ResourcePath, c => c.Load<MachineUpgradeData>(MachineUpgradeData.ResourcePath)),
+        (SoundMix.ResourcePath, c => c.Load<SoundMix>(SoundMix.ResourcePath)),
         (CustomDebug.SettingsPath, c => c.Load<CustomDebugSettings>(CustomDebug.SettingsPath)),
     ];
 

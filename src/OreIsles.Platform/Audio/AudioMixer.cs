@@ -55,14 +55,13 @@ public sealed class AudioMixer
     private bool _rendering;
 
     /// <summary>A mixer of <paramref name="bank"/>'s sounds (the shared one unless given) under
-    /// <paramref name="mix"/>'s rules (the game's <see cref="CueMix.For"/> unless given). The shared
+    /// <paramref name="mix"/>'s rules, cue by cue (the game keeps its own in its content). The shared
     /// bank is only asked for at the first cue or the first sound rendered, so that drawing it
     /// (<see cref="SoundBank.WarmUp"/>) can go on beside the start of the game.</summary>
-    public AudioMixer(SoundBank? bank = null, Func<SoundCue, CueMix>? mix = null)
+    public AudioMixer(Func<SoundCue, CueMix> mix, SoundBank? bank = null)
     {
         _bank = bank;
         if (bank != null) _music = bank.Music;
-        mix ??= CueMix.For;
         int n = SoundBank.CueCount;
         _mix = new CueMix[n];
         _lastStart = new long[n];
@@ -86,6 +85,9 @@ public sealed class AudioMixer
     public bool Muted { get; set; }
     public bool Paused { get; set; }
     public bool Focused { get; set; } = true;
+
+    /// <summary>The music bed's own level, 0 to 1, before the music volume.</summary>
+    public float MusicLevel { get; set; } = 1f;
 
     /// <summary>Whether the music bed is asked for (it fades in and out).</summary>
     public bool MusicOn { get; set; }
@@ -254,7 +256,7 @@ public sealed class AudioMixer
         // Levels for the end of this chunk; each ramps there from where the last chunk left it.
         float ramp = n / (0.03f * AudioFormat.SampleRate);
         float fxTarget = Math.Clamp(EffectsVolume, 0f, 1f);
-        float musicTarget = MusicOn ? Math.Clamp(MusicVolume, 0f, 1f) * CueMix.MusicGain * (Paused ? PausedMusic : 1f) : 0f;
+        float musicTarget = MusicOn ? Math.Clamp(MusicVolume, 0f, 1f) * Math.Clamp(MusicLevel, 0f, 1f) * (Paused ? PausedMusic : 1f) : 0f;
         float masterTarget = Muted || !Focused ? 0f : 1f;
         float fx1 = Toward(_fxGain, fxTarget, ramp);
         float music1 = Toward(_musicGain, musicTarget, n / (0.6f * AudioFormat.SampleRate));

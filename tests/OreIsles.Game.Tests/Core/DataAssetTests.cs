@@ -54,6 +54,19 @@ public class DataAssetTests
               "firstBlockBottomScore": 2, "greenScore": {{green}}, "jewelMultiplierScore": 3 }
             """, field);
 
+    [Theory]
+    [InlineData("\"musicLevel\": 0.42", "\"musicLevel\": 3", "musicLevel: must lie between 0 and 1")]
+    [InlineData("\"gain\": 0.49", "\"gain\": 2", "cues.BlockHit.gain: must lie between 0 and 1")]
+    [InlineData("\"maxVoices\": 6", "\"maxVoices\": 0", "cues.BlockHit.maxVoices")]
+    [InlineData("\"Button\":", "\"Trumpet\":", "cues.Button: is missing")]
+    [InlineData("\"Button\":", "\"Trumpet\":", "cues.Trumpet: is not a sound")]
+    public void AnUnusableSoundMixNamesItsFileAndField(string shipped, string broken, string field)
+    {
+        var json = File.ReadAllText(Content.FileOf(SoundMix.ResourcePath));
+        Assert.Contains(shipped, json);
+        BrokenAsset.AssertRefused<SoundMix>(json.Replace(shipped, broken), field);
+    }
+
     [Fact]
     public void TheContentCheckNamesEveryBrokenOrMissingFileAndTheSceneRefusesToBuild()
     {

@@ -121,12 +121,14 @@ public class FirstSessionSoundTests(ITestOutputHelper output)
         using var bot = new ScenarioBot(StartScene.Name, seed: 12345, screen: new Vector2(540f, 960f), prepare: world =>
         {
             // The whole mix as the window plays it, and a few cues each alone (no music), fed the same cues.
-            var full = new AudioMixer();
+            var mix = world.Content.Load<SoundMix>(SoundMix.ResourcePath);
+            var full = mix.Mixer();
             s.Full = new AudioOut(full);
             var solo = new Dictionary<SoundCue, IAudio>();
             foreach (var cue in SoloCues)
             {
-                var mixer = new AudioMixer { MusicVolume = 0f };
+                var mixer = mix.Mixer();
+                mixer.MusicVolume = 0f;
                 s.Solo[cue] = new AudioOut(mixer);
                 s.SoloPeaks[cue] = new List<int>();
                 solo[cue] = new WorldAudio(world, mixer);

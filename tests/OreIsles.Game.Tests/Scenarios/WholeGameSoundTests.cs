@@ -18,7 +18,7 @@ public class WholeGameSoundTests(ITestOutputHelper output)
         AudioOut sound = null!;
         using var bot = new ArrowFollowingBot(prepare: w =>
         {
-            sound = new AudioOut(new AudioMixer());
+            sound = new AudioOut(w.Content.Load<SoundMix>(SoundMix.ResourcePath).Mixer());
             cues.Inner = new WorldAudio(w, sound.Mixer);
             cues.FrameSource = () => w.Clock.FrameCount;
             w.Services.Audio = cues;

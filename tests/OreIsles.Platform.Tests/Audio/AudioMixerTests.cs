@@ -8,6 +8,10 @@ public class AudioMixerTests
     private const int Frame = AudioFormat.SampleRate / 60;
     private static readonly CueMix Free = new(1f, 0f, 64);
 
+    // A game-like mix: a button is a screen sound, everything else an effect at a middling level.
+    private static CueMix Game(SoundCue cue) =>
+        cue == SoundCue.Button ? new CueMix(0.3f, 0.05f, 2, PlaysWhilePaused: true) : new CueMix(0.55f, 0.05f, 4);
+
     private static short[] Render(AudioMixer mixer, float seconds)
     {
         var buffer = new short[(int)(seconds * AudioFormat.SampleRate) * 2];
@@ -32,7 +36,7 @@ public class AudioMixerTests
     [Fact]
     public void A_full_mixer_gives_the_quietest_voice_up_for_a_louder_cue_and_drops_a_quieter_one()
     {
-        var mixer = new AudioMixer(mix: _ => Free);
+        var mixer = new AudioMixer(_ => Free);
         // Loudest first, so that the quietest is the one started last.
         for (int i = 0; i < AudioMixer.VoiceLimit; i++) Assert.True(mixer.Start(SoundCue.Departure, 0.84f - i * 0.02f));
         float quietest = 0.84f - (AudioMixer.VoiceLimit - 1) * 0.02f;
@@ -52,7 +56,7 @@ public class AudioMixerTests
     public void A_burst_of_one_cue_is_spaced_out_and_climbs_in_pitch_until_the_streak_ends()
     {
         var tick = new CueMix(1f, MinInterval: 0.06f, MaxVoices: 4, StreakWindow: 0.4f, StreakStep: 1f, StreakCap: 5);
-        var mixer = new AudioMixer(mix: c => c == SoundCue.SpendTick ? tick : Free);
+        var mixer = new AudioMixer(c => c == SoundCue.SpendTick ? tick : Free);
         var frame = new short[Frame * 2];
         for (int i = 0; i < 30; i++)
         {
@@ -75,7 +79,7 @@ public class AudioMixerTests
     public void A_wrapping_streak_climbs_to_its_top_and_starts_again_and_asks_in_one_frame_are_one_step()
     {
         var hit = new CueMix(1f, 0f, 8, StreakWindow: 1.2f, StreakStep: 2f, StreakCap: 2, StreakWraps: true);
-        var mixer = new AudioMixer(mix: _ => hit);
+        var mixer = new AudioMixer(_ => hit);
         var pitches = new List<float>();
         for (int i = 0; i < 5; i++)
         {
@@ -95,7 +99,7 @@ public class AudioMixerTests
     [InlineData(1f, 1.0)]
     public void A_voice_is_panned_between_the_ears_at_constant_power(float pan, double rightShare)
     {
-        var mixer = new AudioMixer(mix: _ => Free);
+        var mixer = new AudioMixer(_ => Free);
         mixer.Start(SoundCue.Bomb, 0.5f, pan);
         var (l, r) = Rms(Render(mixer, 0.5f));
         Assert.Equal(rightShare, r / (l + r), 2);
@@ -104,7 +108,7 @@ public class AudioMixerTests
     [Fact]
     public void The_pause_fades_the_effects_plays_the_music_quieter_and_lets_only_screen_sounds_start()
     {
-        var mixer = new AudioMixer { MusicOn = true };
+        var mixer = new AudioMixer(Game) { MusicOn = true };
         Render(mixer, 1.5f);
         double playing = Rms(Render(mixer, 1f)).Left;
 
@@ -127,7 +131,7 @@ public class AudioMixerTests
     [InlineData(false, false)]
     public void Muted_or_out_of_focus_everything_is_silent(bool muted, bool focused)
     {
-        var mixer = new AudioMixer { MusicOn = true };
+        var mixer = new AudioMixer(Game) { MusicOn = true };
         Render(mixer, 1f);
         mixer.Muted = muted;
         mixer.Focused = focused;
@@ -140,7 +144,7 @@ public class AudioMixerTests
     [Fact]
     public void The_music_ducks_under_a_loud_effect_not_under_a_knock_and_comes_back()
     {
-        var mixer = new AudioMixer { MusicOn = true };
+        var mixer = new AudioMixer(Game) { MusicOn = true };
         Render(mixer, 1f);
         Assert.Equal(1f, mixer.Duck);
         mixer.Start(SoundCue.BlockHit);
@@ -156,7 +160,7 @@ public class AudioMixerTests
     [Fact]
     public void Every_voice_at_full_gain_at_once_stays_under_full_scale()
     {
-        var mixer = new AudioMixer(mix: _ => Free) { MusicOn = true };
+        var mixer = new AudioMixer(_ => Free) { MusicOn = true };
         foreach (var cue in Enum.GetValues<SoundCue>()) mixer.Start(cue);
         for (int i = 0; mixer.ActiveVoices < AudioMixer.VoiceLimit; i++) mixer.Start(SoundCue.Bomb);
         var b = Render(mixer, 2f);
@@ -171,7 +175,7 @@ public class AudioMixerTests
         var world = new OreIsles.Platform.Scene.World();
         world.Input.SetScreenSize(540, 960);
         world.CreateNode("Camera").AddComponent<OreIsles.Platform.Cameras.MainCamera>();
-        var mixer = new AudioMixer { MusicOn = true };
+        var mixer = new AudioMixer(Game) { MusicOn = true };
         var audio = new WorldAudio(world, mixer);
         var frame = new short[Frame * 2];
         var cues = Enum.GetValues<SoundCue>();

@@ -20,7 +20,7 @@ public class AudioOutTests
         var world = new World();
         world.Input.SetScreenSize(540, 960);
         world.CreateNode("Camera").AddComponent<MainCamera>();
-        var audio = new WorldAudio(world, new AudioMixer());
+        var audio = new WorldAudio(world, new AudioMixer(_ => new CueMix(1f, 0f, 4)));
 
         var (g, pan) = audio.Place(new Vector3(x, y, z));
 
@@ -43,7 +43,7 @@ public class AudioOutTests
         var path = Path.Combine(Path.GetTempPath(), $"oreisles-wav-{Guid.NewGuid():N}", "out.wav");
         try
         {
-            var mixer = new AudioMixer { MusicOn = true };
+            var mixer = new AudioMixer(_ => new CueMix(1f, 0f, 4)) { MusicOn = true };
             var output = new AudioOut(mixer);
             using (var wav = new WavWriter(path))
             {
