@@ -226,7 +226,7 @@ public static partial class Program
                     t.Row(S, $"{w}x{h}   of which stepping and handing to the driver", $"{Ms(f.CpuMedian)} ({Ms(f.CpuP99)})",
                         $"the rest of the frame is the driver drawing{(RenderBench.HasDisplay ? "" : " (software GL under Xvfb)")}");
                 t.Row(S, $"{w}x{h} start to first drawn frame", double.IsNaN(f.FirstFrameMs) ? "-" : Ms(f.FirstFrameMs), "process start, scene built, window open, first picture");
-                t.Note($"Desktop at {w}x{h}: {f.SceneLine}{(f.Allocated != null ? "; " + f.Allocated : "")}; {f.Window}");
+                t.Note($"Desktop at {w}x{h}: {f.SceneLine}{(f.Allocated != null ? "; " + f.Allocated : "")}; {f.Window}; {f.Phases}");
             }
             catch (Exception e) when (e is InvalidOperationException or TimeoutException or System.ComponentModel.Win32Exception)
             {
@@ -258,7 +258,7 @@ public static partial class Program
         {
             var r = RenderBench.Replay(exe, recording, 540, 960, out _);
             t.Row(S, "540x960 replayed first session, median (p99)", $"{Ms(r.Median)} ({Ms(r.P99)})", $"{r.Frames} frames uncapped, the recording's own input");
-            t.Row(S, "540x960   frames over twice the median", $"{r.OverTwiceMedian}", $"target 0; {r.OverLoading} of them load a scene; longest {r.Longest}");
+            t.Row(S, "540x960   frames over twice the median", $"{r.OverTwiceMedian}", $"target 0; {r.OverLoading} of them load a scene; {r.Over50} over 50 ms; longest {r.Longest}");
             foreach (var line in r.Scenes) t.Note($"Replay {line}");
             return 0;
         }

@@ -11,6 +11,9 @@ internal sealed record RenderFigures(int Width, int Height, double EmptyMedian, 
     /// <summary>What the window drew with: multisampling and the driver.</summary>
     public string Window { get; init; } = "";
 
+    /// <summary>The processor's part of a frame by phase (world step, 3D pass, UI pass).</summary>
+    public string Phases { get; init; } = "";
+
     /// <summary>Triangles and shaded vertices handed to the GPU in a frame, and the triangles of
     /// those that reach the picture (-1 when not told).</summary>
     public long Triangles { get; init; } = -1;
@@ -19,7 +22,7 @@ internal sealed record RenderFigures(int Width, int Height, double EmptyMedian, 
 }
 
 /// <summary>The frame times of a replayed session (the desktop's "replay:" lines).</summary>
-internal sealed record ReplayFigures(double Median, double P99, int Frames, int OverTwiceMedian, int OverLoading, string Longest, IReadOnlyList<string> Scenes);
+internal sealed record ReplayFigures(double Median, double P99, int Frames, int OverTwiceMedian, int OverLoading, int Over50, string Longest, IReadOnlyList<string> Scenes);
 
 /// <summary>
 /// Runs the built desktop program in its timing mode (uncapped, an empty window and then the
@@ -79,7 +82,8 @@ internal static partial class RenderBench
         if (!m.Success) throw new InvalidOperationException($"unreadable replay figures: {lines[at]}");
         var scenes = lines.Skip(at + 1).TakeWhile(l => l.StartsWith("  in ", StringComparison.Ordinal)).Select(l => l.Trim()).ToList();
         return new ReplayFigures(Parse(m.Groups[2].Value), Parse(m.Groups[3].Value), int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture),
-            int.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture), m.Groups[6].Value, scenes);
+            int.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture),
+            int.Parse(m.Groups[6].Value, CultureInfo.InvariantCulture), m.Groups[7].Value, scenes);
     }
 
     private static string Launch(string exe, int width, int height, TimeSpan timeout, params string[] args)
@@ -102,13 +106,14 @@ internal static partial class RenderBench
         double em = 0, ep = 0, sm = 0, sp = 0, cm = double.NaN, cp = double.NaN, first = double.NaN;
         string sceneLine = "";
         string? allocated = null;
-        string window = "";
+        string window = "", phases = "";
         long tris = -1, verts = -1, inView = -1;
         foreach (var raw in output.Split('\n'))
         {
             var line = raw.Trim();
             var m = Figures().Match(line);
             if (line.StartsWith("window ", StringComparison.Ordinal)) window = line;
+            if (line.StartsWith("medians:", StringComparison.Ordinal)) phases = line;
             if (line.StartsWith("empty window:", StringComparison.Ordinal) && m.Success)
             {
                 em = Parse(m.Groups[1].Value);
@@ -144,6 +149,7 @@ internal static partial class RenderBench
         return new RenderFigures(width, height, em, ep, sm, sp, first, sceneLine, cm, cp, allocated)
         {
             Window = window,
+            Phases = phases,
             Triangles = tris,
             Vertices = verts,
             TrianglesInView = inView,
@@ -163,6 +169,6 @@ internal static partial class RenderBench
     [GeneratedRegex(@"([0-9]+) triangles, ([0-9]+) vertices, ([0-9]+) triangles in view")]
     private static partial Regex Counts();
 
-    [GeneratedRegex(@"^replay: ([0-9]+) frames, median ([0-9.]+) ms, p99 ([0-9.]+) ms, ([0-9]+) frames over twice the median \(([0-9]+) loading a scene\); longest (.*)$")]
+    [GeneratedRegex(@"^replay: ([0-9]+) frames, median ([0-9.]+) ms, p99 ([0-9.]+) ms, ([0-9]+) frames over twice the median \(([0-9]+) loading a scene\), ([0-9]+) over 50 ms; longest (.*)$")]
     private static partial Regex ReplayLine();
 }

@@ -57,10 +57,11 @@ public static class ReplayTimes
         var part = new FrameStats();
         for (int i = from; i < to; i++) part.Add(all[i]);
         double median = part.Median, limit = 2 * median;
-        int over = 0, overLoading = 0;
+        int over = 0, overLoading = 0, over50 = 0;
         var worst = new List<(double Ms, int Frame)>();
         for (int i = from; i < to; i++)
         {
+            if (all[i] > 50.0) over50++;
             if (all[i] > limit)
             {
                 over++;
@@ -71,6 +72,6 @@ public static class ReplayTimes
         worst.Sort((a, b) => b.Ms.CompareTo(a.Ms));
         var top = string.Join(", ", worst.Take(4).Select(w => string.Create(Inv, $"{w.Ms:0.0} ms at {w.Frame}{(loads.Contains(w.Frame) ? " (scene load)" : "")}")));
         return string.Create(Inv,
-            $"{label}: {part.Count} frames, median {median:0.00} ms, p99 {part.P99:0.00} ms, {over} frames over twice the median ({overLoading} loading a scene); longest {top}");
+            $"{label}: {part.Count} frames, median {median:0.00} ms, p99 {part.P99:0.00} ms, {over} frames over twice the median ({overLoading} loading a scene), {over50} over 50 ms; longest {top}");
     }
 }

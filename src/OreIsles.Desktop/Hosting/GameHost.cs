@@ -35,7 +35,7 @@ internal sealed class GameHost : IGameHost, IDisposable
     private InputRecorder? _recorder;
     private GameSound? _sound;
     private int _errors;
-    private long _submittedAt;
+    private long _submittedAt, _drawStartAt, _sceneDrawnAt, _uiDrawnAt;
     private bool _screenshotFailed;
     private double _firstFrameMs = -1;
     private double _fontsMs;
@@ -280,6 +280,9 @@ internal sealed class GameHost : IGameHost, IDisposable
         var empty = new FrameStats();
         var full = new FrameStats();
         var cpu = new FrameStats();
+        var stepping = new FrameStats();
+        var scenePass = new FrameStats();
+        var uiPass = new FrameStats();
         _world.LoadSceneNow(HostScenes.Empty);
 
         long allocated = 0;
@@ -293,6 +296,7 @@ internal sealed class GameHost : IGameHost, IDisposable
                 var (vx, vy, vw, vh) = Viewport();
                 _world.Input.SetScreenSize((int)vw, (int)vh);
                 Step(timer.Next(0));
+                long stepped = Stopwatch.GetTimestamp();
                 // The last frame also counts the triangles that reach the picture.
                 _scene.CountInView = phase == 1 && i == frames + 29;
                 DrawFrame(phase == 1 && i == frames + 29 ? _options.Screenshot : null);
@@ -300,7 +304,13 @@ internal sealed class GameHost : IGameHost, IDisposable
                 long end = Stopwatch.GetTimestamp();
                 // The first frames load fonts and upload meshes: leave them out.
                 if (i >= 30) stats.Add((end - start) * 1000.0 / Stopwatch.Frequency);
-                if (i >= 30 && phase == 1) cpu.Add((_submittedAt - start) * 1000.0 / Stopwatch.Frequency);
+                if (i >= 30 && phase == 1)
+                {
+                    cpu.Add((_submittedAt - start) * 1000.0 / Stopwatch.Frequency);
+                    stepping.Add((stepped - start) * 1000.0 / Stopwatch.Frequency);
+                    scenePass.Add((_sceneDrawnAt - _drawStartAt) * 1000.0 / Stopwatch.Frequency);
+                    uiPass.Add((_uiDrawnAt - _sceneDrawnAt) * 1000.0 / Stopwatch.Frequency);
+                }
                 if (phase == 1 && i == 29) allocated = GC.GetAllocatedBytesForCurrentThread();
             }
         }
@@ -309,6 +319,8 @@ internal sealed class GameHost : IGameHost, IDisposable
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Console.WriteLine(full.Summary($"{_options.Scene ?? Keys.GameScene} scene ({_scene.LastInstanceCount} shapes in {_scene.LastDrawCalls} draw calls, {_scene.LastTriangles} triangles, {_scene.LastVertices} vertices, {_scene.LastTrianglesInView} triangles in view)"));
         Console.WriteLine(cpu.Summary("  of which stepping the world and handing the frame to the driver"));
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"  medians: world step {stepping.Median:0.00} ms, 3D pass {scenePass.Median:0.00} ms, UI pass {uiPass.Median:0.00} ms"));
         Console.WriteLine($"allocated {allocated / Math.Max(1, full.Count)} bytes per frame in the scene's steady state");
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"first frame drawn {_firstFrameMs:0} ms after the program started (scene built, window open, fonts loaded in {_fontsMs:0} ms)"));
@@ -413,8 +425,11 @@ internal sealed class GameHost : IGameHost, IDisposable
         if (pulse > 0f) camera = camera with { FieldOfView = camera.FieldOfView * (1f - 0.012f * pulse) };
         try
         {
+            _drawStartAt = Stopwatch.GetTimestamp();
             _scene.Draw(_world, camera, viewport, sh, (float)_world.Clock.Time);
+            _sceneDrawnAt = Stopwatch.GetTimestamp();
             _ui.Draw(_world, camera, viewport);
+            _uiDrawnAt = Stopwatch.GetTimestamp();
         }
         catch (Exception e)
         {
