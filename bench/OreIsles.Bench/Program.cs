@@ -3,6 +3,7 @@ using System.Globalization;
 using OreIsles.Game;
 using OreIsles.Platform.Services;
 using OreIsles.Platform.Storage;
+using OreIsles.TestKit;
 
 namespace OreIsles.Bench;
 
@@ -243,7 +244,7 @@ public static partial class Program
     private static int Replay(Options o, Table t, string exe)
     {
         const string S = "3 rendering";
-        var recording = Path.Combine(RenderBench.RepositoryRoot()?.FullName ?? ".", "docs", "replays", "first-session.txt");
+        var recording = Path.Combine(Repository.Find()?.FullName ?? ".", "docs", "replays", "first-session.txt");
         if (!File.Exists(recording))
         {
             t.Row(S, "replayed first session", "not measured", $"no recording at {recording}");

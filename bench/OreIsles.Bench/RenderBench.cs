@@ -31,18 +31,10 @@ internal sealed record ReplayFigures(double Median, double P99, int Frames, int 
 /// </summary>
 internal static partial class RenderBench
 {
-    /// <summary>The repository the bench program was built in (the folder of OreIsles.sln).</summary>
-    public static DirectoryInfo? RepositoryRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "OreIsles.sln"))) dir = dir.Parent;
-        return dir;
-    }
-
     public static string? FindDesktop(out string? why)
     {
         why = null;
-        var dir = RepositoryRoot();
+        var dir = Repository.Find();
         if (dir == null)
         {
             why = "the repository (OreIsles.sln) is not above the bench program";

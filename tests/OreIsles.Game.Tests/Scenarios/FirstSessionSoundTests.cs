@@ -116,7 +116,7 @@ public class FirstSessionSoundTests(ITestOutputHelper output)
     private static Session Play()
     {
         var s = new Session();
-        var lines = File.ReadAllLines(Path.Combine(RepoRoot(), "docs", "replays", "first-session.txt"));
+        var lines = File.ReadAllLines(Path.Combine(Repository.Root, "docs", "replays", "first-session.txt"));
         Watch? watch = null;
         using var bot = new ScenarioBot(StartScene.Name, seed: 12345, screen: new Vector2(540f, 960f), prepare: world =>
         {
@@ -173,13 +173,6 @@ public class FirstSessionSoundTests(ITestOutputHelper output)
         }
 
         public void Music(bool playing) => all.Music(playing);
-    }
-
-    private static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "OreIsles.sln"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new DirectoryNotFoundException("the repository root");
     }
 
     private static readonly Lazy<Session> Played = new(Play);

@@ -169,10 +169,7 @@ public sealed class ContentLibraryTests : IDisposable
     [Fact]
     public void TheGamesDebugSettingsAreWhereTheGameLooks()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "OreIsles.sln"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        var content = new ContentLibrary(Path.Combine(dir.FullName, "content"));
+        var content = new ContentLibrary(Path.Combine(Repository.Root, "content"));
         Assert.NotNull(content.Load<DebugSettings>("Custom Debug/Custom Debug Settings"));
     }
 }
