@@ -138,6 +138,15 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (IsCutOff) throw new SaveResetException($"Progress could not be reset in {Folder}: the save there cannot be read.");
         if (_dirty.Count > 0 && !_faulted) Commit();
+        if (_lock == null)
+        {
+            // Never move a save that another running copy holds.
+            try { _lock = SaveFiles.Lock(Path.Combine(Folder, LockFileName)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new SaveResetException($"Progress could not be reset in {Folder}: {SaveFiles.Describe(e, Folder)}.", e);
+            }
+        }
         Disconnect();
         IReadOnlyList<string> moved;
         try

@@ -46,4 +46,44 @@ public sealed class SaveLocationTests : IDisposable
         Assert.Equal(500f, aside["All gold count key"].AsFloat());
         Assert.Equal(2, log.Lines.Count);
     }
+
+    [Fact]
+    public void ANewGameInPlayMovesTheSaveAsideAndGoesOnSavingTheFreshGame()
+    {
+        var clock = new FixedWallClock(new DateTime(2026, 12, 23, 4, 5, 6, DateTimeKind.Utc));
+        var log = new RecordingLog();
+        using (var store = new SqliteStore(_folder.Path, log, new SqliteStoreOptions { WallClock = clock }))
+        {
+            store.SetInt("IntroSceneDone", 1);
+            store.EndFrame();
+            store.SetFloat("All gold count key", 80); // not committed yet: the old game keeps it too
+
+            var moved = store.StartOver();
+
+            Assert.Equal(2, moved.Count);
+            Assert.False(store.HasKey("IntroSceneDone"));
+            store.SetInt("Axe level key", 1);
+            store.EndFrame();
+            var aside = new Dictionary<string, StoredValue>();
+            Assert.Null(SaveFileReader.TryRead(_folder.File("progress.reset-20261223-040506.db"), aside, log));
+            Assert.Equal(80f, aside["All gold count key"].AsFloat());
+        }
+        using var reopened = new SqliteStore(_folder.Path, new RecordingLog());
+        Assert.False(reopened.HasKey("IntroSceneDone"));
+        Assert.Equal(1, reopened.GetInt("Axe level key"));
+    }
+
+    [SmallDiskFact]
+    public void ANewGameOnAReadOnlyFolderSaysWhyAndKeepsTheProgress()
+    {
+        using var disk = new SmallDisk(1024);
+        using (var first = new SqliteStore(disk.Path, new RecordingLog()))
+            first.SetInt("IntroSceneDone", 1);
+        disk.ReadOnly(true);
+        using var store = new SqliteStore(disk.Path, new RecordingLog());
+        var e = Assert.Throws<SaveResetException>(() => store.StartOver());
+        Assert.Contains("read-only", e.Message);
+        Assert.Equal(1, store.GetInt("IntroSceneDone"));
+        disk.ReadOnly(false);
+    }
 }

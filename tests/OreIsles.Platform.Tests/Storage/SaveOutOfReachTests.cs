@@ -44,6 +44,9 @@ public sealed class SaveOutOfReachTests : IDisposable
         int frameSeen = second.GetInt("frame");
         Assert.True(frameSeen >= 20);
 
+        Assert.Throws<SaveResetException>(() => second.StartOver()); // never moves the first copy's save
+        Assert.Equal(1, second.GetInt(Intro));
+
         // The game stores what it loaded (all totals together, the axe level) and the player earns gold.
         second.SetInt(Axe, 3);
         second.SetFloat(Gold, 520);
