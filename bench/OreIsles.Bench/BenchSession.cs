@@ -4,6 +4,7 @@ using OreIsles.Platform.Content;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Services;
 using OreIsles.Platform.Storage;
+using OreIsles.TestKit;
 
 namespace OreIsles.Bench;
 

@@ -7,19 +7,16 @@ using OreIsles.Platform.Storage;
 namespace OreIsles.TestKit;
 
 /// <summary>
-/// Plays the real scenes headless with one finger on the screen, as a player would: it drags the
-/// floating joystick toward a target, keeps pushing into blocks until they break, and lets go.
-/// Time passes in fixed frames; everything it does goes through the platform's input model.
+/// Plays the real scenes headless by script, as a player would: the <see cref="Bot"/>'s thumb
+/// drags the floating joystick toward a target, keeps pushing into blocks until they break, and
+/// lets go. It steps the world itself, in fixed frames, and records every touch it gives.
 /// </summary>
 public sealed class ScenarioBot : IDisposable
 {
     public const float Frame = WorldFrames.Dt;
-    private readonly float _reach;
-    private readonly Vector2 _origin;
 
     private readonly IDisposable _debug;
-    private bool _down;
-    private Vector2 _finger;
+    private readonly Bot _bot;
     private int _frame;
 
     /// <summary>A bot on a screen of <paramref name="screen"/> pixels (a phone's 1080 x 1920 unless given);
@@ -30,10 +27,7 @@ public sealed class ScenarioBot : IDisposable
         Log = new RecordingLog();
         World = new World(new WorldOptions { Store = Store, Log = Log, Seed = seed, Services = RecordingServices.Hub() });
         var size = screen ?? new Vector2(1080f, 1920f);
-        World.Input.SetScreenSize((int)size.X, (int)size.Y);
-        float k = size.X / 1080f;
-        _origin = new Vector2(540f, 1650f) * k;
-        _reach = 160f * k;
+        _bot = new Bot(World, size) { Touched = (kind, id, at) => Recording.Add(FormattableString.Invariant($"{_frame} {kind} {id} {at.X} {at.Y}")) };
         _debug = CustomDebug.Use(new CustomDebugSettings { showLog = false }, new DebugConsole(Log, terminal: false));
         GameScenes.Register(World);
         prepare?.Invoke(World);
@@ -47,24 +41,6 @@ public sealed class ScenarioBot : IDisposable
     public List<string> Recording { get; } = new();
 
     public int Frames => _frame;
-
-    private void Down(int id, Vector2 at)
-    {
-        World.Input.BeginTouch(id, at);
-        Recording.Add(FormattableString.Invariant($"{_frame} touch-down {id} {at.X} {at.Y}"));
-    }
-
-    private void Move(int id, Vector2 to)
-    {
-        World.Input.MoveTouch(id, to);
-        Recording.Add(FormattableString.Invariant($"{_frame} touch-move {id} {to.X} {to.Y}"));
-    }
-
-    private void Up(int id, Vector2 at)
-    {
-        World.Input.EndTouch(id, at);
-        Recording.Add(FormattableString.Invariant($"{_frame} touch-up {id} {at.X} {at.Y}"));
-    }
 
     /// <summary>The recording closed with its end line.</summary>
     public IEnumerable<string> FinishedRecording() => Recording.Append(FormattableString.Invariant($"{_frame} end"));
@@ -108,9 +84,9 @@ public sealed class ScenarioBot : IDisposable
     /// <summary>The first touch of the scene: starts play, then lifts.</summary>
     public void Tap()
     {
-        Down(1, _origin);
+        _bot.FingerDown(1, _bot.ThumbOrigin);
         Step();
-        Up(1, _origin);
+        _bot.FingerUp(1, _bot.ThumbOrigin);
         Step();
         Step();
     }
@@ -118,44 +94,18 @@ public sealed class ScenarioBot : IDisposable
     /// <summary>Holds the finger toward a direction on the ground (+Z is up the screen).</summary>
     public void Steer(Vector3 direction)
     {
-        var flat = new Vector2(direction.X, direction.Z);
-        if (flat.LengthSquared() < 1e-6f)
+        if (new Vector2(direction.X, direction.Z).LengthSquared() < 1e-6f)
         {
             Release();
             return;
         }
-        flat = Vector2.Normalize(flat);
-        var target = _origin + new Vector2(flat.X, -flat.Y) * _reach;
-        if (!_down)
-        {
-            Down(1, _origin);
-            _down = true;
-            _finger = _origin;
-            Step();
-        }
-        if (Vector2.DistanceSquared(target, _finger) > 1f)
-        {
-            // A turn lifts the thumb and puts it down again, so the knob points exactly the new way
-            // (dragging on would only nudge a knob already held at its rim).
-            if (Vector2.Dot(Vector2.Normalize(target - _origin), Vector2.Normalize(_finger - _origin + new Vector2(1e-3f))) < 0.985f)
-            {
-                Up(1, _finger);
-                Step();
-                Down(1, _origin);
-                _finger = _origin;
-                Step();
-            }
-            Move(1, target);
-            _finger = target;
-        }
+        var target = _bot.PointToward(direction);
+        while (!_bot.SteerTo(target)) Step();
     }
 
     public void Release()
     {
-        if (!_down) return;
-        Up(1, _finger);
-        _down = false;
-        Step();
+        if (_bot.Release()) Step();
     }
 
     private static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
@@ -179,32 +129,14 @@ public sealed class ScenarioBot : IDisposable
         return false;
     }
 
-    private NavGrid? _nav;
-    private int _navOpenSites = -1;
     private readonly List<Vector3> _path = new();
-
-    /// <summary>The walking grid of the surface, laid again whenever a site has opened since
-    /// (barriers go and bridges come when sites are paid).</summary>
-    private NavGrid Surface()
-    {
-        _nav ??= new NavGrid(World);
-        int open = 0;
-        foreach (var s in World.FindComponents<InvestmentSite>())
-            if (s._alreadyUnlocked) open++;
-        if (open != _navOpenSites || !_nav.Ready)
-        {
-            _navOpenSites = open;
-            _nav.Build(Scenery.Top, Player);
-        }
-        return _nav;
-    }
 
     /// <summary>Walks to a point on the surface by the walking grid's shortest way round walls,
     /// fences and water; false when there is no way or the walk stalls.</summary>
     public bool GoTo(Vector3 target, float radius = 0.5f)
     {
         var y = Scenery.Top;
-        if (!Surface().FindPath(Player.Position, target with { Y = y }, _path)) return false;
+        if (!_bot.FindPath(Player.Position, target with { Y = y }, _path)) return false;
         // Every fourth cell of the path (two units apart) is near enough to walk straight between.
         for (int i = 3; i < _path.Count - 1; i += 4)
             if (!WalkTo(_path[i], 0.6f, 10f)) return false;
@@ -275,13 +207,11 @@ public sealed class ScenarioBot : IDisposable
     /// <summary>Taps a screen button with a second finger.</summary>
     public void Press(OreIsles.Platform.UI.UiButton button)
     {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        Require(button.Target!.GetScreenCorners(corners), $"button {button.Node.Name} is not on a canvas");
-        var centre = (corners[0] + corners[2]) * 0.5f;
+        Require(_bot.ButtonCentre(button, out var centre), $"button {button.Node.Name} is not on a canvas");
         Release();
-        Down(2, centre);
+        _bot.FingerDown(2, centre);
         Step();
-        Up(2, centre);
+        _bot.FingerUp(2, centre);
         Step();
         Step();
     }

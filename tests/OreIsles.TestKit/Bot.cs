@@ -1,23 +1,23 @@
 using System.Numerics;
 using OreIsles.Game;
-using OreIsles.Platform.Input;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.UI;
-using OreIsles.TestKit;
 
-namespace OreIsles.Bench;
+namespace OreIsles.TestKit;
 
 /// <summary>
-/// A scripted player. Before every frame it looks at the scene as a player would and moves the
-/// mouse like a finger on the floating joystick: toward a locked site it can pay for, the ship,
-/// a machine with something to collect, or else the nearest block of the current layer; it
-/// walks onto the lift and clicks its buttons to ride between the surface and the mine, and
-/// clicks an upgrade when one is offered and affordable. It allocates nothing per frame: what it
-/// searches is listed once when the scene is loaded.
+/// A player with one thumb on the floating joystick and another for the buttons; everything it
+/// does goes through the platform's touch input. Driven frame by frame (<see cref="BeforeFrame"/>)
+/// it plays by itself: before every frame it looks at the scene as a player would and heads for a
+/// locked site it can pay for, the ship, a machine with something to collect, or else the nearest
+/// block of the current layer; it walks onto the lift and taps its buttons to ride between the
+/// surface and the mine, and taps an upgrade when one is offered and affordable. Scripted play
+/// (<see cref="ScenarioBot"/>) moves the same thumbs one frame at a time instead. It allocates
+/// nothing per frame: what it searches is listed once when the scene is loaded.
 /// </summary>
-internal sealed class Bot
+public sealed class Bot
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = WorldFrames.Dt;
     private const float LevelGap = 0.4f;
     private const float ArriveDistance = 0.6f;
     private const float DwellSeconds = 2.2f;
@@ -65,14 +65,18 @@ internal sealed class Bot
     private double _onLiftSince;
     private double _nextMachineVisit;
 
-    // The joystick finger.
-    private bool _fingerDown;
-    private Vector2 _anchor;
-    private Vector2 _knob;
+    // The joystick thumb: where it goes down and how far it pushes at the most.
+    private readonly Vector2 _origin;
+    private readonly float _reach;
+    private bool _down;
+    private bool _lifting;
+    private bool _turned;
+    private Vector2 _finger;
 
     // A button click in two frames: press, then release on it.
     private UiButton? _clicking;
     private int _clickStage;
+    private Vector2 _clickAt;
 
     // Getting unstuck.
     private Vector3 _lastCheckPos;
@@ -81,11 +85,21 @@ internal sealed class Bot
     private float _detourHeading;
     private float _detourSide = 1f;
 
-    public Bot(World world)
+    /// <summary>A player of <paramref name="world"/> on a screen of <paramref name="screen"/> pixels
+    /// (a phone's 1080 x 1920 unless given).</summary>
+    public Bot(World world, Vector2? screen = null)
     {
         _world = world;
         _nav = new NavGrid(world);
+        var size = screen ?? new Vector2(1080f, 1920f);
+        world.Input.SetScreenSize((int)size.X, (int)size.Y);
+        float k = size.X / 1080f;
+        _origin = new Vector2(540f, 1650f) * k;
+        _reach = 160f * k;
     }
+
+    /// <summary>Told of every touch the bot gives: "touch-down", "touch-move" or "touch-up", the finger, where.</summary>
+    public Action<string, int, Vector2>? Touched { get; set; }
 
     public int PathsFound { get; private set; }
 
@@ -93,7 +107,7 @@ internal sealed class Bot
     public int LiftRides { get; private set; }
     public int SiteVisits { get; private set; }
     public int Retargets { get; private set; }
-    public string Status => $"{_goal} {(_target as OreIsles.Platform.Scene.Component)?.Node.Name ?? (_target as Node)?.Name} at {_targetPos} player {_player?.Position} finger {_fingerDown} knob {_knob} speed {_stick?.speedModifier} dir {_stick?.inputDirection} taking {_stick?.TakingInput} close {_registry?.gameManager.tooCloseToBlock}";
+    public string Status => $"{_goal} {(_target as OreIsles.Platform.Scene.Component)?.Node.Name ?? (_target as Node)?.Name} at {_targetPos} player {_player?.Position} finger {_down} at {_finger} speed {_stick?.speedModifier} dir {_stick?.inputDirection} taking {_stick?.TakingInput} close {_registry?.gameManager.tooCloseToBlock}";
 
     /// <summary>Lists what the bot looks for in the scene just loaded.</summary>
     public void Attach()
@@ -123,11 +137,9 @@ internal sealed class Bot
         _pathAim = new Vector3(float.MaxValue);
         _goal = Goal.None;
         _target = null;
-        _fingerDown = false;
+        Release();
         _clicking = null;
         Array.Clear(_bannedTarget);
-        _world.Input.SetScreenSize(1080, 1920);
-        _anchor = new Vector2(540f, 1450f);
     }
 
     public bool CanPlay => _player != null && !_player.IsDestroyed && _registry != null && !_registry.IsDestroyed;
@@ -149,7 +161,7 @@ internal sealed class Bot
         var lift = _registry!.liftManager;
         if (lift != null && !lift.IsDestroyed && lift.IsRiding)
         {
-            Lift();
+            Release();
             return;
         }
 
@@ -158,7 +170,7 @@ internal sealed class Bot
         if (_frame % 15 == 0 || !TargetValid()) Choose();
         if (_time < _dwellUntil)
         {
-            Lift();
+            Release();
             return;
         }
         Act();
@@ -388,7 +400,7 @@ internal sealed class Bot
         var pos = _player!.Position;
         if (_goal == Goal.None)
         {
-            Lift();
+            Release();
             return;
         }
 
@@ -429,7 +441,7 @@ internal sealed class Bot
             // In the shop: its view shows the buttons; one trade per click while one is allowed.
             var shop = (ExchangeShop)_target!;
             var trade = NextTrade(shop);
-            Lift();
+            Release();
             if (trade != null && trade.Node.ActiveInHierarchy && trade.Interactable)
             {
                 Click(trade);
@@ -446,7 +458,7 @@ internal sealed class Bot
         {
             Ban(_target!, 20f);
             _goal = Goal.None;
-            Lift();
+            Release();
             return;
         }
         else if (_goal is Goal.Site or Goal.Ship or Goal.Machine && (distance < ArriveDistance || (distance < 3f && _stillFor > 0.5)))
@@ -456,7 +468,7 @@ internal sealed class Bot
             _dwellUntil = _time + DwellSeconds;
             Ban(_target!, DwellSeconds + SiteRest);
             if (_goal == Goal.Machine) _nextMachineVisit = _time + MachineVisitEvery;
-            Lift();
+            Release();
             return;
         }
 
@@ -531,7 +543,7 @@ internal sealed class Bot
     {
         if (_time < _nextStuckCheck) return;
         bool mining = _registry!.gameManager.tooCloseToBlock;
-        if (!mining && _fingerDown && Vector3.DistanceSquared(pos, _lastCheckPos) < 0.09f && _target != null)
+        if (!mining && _down && Vector3.DistanceSquared(pos, _lastCheckPos) < 0.09f && _target != null)
         {
             Ban(_target, 40f);
             // Round the obstacle: a step to one side of the way to the target, the other side next time.
@@ -562,28 +574,112 @@ internal sealed class Bot
 
     // ---- the hand ------------------------------------------------------------------------
 
-    /// <summary>Holds the finger on the joystick pushed toward a heading (degrees clockwise
-    /// from forward, the way the character turns), at a strength from 0 to 1.</summary>
-    private void Steer(float heading, float strength)
+    /// <summary>Where the thumb goes down on the joystick.</summary>
+    public Vector2 ThumbOrigin => _origin;
+
+    /// <summary>The walking grid's shortest way at the surface from one point toward another, the
+    /// grid laid again first when a site has opened since; false when there is none.</summary>
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> path)
     {
-        var input = _world.Input;
-        if (!_fingerDown)
-        {
-            input.SetMousePosition(_anchor);
-            input.SetMouseButton(MouseButton.Left, true);
-            _fingerDown = true;
-            _knob = Vector2.Zero;
-            return;
-        }
-        float radius = KnobRadiusPixels() * strength;
-        float rad = heading * (MathF.PI / 180f);
-        // The knob's "up" is the screen's up, and screen pixels grow downward.
-        _knob = new Vector2(MathF.Sin(rad), -MathF.Cos(rad)) * radius;
-        input.SetMousePosition(_anchor + _knob);
-        input.SetMouseButton(MouseButton.Left, true);
+        if (!CanPlay || !ReferenceManager.HasInstance || !ReferenceEquals(_registry, ReferenceManager.instance)) Attach();
+        if (!CanPlay) return false;
+        RebuildNavWhenSitesOpen();
+        return _nav.FindPath(from, to, path);
     }
 
-    /// <summary>Keeps within the joystick's reach so that the knob follows the finger exactly.</summary>
+    /// <summary>A finger put down on the screen (the joystick's is finger 1, a button's finger 2).</summary>
+    public void FingerDown(int id, Vector2 at)
+    {
+        _world.Input.BeginTouch(id, at);
+        Touched?.Invoke("touch-down", id, at);
+    }
+
+    public void FingerMove(int id, Vector2 to)
+    {
+        _world.Input.MoveTouch(id, to);
+        Touched?.Invoke("touch-move", id, to);
+    }
+
+    public void FingerUp(int id, Vector2 at)
+    {
+        _world.Input.EndTouch(id, at);
+        Touched?.Invoke("touch-up", id, at);
+    }
+
+    /// <summary>Where the thumb pushes the joystick toward a direction on the ground (+Z is up the
+    /// screen), <paramref name="strength"/> of its full reach.</summary>
+    public Vector2 PointToward(Vector3 direction, float strength = 1f)
+    {
+        var flat = Vector2.Normalize(new Vector2(direction.X, direction.Z));
+        return _origin + new Vector2(flat.X, -flat.Y) * (_reach * strength);
+    }
+
+    /// <summary>This frame's part of holding the thumb at <paramref name="target"/>: true when it is
+    /// there now, false when the frame went to putting the thumb down or lifting it to turn. Pushed
+    /// to the rim (<paramref name="atRim"/>), a turn lifts the thumb and puts it down again, so the
+    /// knob points exactly the new way (dragging on would only nudge a knob held at its rim).</summary>
+    public bool SteerTo(Vector2 target, bool atRim = true)
+    {
+        if (!_down)
+        {
+            FingerDown(1, _origin);
+            _down = true;
+            _finger = _origin;
+            // Down again after lifting to turn: the next frame pushes the new way at once.
+            _turned = _lifting;
+            _lifting = false;
+            return false;
+        }
+        if (Vector2.DistanceSquared(target, _finger) > 1f)
+        {
+            if (atRim && !_turned && Vector2.Dot(Vector2.Normalize(target - _origin), Vector2.Normalize(_finger - _origin + new Vector2(1e-3f))) < 0.985f)
+            {
+                FingerUp(1, _finger);
+                _down = false;
+                _lifting = true;
+                return false;
+            }
+            FingerMove(1, target);
+            _finger = target;
+        }
+        _turned = false;
+        return true;
+    }
+
+    /// <summary>Lifts the thumb off the joystick; true when it was down.</summary>
+    public bool Release()
+    {
+        _lifting = false;
+        if (!_down) return false;
+        FingerUp(1, _finger);
+        _down = false;
+        return true;
+    }
+
+    /// <summary>The middle of a button on the screen; false when it is on no canvas.</summary>
+    public bool ButtonCentre(UiButton button, out Vector2 centre)
+    {
+        var graphic = button.TargetGraphic;
+        if (graphic == null || !graphic.GetScreenCorners(_corners))
+        {
+            centre = _origin;
+            return false;
+        }
+        centre = (_corners[0] + _corners[2]) * 0.5f;
+        return true;
+    }
+
+    /// <summary>Holds the thumb pushed toward a heading (degrees clockwise from forward, the way the
+    /// character turns), at a strength from 0 to 1.</summary>
+    private void Steer(float heading, float strength)
+    {
+        float rad = heading * (MathF.PI / 180f);
+        float radius = KnobRadiusPixels() * strength;
+        // The knob's "up" is the screen's up, and screen pixels grow downward.
+        SteerTo(_origin + new Vector2(MathF.Sin(rad), -MathF.Cos(rad)) * radius, atRim: false);
+    }
+
+    /// <summary>Keeps within the joystick's reach so that the knob follows the thumb exactly.</summary>
     private float KnobRadiusPixels()
     {
         float drag = _stick?.MaxDrag ?? 100f;
@@ -595,62 +691,48 @@ internal sealed class Bot
     /// <summary>Takes the hand off the screen and stops playing until the next frame it is asked.</summary>
     public void LetGo()
     {
-        _world.Input.SetMouseButton(MouseButton.Left, false);
-        _fingerDown = false;
+        Release();
+        if (_clickStage == 2) FingerUp(2, _clickAt);
         _clicking = null;
+        _clickStage = 0;
         _goal = Goal.None;
         _dwellUntil = 0;
     }
 
-    private void Lift()
-    {
-        if (!_fingerDown) return;
-        _world.Input.SetMousePosition(_anchor);
-        _world.Input.SetMouseButton(MouseButton.Left, false);
-        _fingerDown = false;
-    }
-
+    /// <summary>Taps a button over the next frames: the thumb lifts, a finger goes down on the
+    /// button and comes up on it.</summary>
     private void Click(UiButton button)
     {
-        Lift();
+        Release();
         _clicking = button;
-        _clickStage = _fingerDown ? 0 : 1;
+        _clickStage = 1;
         Clicks++;
     }
 
     private void StepClick()
     {
-        var input = _world.Input;
         var b = _clicking!;
         if (b.IsDestroyed || !b.Node.ActiveInHierarchy)
         {
+            if (_clickStage == 2) FingerUp(2, _clickAt);
             _clicking = null;
-            input.SetMouseButton(MouseButton.Left, false);
+            _clickStage = 0;
             return;
         }
-        var at = ScreenCentre(b);
+        ButtonCentre(b, out var at);
         if (_clickStage == 1)
         {
-            input.SetMousePosition(at);
-            input.SetMouseButton(MouseButton.Left, true);
+            FingerDown(2, at);
+            _clickAt = at;
             _clickStage = 2;
         }
         else
         {
-            input.SetMousePosition(at);
-            input.SetMouseButton(MouseButton.Left, false);
+            FingerUp(2, at);
             _clicking = null;
+            _clickStage = 0;
             _goal = Goal.None;
         }
-    }
-
-    private Vector2 ScreenCentre(UiButton b)
-    {
-        var rect = b.GetComponent<UiRect>();
-        var canvas = rect?.Canvas;
-        if (rect == null || canvas == null) return _anchor;
-        rect.GetScreenCorners(_corners, canvas);
-        return (_corners[0] + _corners[1] + _corners[2] + _corners[3]) * 0.25f;
     }
 
     // ---- targets put aside ---------------------------------------------------------------
