@@ -56,7 +56,7 @@ public sealed class PoolItem : Component
 
     private void TweenScale()
     {
-        Node.TweenScale(_initialScale * 0.25f, _putBackTime);
+        Node.TweenScale(_initialScale * 0.25f, _putBackTime).NotKept();
     }
 
     private void PutBack()

@@ -218,12 +218,16 @@ public sealed class Block : Component
         EndWobble();
         _wobbleNode = _targetTransform;
         _wobbleRest = _initialScale;
-        _wobbleNode.TweenScale(_scaleUpScale, WobbleLeg).SetEase(Ease.OutFlash).OnComplete(ShakeBack);
+        _wobbleNode.TweenScale(_scaleUpScale, WobbleLeg).SetEase(Ease.OutFlash).NotKept().OnComplete(ShakeBackCall);
     }
+
+    // Made once: every hit wobbles the block (a copied block makes its own on first use).
+    private Action? _shakeBackCall;
+    private Action ShakeBackCall => _shakeBackCall is { } a && ReferenceEquals(a.Target, this) ? a : _shakeBackCall = ShakeBack;
 
     private void ShakeBack()
     {
-        if (Exists(_wobbleNode)) _wobbleNode!.TweenScale(_wobbleRest, WobbleLeg).SetEase(Ease.OutFlash);
+        if (Exists(_wobbleNode)) _wobbleNode!.TweenScale(_wobbleRest, WobbleLeg).SetEase(Ease.OutFlash).NotKept();
     }
 
     // Ends a running wobble with its node back at its rest size.

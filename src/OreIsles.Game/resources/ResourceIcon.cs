@@ -45,11 +45,19 @@ public sealed class ResourceIcon : Component
         TweenScaleUp();
     }
 
-    private void TweenScaleUp() => Node.TweenScale(1f, 0.1f).OnComplete(MoveToTarget);
+    // The flight's steps as delegates made once (an icon flies for every ore collected); a copy
+    // of the icon makes its own on first use.
+    private Action? _moveToTargetCall, _tweenDownScaleCall, _resetCall;
 
-    private void MoveToTarget() => Node.TweenMove(_targetPosition, 0.4f).SetEase(Ease.Linear).OnComplete(TweenDownScale);
+    private Action MoveToTargetCall => _moveToTargetCall is { } a && ReferenceEquals(a.Target, this) ? a : _moveToTargetCall = MoveToTarget;
+    private Action TweenDownScaleCall => _tweenDownScaleCall is { } a && ReferenceEquals(a.Target, this) ? a : _tweenDownScaleCall = TweenDownScale;
+    private Action ResetCall => _resetCall is { } a && ReferenceEquals(a.Target, this) ? a : _resetCall = ResetProperties;
 
-    private void TweenDownScale() => Node.TweenScale(0f, 0.1f).OnComplete(ResetProperties);
+    private void TweenScaleUp() => Node.TweenScale(1f, 0.1f).NotKept().OnComplete(MoveToTargetCall);
+
+    private void MoveToTarget() => Node.TweenMove(_targetPosition, 0.4f).SetEase(Ease.Linear).NotKept().OnComplete(TweenDownScaleCall);
+
+    private void TweenDownScale() => Node.TweenScale(0f, 0.1f).NotKept().OnComplete(ResetCall);
 
     private void ResetProperties()
     {

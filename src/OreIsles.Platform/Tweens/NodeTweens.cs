@@ -83,7 +83,7 @@ public static class NodeTweens
     public static bool IsTweening(this Node node) => Runner(node).IsTweening(node);
 
     private static PlacementTween Placement(Node node, Placement placement, Vector3 to, float duration, int axis) =>
-        Runner(node).Add(new PlacementTween(Runner(node), node, placement, to, duration, axis));
+        Runner(node).Placement(node, placement, to, duration, axis);
 
     private static TweenRunner Runner(Node node)
     {

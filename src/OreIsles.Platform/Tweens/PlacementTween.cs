@@ -9,7 +9,7 @@ namespace OreIsles.Platform.Tweens;
 /// </summary>
 public sealed class PlacementTween : Tween
 {
-    private readonly Vector3 _to;
+    private Vector3 _to;
     private Vector3 _start;
     private Vector3 _end;
 
@@ -22,11 +22,24 @@ public sealed class PlacementTween : Tween
         _to = to;
     }
 
-    public Node Node { get; }
-    public Placement Placement { get; }
+    /// <summary>This let-go object as a new tween.</summary>
+    internal PlacementTween Reuse(Node node, Placement placement, Vector3 to, float duration, int axis)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        Restart(node, duration, Runner.DefaultEase);
+        Node = node;
+        Placement = placement;
+        Axis = axis;
+        _to = to;
+        _start = _end = default;
+        return this;
+    }
+
+    public Node Node { get; private set; }
+    public Placement Placement { get; private set; }
 
     /// <summary>-1 for all axes, else 0, 1 or 2 for x, y or z only.</summary>
-    public int Axis { get; }
+    public int Axis { get; private set; }
 
     public Vector3 StartValue => _start;
     public Vector3 EndValue => _end;

@@ -66,6 +66,7 @@ public sealed class Sequence : Tween
         if (tween.Loops < 0)
             throw new InvalidOperationException("A tween that loops forever cannot join a sequence; loop the sequence instead.");
         if (tween.Runner != Runner) throw new InvalidOperationException("That tween belongs to another world.");
+        tween.NotKept = false; // the sequence holds it
 
         tween.Parent = this;
         _items.Add(new Item(tween, start));

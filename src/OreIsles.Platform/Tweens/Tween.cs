@@ -25,12 +25,34 @@ public abstract class Tween
     private protected Tween(TweenRunner runner, Node? target, float duration, Ease ease)
     {
         Runner = runner;
+        Restart(target, duration, ease);
+    }
+
+    /// <summary>Makes this object a new tween, as the constructor leaves one (for a tween that
+    /// was let go to be used again).</summary>
+    private protected void Restart(Node? target, float duration, Ease ease)
+    {
+        _time = 0.0;
+        _loopsDone = 0;
+        _paused = false;
+        _onStart = _onUpdate = _onLoopComplete = _onComplete = null;
         _target = target;
         if (target != null) target.TweenCount++;
         _countsForTarget = true;
+        Parent = null;
         Duration = Sanitize(duration);
+        Delay = 0f;
+        Loops = 1;
+        LoopMode = default;
         Ease = ease;
+        UsesRealTime = false;
+        HasStarted = IsComplete = IsKilled = false;
+        NotKept = false;
     }
+
+    /// <summary>Its maker keeps no hold of the tween (see <see cref="TweenSettings.NotKept{T}"/>):
+    /// once it has finished, the runner may use the object again for a new tween.</summary>
+    internal bool NotKept { get; set; }
 
     internal TweenRunner Runner { get; }
 

@@ -12,6 +12,8 @@ namespace OreIsles.Platform.Tweens;
 public sealed class TweenRunner
 {
     private readonly List<Tween> _tweens = new();
+    // Finished placement tweens whose makers kept no hold of them, for the next ones.
+    private readonly Stack<PlacementTween> _sparePlacements = new();
     private bool _updating;
 
     internal TweenRunner(World world) => World = world;
@@ -51,6 +53,11 @@ public sealed class TweenRunner
 
     /// <summary>An empty sequence to fill with Append, Join, Insert and their kin.</summary>
     public Sequence Sequence() => Add(new Sequence(this));
+
+    internal PlacementTween Placement(Node node, Placement placement, Vector3 to, float duration, int axis) =>
+        Add(_sparePlacements.Count > 0
+            ? _sparePlacements.Pop().Reuse(node, placement, to, duration, axis)
+            : new PlacementTween(this, node, placement, to, duration, axis));
 
     internal T Add<T>(T tween) where T : Tween
     {
@@ -134,7 +141,15 @@ public sealed class TweenRunner
             if (t.IsFinished)
             {
                 // A tween inside a sequence is let go with its sequence.
-                if (t.Parent == null) t.ReleaseTarget();
+                if (t.Parent == null)
+                {
+                    t.ReleaseTarget();
+                    if (t.NotKept && t is PlacementTween p)
+                    {
+                        p.NotKept = false;
+                        _sparePlacements.Push(p);
+                    }
+                }
                 continue;
             }
             _tweens[write++] = t;

@@ -9,6 +9,17 @@ namespace OreIsles.Platform.Tweens;
 /// </summary>
 public static class TweenSettings
 {
+    /// <summary>
+    /// Says that the caller keeps no hold of this tween (it is neither stored nor put in a
+    /// sequence): once it has finished, the runner may use the object again for a new tween, so
+    /// effects that play many short tweens (debris shrinking, icons flying) allocate nothing.
+    /// </summary>
+    public static T NotKept<T>(this T tween) where T : Tween
+    {
+        if (tween.Parent == null) tween.NotKept = true;
+        return tween;
+    }
+
     public static T SetEase<T>(this T tween, Ease ease) where T : Tween
     {
         tween.Ease = ease;

@@ -41,4 +41,71 @@ public class TweenAllocationTests
         Assert.Equal(500, world.Tweens.ActiveCount);
         Assert.True(updates > 0 && float.IsFinite(sink));
     }
+
+    /// <summary>Debris that keeps shrinking away and coming back: each piece plays a short tween
+    /// whose maker keeps no hold of it, again and again.</summary>
+    [Fact]
+    public void ShortTweensNobodyKeepsAllocateNothingOnceTheirObjectsAreInUseAgain()
+    {
+        var world = NewWorld();
+        var pieces = new List<OreIsles.Platform.Scene.Node>();
+        for (int i = 0; i < 20; i++) pieces.Add(world.CreateNode("piece" + i));
+        int done = 0;
+        Action finished = () => done++;
+        void Play(int frame)
+        {
+            // Every few frames a piece starts shrinking, in turn.
+            if (frame % 3 != 0) return;
+            var piece = pieces[frame / 3 % pieces.Count];
+            piece.LocalScale = Vector3.One;
+            piece.TweenScale(0.25f, 0.2f).NotKept().OnComplete(finished);
+        }
+        int f = 0;
+        for (; f < 120; f++) { Play(f); world.Step(1f / 60f); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (; f < 720; f++) { Play(f); world.Step(1f / 60f); }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(done > 150, $"{done} tweens completed");
+    }
+
+    /// <summary>A used-again object is a new tween: it plays from where its node is, with its own
+    /// settings and callbacks only; a tween that is kept (or sits in a sequence) is never used again.</summary>
+    [Fact]
+    public void ATweenObjectUsedAgainStartsAfreshAndKeptTweensAreLeftAlone()
+    {
+        var world = NewWorld();
+        var a = world.CreateNode("a");
+        var b = world.CreateNode("b");
+        int oldCompletions = 0;
+        var first = a.TweenMove(new Vector3(4, 0, 0), 0.1f).SetLoops(2, LoopMode.Yoyo).SetDelay(0.05f).NotKept().OnComplete(() => oldCompletions++);
+        var kept = a.TweenScale(2f, 0.1f);
+        var inSequence = a.TweenScale(3f, 0.1f).NotKept();
+        world.Tweens.Sequence().Append(inSequence);
+        world.StepFrames(30, 1f / 60f);
+        Assert.Equal(1, oldCompletions);
+        Assert.True(kept.IsComplete);
+
+        b.Position = new Vector3(0, 5, 0);
+        var second = b.TweenMove(new Vector3(0, 5, 10), 0.2f).SetEase(Ease.Linear);
+        var third = b.TweenScale(0.5f, 0.2f);
+        Assert.Same(first, second);
+        Assert.NotSame(kept, third);
+        Assert.NotSame(inSequence, third);
+        Assert.Equal(0f, second.Elapsed, 3);
+        Assert.False(second.IsComplete || second.IsKilled || second.HasStarted);
+        Assert.Same(b, second.Node);
+        Assert.Equal(1, second.Loops);
+        Assert.Equal(0, a.TweenCount);
+
+        world.StepFrames(6, 1f / 60f);
+        Assert.InRange(b.Position.Z, 4f, 6f);   // halfway, from where b stood, no delay
+        Assert.Equal(Vector3.Zero, a.Position);  // the old tween's node is left as it ended (there and back)
+        world.StepFrames(12, 1f / 60f);
+        Assert.Equal(new Vector3(0, 5, 10), b.Position);
+        Assert.Equal(1, oldCompletions);
+        Assert.Equal(0, b.TweenCount);
+    }
 }
