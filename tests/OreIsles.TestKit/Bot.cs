@@ -243,7 +243,7 @@ public sealed class Bot
             if (machine == null) _nextMachineVisit = _time + 5f;
         }
 
-        Block? block = site == null && ship == null && shop == null && machine == null ? NearestBlock() ?? NearestBlockAnywhere() : null;
+        Block? block = site == null && ship == null && shop == null && machine == null ? NearestBlock() : null;
 
         if (site != null) Aim(Goal.Site, site, site.Node.Position, inMine);
         else if (ship != null) Aim(Goal.Ship, ship, ship.Node.Position, inMine);
@@ -305,40 +305,33 @@ public sealed class Bot
 
     private Vector3 LiftSpot() => _registry!.liftTransform?.Position ?? _player!.Position;
 
+    /// <summary>The nearest block in the open layer; with the mine worked out, the nearest one
+    /// elsewhere (the second location's chests and ore clusters, once it is open).</summary>
     private Block? NearestBlock()
     {
         var layers = _registry!.layerManager;
-        Block? best = null;
-        float bestD = float.MaxValue;
         if (layers != null && !layers.IsDestroyed)
         {
             int index = layers.currentLayerIndex;
-            if (index >= 0 && index < layers.AllLayers.Count)
-            {
-                var blocks = layers.AllLayers[index].allBlocks;
-                for (int i = 0; i < blocks.Count; i++)
-                {
-                    var b = blocks[i];
-                    if (b == null || b.IsDestroyed || !b.IsHitable || !b.Node.ActiveInHierarchy || IsBanned(b)) continue;
-                    float d = Vector3.DistanceSquared(b.Node.Position, _player!.Position);
-                    if (d < bestD) { bestD = d; best = b; }
-                }
-            }
+            if (index >= 0 && index < layers.AllLayers.Count && NearestBlock(layers.AllLayers[index].allBlocks, _player!.Position, hitNow: true) is { } b)
+                return b;
         }
-        return best;
+        return NearestBlock(_blocks, _player!.Position, hitNow: true);
     }
 
-    /// <summary>With the mine worked out: the nearest block elsewhere (the second location's
-    /// chests and ore clusters, once it is open).</summary>
-    private Block? NearestBlockAnywhere()
+    /// <summary>The block of <paramref name="blocks"/> nearest over the ground that is still to be
+    /// mined (not breaking already, in the scene, not put aside); with <paramref name="hitNow"/>,
+    /// only one that takes a hit at once. Null when none is left.</summary>
+    public Block? NearestBlock(List<Block> blocks, Vector3 from, bool hitNow = false)
     {
         Block? best = null;
         float bestD = float.MaxValue;
-        for (int i = 0; i < _blocks.Count; i++)
+        for (int i = 0; i < blocks.Count; i++)
         {
-            var b = _blocks[i];
-            if (b.IsDestroyed || !b.IsHitable || !b.Node.ActiveInHierarchy || IsBanned(b)) continue;
-            float d = Vector3.DistanceSquared(b.Node.Position, _player!.Position);
+            var b = blocks[i];
+            if (b == null || b.IsDestroyed || b.IsDying || (hitNow && !b.IsHitable) || !b.Node.ActiveInHierarchy || IsBanned(b)) continue;
+            var p = b.Node.Position;
+            float d = new Vector2(p.X - from.X, p.Z - from.Z).Length();
             if (d < bestD) { bestD = d; best = b; }
         }
         return best;

@@ -166,14 +166,7 @@ public sealed class ScenarioBot : IDisposable
         int nudge = 0;
         while (Seconds < end)
         {
-            Block? next = null;
-            float best = float.MaxValue;
-            foreach (var b in list)
-            {
-                if (b.IsDestroyed || b.IsDying || !b.Node.ActiveInHierarchy) continue;
-                float d = FlatDistance(b.Node.Position, Player.Position);
-                if (d < best) { best = d; next = b; }
-            }
+            var next = _bot.NearestBlock(list, Player.Position);
             if (next == null)
             {
                 Release();
