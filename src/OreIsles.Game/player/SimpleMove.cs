@@ -64,7 +64,18 @@ public sealed class SimpleMove : Component
         var target = Angles.FromEuler(0f, heading, 0f);
         player.Rotation = System.Numerics.Quaternion.Slerp(player.Rotation, target, Math.Clamp(turn * dt, 0f, 1f));
 
-        speed = _gameManager.tooCloseToBlock ? 0f : Math.Clamp(maxSpeed * inputSystem.speedModifier, 0f, maxSpeed);
-        controller.Velocity = player.Forward * speed;
+        float wanted = _gameManager.tooCloseToBlock ? 0f : Math.Clamp(maxSpeed * inputSystem.speedModifier, 0f, maxSpeed);
+        controller.Velocity = player.Forward * wanted;
+
+        // Pushed flat against a wall or the island's edge the character gets nowhere: it stands
+        // rather than runs in place (the push goes on, so it walks off as soon as the way is free).
+        var at = player.Position;
+        float moved = dt > 0f && _hasLast ? new System.Numerics.Vector2(at.X - _last.X, at.Z - _last.Z).Length() / dt : wanted;
+        _last = at;
+        _hasLast = true;
+        speed = wanted > 0f && controller.HitSide && moved < wanted * 0.2f ? 0f : wanted;
     }
+
+    private System.Numerics.Vector3 _last;
+    private bool _hasLast;
 }

@@ -100,11 +100,10 @@ public static class BlockPrefab
     private static readonly Material MarkStone = new("ore mark", Color.Hex("#F4EFE4"));
 
     /// <summary>One emblem on the side of a lower body facing <paramref name="yaw"/>.</summary>
-    private static void Mark(World world, Node lower, BlockMark mark, float yaw)
+    private static void Mark(World world, Node lower, BlockMark mark, float yaw, float z = 0.49f, float y = 0.36f)
     {
         if (mark == BlockMark.None) return;
         var face = Group(world, "Mark", lower, Vector3.Zero, yaw);
-        const float z = 0.49f, y = 0.36f;
         switch (mark)
         {
             case BlockMark.Stud:
@@ -139,7 +138,11 @@ public static class BlockPrefab
         }
         else
         {
-            var gem = (ResourceKind.YieldOf(type) ?? ResourceKind.Terracotta).Material;
+            var kind = ResourceKind.YieldOf(type) ?? ResourceKind.Terracotta;
+            var gem = kind.Material;
+            // The ore's emblem on the chest's two long sides, under the lock.
+            Mark(world, look, kind.Mark, 0f, 0.37f, 0.28f);
+            Mark(world, look, kind.Mark, 180f, 0.37f, 0.28f);
             Sphere(world, "Gem", gem, new(0, 1.12f, 0), new(0.42f, 0.42f, 0.42f), look).Turn(45, 45, 0);
             Cone(world, "Gem Point", gem, new(0, 1.38f, 0), new(0.3f, 0.3f, 0.3f), look);
         }

@@ -23,6 +23,26 @@ public class CharacterAnimationTests
         Assert.True(s.P.Animator.IsInState("Run"));
     }
 
+    [Theory]
+    [InlineData(0f, false)]   // straight into the wall: the character stands
+    [InlineData(40f, true)]   // at a slant it slides along and keeps running
+    public void PushingIntoAWallStandsRatherThanRunsInPlace(float slant, bool runs)
+    {
+        using var s = PlayerScene.Start(add: sc =>
+        {
+            var wall = sc.Game.World.CreateNode("Wall");
+            wall.Position = new Vector3(0f, 1f, 3f);
+            wall.AddComponent<OreIsles.Platform.Physics.BoxVolume>().Size = new Vector3(40f, 2f, 0.5f);
+        });
+        float a = slant * MathF.PI / 180f;
+        s.Drag(new Vector2(MathF.Sin(a), -MathF.Cos(a)) * Radius);
+        s.Run(1.5f);
+
+        Assert.True(s.P.Root.Position.Z < 2.8f);
+        Assert.Equal(runs, Is(s, "run"));
+        Assert.Equal(!runs, s.P.Move.speed == 0f);
+    }
+
     [Fact]
     public void WalkingIntoABlockStopsSwingsAndTheAxeHitsTheBlockUntilItIsGone()
     {
