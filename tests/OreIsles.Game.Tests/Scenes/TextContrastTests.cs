@@ -37,9 +37,10 @@ public class TextContrastTests
         var failures = new List<string>();
         foreach (var label in bot.World.FindComponents<UiLabel>(includeInactive: true))
         {
-            if (label.PlainText.Trim().Length == 0) continue;
+            // A label the game fills only in play (an enemy's "?") is checked in its own colour.
+            var runs = label.PlainText.Trim().Length == 0 ? new[] { new TextRun("(text in play)", null, false) } : label.Runs.ToArray();
             foreach (var (background, look) in Backgrounds(bot.World, label))
-                foreach (var run in label.Runs)
+                foreach (var run in runs)
                 {
                     if (run.Text.Trim().Length == 0) continue;
                     var ink = look == ButtonLook.Disabled ? UiButton.DisabledCaption : run.Color ?? label.Color;

@@ -151,6 +151,8 @@ public static class EnemyPrefab
 
         var expression = UiBuild.WorldPanel(body, "ExpressionCanvas", new Vector2(80f, 80f), 0.01f);
         expression.Node.LocalPosition = new Vector3(0f, 3.4f, 0f);
+        // A dark badge behind the mark, so it reads over sky and grass alike.
+        UiBuild.Image(expression.Node, "Badge", Hud.CircleSprite, Anchors.Center, Vector2.Zero, new Vector2(80f, 80f), Hud.Backing).RaycastTarget = false;
         var label = UiBuild.Label(expression.Node, "Expression", "", 72f, Anchors.Center, Vector2.Zero, new Vector2(80f, 80f));
         label.Bold = true;
         label.Color = new Color(1f, 0.9f, 0.2f);
