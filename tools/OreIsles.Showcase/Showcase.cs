@@ -1,6 +1,7 @@
 using System.Numerics;
 using OreIsles.Desktop.Hosting;
 using OreIsles.Game;
+using OreIsles.Platform.Content;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Storage;
 
@@ -16,6 +17,11 @@ public static class Showcase
     public const string MineView = "Showcase Mine";
     public const string SecondView = "Showcase Second";
     public const string IntroView = "Showcase Intro";
+
+    // The seeded progress has paid exactly what the shipped sites cost.
+    private static readonly ContentLibrary Content = new(ContentLibrary.DefaultRoot);
+    private static GameSitePrices GameSites => GameSitePrices.Load(Content);
+    private static IntroSitePrices IntroSites => IntroSitePrices.Load(Content);
 
     public static readonly ExtraScene[] Scenes =
     {
@@ -33,9 +39,9 @@ public static class Showcase
         store.SetFloat(Keys.SecondBlockBotomKey, 18);
         store.SetFloat(Keys.ThirdBlockBottomKey, 9);
         store.SetInt("ToolShop_Home_AlreadyUnlockedKey", 1);
-        store.SetFloat("ToolShop_Home_AlreadyInvestedKey", GameScene.ToolShopCost);
+        store.SetFloat("ToolShop_Home_AlreadyInvestedKey", GameSites.toolShop);
         store.SetInt(ResourceKind.Gold.Machine!.Unlocked, 1);
-        store.SetFloat(ResourceKind.Gold.Machine!.Invested, GameScene.GoldMachineCost);
+        store.SetFloat(ResourceKind.Gold.Machine!.Invested, GameSites.goldMachine);
     }
 
     private static void SeedIntro(IKeyValueStore store)
@@ -44,9 +50,9 @@ public static class Showcase
         store.SetFloat(Keys.firstBlockBottomKey, 2);
         store.SetFloat(Keys.SecondBlockBotomKey, 6);
         store.SetFloat(Keys.AllGoldsCountKey, 20);
-        store.SetFloat("ShipIntro_AlreadyInvestedKeyType1", IntroScene.ShipCosts[0]);
+        store.SetFloat("ShipIntro_AlreadyInvestedKeyType1", IntroSites.ship[0]);
         store.SetFloat("ShipIntro_AlreadyInvestedKeyType2", 2);
-        store.SetFloat("ShipIntro_AlreadyInvestedKeyType3", IntroScene.ShipCosts[2]);
+        store.SetFloat("ShipIntro_AlreadyInvestedKeyType3", IntroSites.ship[2]);
         StandAt(store, "Intro", IntroScene.MineCentre + new Vector3(2.2f, 0, -2.6f));
     }
 
@@ -74,9 +80,9 @@ public static class Showcase
     {
         Seed(store);
         store.SetInt("Bridge_EastBridge_AlreadyUnlockedKey", 1);
-        store.SetFloat("Bridge_EastBridge_AlreadyInvestedKey", GameScene.BridgeCost);
+        store.SetFloat("Bridge_EastBridge_AlreadyInvestedKey", GameSites.eastBridge);
         store.SetInt("LockedArea_WestYard_AlreadyUnlockedKey", 1);
-        store.SetFloat("LockedArea_WestYard_AlreadyInvestedKey", GameScene.YardCost);
+        store.SetFloat("LockedArea_WestYard_AlreadyInvestedKey", GameSites.westYard);
         StandAt(store, "Game", GameScene.SecondIsle + new Vector3(-4.5f, Scenery.Top, -1.5f));
     }
 

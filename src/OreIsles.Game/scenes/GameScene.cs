@@ -24,17 +24,8 @@ public static class GameScene
     public static readonly Vector3 WestIsle = new(-16.5f, 0f, -0.5f);
     public static readonly Vector3 SecondIsle = new(27.5f, 0f, 1f);
 
+    /// <summary>What the ship's four parts take; their prices are in <see cref="GameSitePrices"/>.</summary>
     public static readonly R[] ShipResources = { R.FirstBlockBottomResource, R.SecondBlockBottomResource, R.ThirdBlockBottomResource, R.Gold };
-    public static readonly int[] ShipCosts = { 55, 250, 250, 1000 };
-
-    // Site prices, in the order a new player meets them.
-    public const int ToolShopCost = 15;
-    public const int GoldMachineCost = 20;
-    public const int YardCost = 25;
-    public const int GreenMachineCost = 15;
-    public const int SapphireMachineCost = 20;
-    public const int BridgeCost = 80;
-    public const int AmethystMachineCost = 30;
 
     /// <summary>The mine's layers, top first: more sapphire and amethyst, chests and multipliers lower down.</summary>
     public static readonly K[][] Layers =
@@ -103,15 +94,16 @@ public static class GameScene
     {
         var world = core.World;
         float y = Scenery.Top;
-        var shop = Sites.ToolShop(world, core.Hud.Root, "ToolShop_Home", R.Gold, ToolShopCost, new Vector3(4.4f, y, 3.6f), 0f);
+        var prices = core.Data.GameSites;
+        var shop = Sites.ToolShop(world, core.Hud.Root, "ToolShop_Home", R.Gold, prices.toolShop, new Vector3(4.4f, y, 3.6f), 0f);
         core.Registry.upgradeManager.allToolShop.Add(shop);
-        Sites.Machine(world, core.Hud.Root, core.Data.Machines, R.Gold, R.greenResource, GoldMachineCost, new Vector3(-4.4f, y, 3.8f), 0f);
-        Sites.Exchange(core, new Vector3(4.6f, y, -4f), 0f);
-        var exchange = world.FindComponent<ExchangeShop>()!;
-        exchange.SetRate(R.greenResource, 10, 4);
-        exchange.SetRate(R.FirstBlockBottomResource, 5, 4);
-        exchange.SetRate(R.SecondBlockBottomResource, 5, 6);
-        exchange.SetRate(R.ThirdBlockBottomResource, 5, 8);
+        Sites.Machine(world, core.Hud.Root, core.Data.Machines, R.Gold, R.greenResource, prices.goldMachine, new Vector3(-4.4f, y, 3.8f), 0f);
+        var exchange = Sites.Exchange(core, new Vector3(4.6f, y, -4f), 0f);
+        foreach (var kind in ResourceKind.ExchangeOrder)
+        {
+            var rate = prices.RateOf(kind);
+            exchange.SetRate(kind.Type, rate.price, rate.gold);
+        }
     }
 
     private static void BuildWestYard(LevelCore core)
@@ -131,16 +123,17 @@ public static class GameScene
         // The yard's fence stands where the two isles meet.
         var b1 = Sites.Barrier(world, "Yard Fence North", new Vector3(-9.9f, y, -0.5f), new Vector3(-9.9f, y, 2.2f));
         var b2 = Sites.Barrier(world, "Yard Fence South", new Vector3(-9.9f, y, -3.2f), new Vector3(-9.9f, y, -0.5f));
-        Sites.Area(world, "WestYard", R.greenResource, YardCost, new Vector3(-7.4f, y, -0.5f), content, b1, b2);
+        var prices = core.Data.GameSites;
+        Sites.Area(world, "WestYard", R.greenResource, prices.westYard, new Vector3(-7.4f, y, -0.5f), content, b1, b2);
         Box(world, "Isthmus", Palette.Grass, new(-10.2f, y - 0.15f, -0.5f), new(3f, 0.3f, 4.4f), null);
         Solid(world, "Isthmus Ground", new(-10.2f, y - 0.5f, -0.5f), new(3f, 1f, 4.4f));
         Solid(world, "Isthmus Edge North", new(-10.2f, y + 1f, 1.9f), new(3f, 2f, 0.4f)).Node.Tag = Scenery.BoundaryTag;
         Solid(world, "Isthmus Edge South", new(-10.2f, y + 1f, -2.9f), new(3f, 2f, 0.4f)).Node.Tag = Scenery.BoundaryTag;
 
         // The yard's machines appear with it.
-        Sites.Machine(world, core.Hud.Root, core.Data.Machines, R.greenResource, R.SecondBlockBottomResource, GreenMachineCost, WestIsle + new Vector3(-1.5f, y, 2.4f), 0f)
+        Sites.Machine(world, core.Hud.Root, core.Data.Machines, R.greenResource, R.SecondBlockBottomResource, prices.greenMachine, WestIsle + new Vector3(-1.5f, y, 2.4f), 0f)
             .Node.SetParent(content, keepWorldPlacement: true);
-        Sites.Machine(world, core.Hud.Root, core.Data.Machines, R.SecondBlockBottomResource, R.ThirdBlockBottomResource, SapphireMachineCost, WestIsle + new Vector3(0.8f, y, -2.6f), 0f)
+        Sites.Machine(world, core.Hud.Root, core.Data.Machines, R.SecondBlockBottomResource, R.ThirdBlockBottomResource, prices.sapphireMachine, WestIsle + new Vector3(0.8f, y, -2.6f), 0f)
             .Node.SetParent(content, keepWorldPlacement: true);
         Respawn(world, "Yard Respawn", WestIsle + new Vector3(3.5f, y, 0f), new Vector3(3f, 2f, 3f), Group(world, "Yard Spawn", null, WestIsle + new Vector3(3.5f, y, 0)));
     }
@@ -150,7 +143,7 @@ public static class GameScene
         var world = core.World;
         float y = Scenery.Top;
         var at = MineCentre + new Vector3(Mine.OuterHalfX + 5.2f, 0, 0);
-        var ship = Sites.Ship(world, "Ship", at, 1.2f, MineCentre + new Vector3(6.8f, y, 0), ShipResources, ShipCosts, intro: false, messageStep: 20);
+        var ship = Sites.Ship(world, "Ship", at, 1.2f, MineCentre + new Vector3(6.8f, y, 0), ShipResources, core.Data.GameSites.ship, intro: false, messageStep: 20);
         Scenery.Walkway(world, "Quay", MineCentre + new Vector3(Mine.OuterHalfX - 0.4f, y, 0), MineCentre + new Vector3(Mine.OuterHalfX + 2.6f, y, 0));
         return ship;
     }
@@ -165,7 +158,7 @@ public static class GameScene
         var to = new Vector3(SecondIsle.X - 9f, y, 0.5f);
         var near = Sites.Barrier(world, "Bridge Gate Near", new Vector3(9.6f, y, -0.8f), new Vector3(9.6f, y, 1.8f));
         var far = Sites.Barrier(world, "Bridge Gate Far", new Vector3(to.X - 0.4f, y, -0.8f), new Vector3(to.X - 0.4f, y, 1.8f));
-        Sites.Bridge(world, "EastBridge", R.Gold, BridgeCost, new Vector3(7.6f, y, 0.5f), from, to, near, far);
+        Sites.Bridge(world, "EastBridge", R.Gold, core.Data.GameSites.eastBridge, new Vector3(7.6f, y, 0.5f), from, to, near, far);
 
         // Walking onto the far end of the bridge opens the second location behind the overlay.
         var gate = Trigger(world, "Second Location Gate", new Vector3(to.X - 1.6f, y + 1f, 0.5f), new Vector3(1.2f, 2f, 2.4f));
@@ -189,7 +182,7 @@ public static class GameScene
         PickupPrefabs.Bulldozer(world, SecondIsle + new Vector3(0.2f, y, -6.4f), loc);
         foreach (var (x, z) in new[] { (-3.6f, 5.6f), (3.6f, 5.6f), (0f, 0.4f) })
             EnemyPrefab.Build(world, SecondIsle + new Vector3(x, y, z), loc);
-        Sites.Machine(world, core.Hud.Root, core.Data.Machines, R.ThirdBlockBottomResource, R.greenResource, AmethystMachineCost, SecondIsle + new Vector3(6.2f, y, 3f), 0f)
+        Sites.Machine(world, core.Hud.Root, core.Data.Machines, R.ThirdBlockBottomResource, R.greenResource, core.Data.GameSites.amethystMachine, SecondIsle + new Vector3(6.2f, y, 3f), 0f)
             .Node.SetParent(loc, keepWorldPlacement: true);
         Respawn(world, "Second Respawn", SecondIsle + new Vector3(-7f, y, 0.5f), new Vector3(3f, 2f, 4f),
             Group(world, "Second Spawn", loc, new Vector3(-7.5f, y, 0.5f)), loc);

@@ -16,13 +16,13 @@ public static class IntroScene
     public static readonly Vector3 ShipPosition = new(2.6f, 0f, 13.2f);
     public static readonly Vector3 ShipSite = new(2.6f, Scenery.Top, 5.6f);
 
-    /// <summary>The intro ship's prices: green, the first and second lower bodies, and nothing of the fourth.</summary>
+    /// <summary>What the intro ship's four parts take (green, terracotta, sapphire, amethyst); their
+    /// prices are in <see cref="IntroSitePrices"/>, which asks nothing of the fourth.</summary>
     public static readonly ResourcesType[] ShipResources =
     {
         ResourcesType.greenResource, ResourcesType.FirstBlockBottomResource,
         ResourcesType.SecondBlockBottomResource, ResourcesType.ThirdBlockBottomResource,
     };
-    public static readonly int[] ShipCosts = { 10, 6, 6, 0 };
 
     /// <summary>The dozen blocks of the intro's one layer, row by row.</summary>
     public static readonly CollectibleResourceType[] Blocks =
@@ -89,7 +89,7 @@ public static class IntroScene
     private static ShipParts BuildShip(LevelCore core)
     {
         var world = core.World;
-        var (_, ship) = Sites.Ship(world, "Ship", ShipPosition, 0.8f, ShipSite, ShipResources, ShipCosts, intro: true, messageStep: 25);
+        var (_, ship) = Sites.Ship(world, "Ship", ShipPosition, 0.8f, ShipSite, ShipResources, core.Data.IntroSites.ship, intro: true, messageStep: 25);
         Scenery.Walkway(world, "Pier", new Vector3(2.6f, Scenery.Top, 7.4f), new Vector3(2.6f, Scenery.Top, 10.6f));
         return ship;
     }

@@ -19,6 +19,8 @@ public sealed class SceneData
     public BlockProperties Chest = null!;
     public AxeUpgradeData Axe = null!;
     public MachineUpgradeData Machines = null!;
+    public GameSitePrices GameSites = null!;
+    public IntroSitePrices IntroSites = null!;
 
     public static SceneData Load(World world)
     {
@@ -32,6 +34,8 @@ public sealed class SceneData
             Chest = c.Load<BlockProperties>(DataPaths.ChestBlockProperties),
             Axe = c.Load<AxeUpgradeData>(DataPaths.AxeUpgradeData),
             Machines = c.Load<MachineUpgradeData>(MachineUpgradeDataPath),
+            GameSites = GameSitePrices.Load(c),
+            IntroSites = IntroSitePrices.Load(c),
         };
     }
 }

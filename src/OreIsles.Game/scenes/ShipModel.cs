@@ -11,6 +11,9 @@ namespace OreIsles.Game;
 /// <summary>The pieces of a ship site a ship component and the departure are wired to.</summary>
 public sealed class ShipParts
 {
+    /// <summary>A ship is built, and paid for, in four parts.</summary>
+    public const int Count = 4;
+
     public Node Root = null!;
     public Node All = null!;
     public readonly List<Node>[] Parts = { new(), new(), new(), new() };
@@ -22,8 +25,8 @@ public sealed class ShipParts
     public BoxVolume Volume = null!;
     public Node AreaMarker = null!;
     public Node CostPanel = null!;
-    public readonly UiLabel[] CostTexts = new UiLabel[4];
-    public readonly UiLabel[] InvestedTexts = new UiLabel[4];
+    public readonly UiLabel[] CostTexts = new UiLabel[Count];
+    public readonly UiLabel[] InvestedTexts = new UiLabel[Count];
     public Node ProgressNode = null!;
     public UiImage ProgressBar = null!;
     public UiLabel ProgressValue = null!;

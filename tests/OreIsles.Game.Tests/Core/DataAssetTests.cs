@@ -54,31 +54,39 @@ public class DataAssetTests
               "firstBlockBottomScore": 2, "greenScore": {{green}}, "jewelMultiplierScore": 3 }
             """, field);
 
+    private const string Mix = SoundMix.ResourcePath, Game = GameSitePrices.ResourcePath, Intro = IntroSitePrices.ResourcePath;
+
+    // A shipped file with one thing broken: each row names what it breaks and where the message points.
     [Theory]
-    [InlineData("\"musicLevel\": 0.42", "\"musicLevel\": 3", "musicLevel: must lie between 0 and 1")]
-    [InlineData("\"gain\": 0.49", "\"gain\": 2", "cues.BlockHit.gain: must lie between 0 and 1")]
-    [InlineData("\"maxVoices\": 6", "\"maxVoices\": 0", "cues.BlockHit.maxVoices")]
-    [InlineData("\"Button\":", "\"Trumpet\":", "cues.Button: is missing")]
-    [InlineData("\"Button\":", "\"Trumpet\":", "cues.Trumpet: is not a sound")]
-    public void AnUnusableSoundMixNamesItsFileAndField(string shipped, string broken, string field)
+    [InlineData(Mix, "\"musicLevel\": 0.42", "\"musicLevel\": 3", "musicLevel: must lie between 0 and 1")]
+    [InlineData(Mix, "\"gain\": 0.49", "\"gain\": 2", "cues.BlockHit.gain: must lie between 0 and 1")]
+    [InlineData(Mix, "\"maxVoices\": 6", "\"maxVoices\": 0", "cues.BlockHit.maxVoices")]
+    [InlineData(Mix, "\"Button\":", "\"Trumpet\":", "cues.Button: is missing")]
+    [InlineData(Mix, "\"Button\":", "\"Trumpet\":", "cues.Trumpet: is not a sound")]
+    [InlineData(Game, "\"treasureBridge\": 200,", "", "treasureBridge")] // a forgotten price is no free bridge
+    [InlineData(Game, "\"southGarden\": 80", "\"southGarden\": 0", "southGarden: must lie between 1 and")]
+    [InlineData(Game, "\"toolShop\": 15", "\"toolShop\": -15", "toolShop: must lie between 1 and")]
+    [InlineData(Game, "\"eastBridge\": 80", "\"eastBridge\": \"80\"", "eastBridge")]
+    [InlineData(Game, "1000 ]", "200000000 ]", "ship[3]: must lie between 0 and")]
+    [InlineData(Game, "250, 1000 ]", "1000 ]", "ship: needs 4 prices")]
+    [InlineData(Game, "\"Amethyst\":", "\"Ruby\":", "exchange.Amethyst: is missing")]
+    [InlineData(Game, "\"Amethyst\":", "\"Ruby\":", "exchange.Ruby: is not a resource")]
+    [InlineData(Game, "\"gold\": 8", "\"gold\": 0", "exchange.Amethyst.gold: must lie between 1 and")]
+    [InlineData(Intro, "[ 10, 6, 6, 0 ]", "[ 10, -6, 6, 0 ]", "ship[1]: must lie between 0 and")]
+    [InlineData(Intro, "[ 10, 6, 6, 0 ]", "[ 0, 0, 0, 0 ]", "ship: at least one part")]
+    public void AnUnusableShippedFileNamesItsFileAndField(string path, string shipped, string broken, string field)
     {
-        var json = File.ReadAllText(Content.FileOf(SoundMix.ResourcePath));
+        var json = File.ReadAllText(Content.FileOf(path));
         Assert.Contains(shipped, json);
-        BrokenAsset.AssertRefused<SoundMix>(json.Replace(shipped, broken), field);
+        var load = GameContent.Assets.Single(a => a.Path == path).Load;
+        BrokenAsset.AssertRefused(load, path, json.Replace(shipped, broken), field);
     }
 
     [Fact]
     public void TheContentCheckNamesEveryBrokenOrMissingFileAndTheSceneRefusesToBuild()
     {
         using var dir = new TempFolder("oreisles-content-");
-        foreach (var (path, _) in GameContent.Assets)
-        {
-            var file = Content.FileOf(path);
-            var copy = Path.Combine(dir.Path, Path.GetRelativePath(Content.Root, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-        var broken = new ContentLibrary(dir.Path);
+        var broken = BrokenAsset.CopyOfShippedContent(dir);
         Assert.Empty(GameContent.Check(broken)); // a faithful copy of the shipped content is usable
 
         File.Delete(broken.FileOf(MachineUpgradeData.ResourcePath));

@@ -10,7 +10,7 @@ public class VoyageTests
     {
         var store = new MemoryStore();
         store.SetInt("IntroSceneDone", 1);
-        for (int n = 1; n <= 4; n++) store.SetFloat("Ship_AlreadyInvestedKeyType" + n, GameScene.ShipCosts[n - 1]);
+        for (int n = 1; n <= 4; n++) store.SetFloat("Ship_AlreadyInvestedKeyType" + n, ShippedContent.GameSites.ship[n - 1]);
         store.SetInt("Ship_AlreadyUnlockedKey", 1);
         store.SetInt(VoyageLog.FinaleKey, VoyageLog.FinaleDue);
         store.SetFloat(VoyageLog.TimePlayedKey, 19 * 60 + 48.6f);

@@ -13,7 +13,7 @@ public class UpgradeCardTests
         var store = new MemoryStore();
         var keys = ResourceKind.Gold.Machine!;
         store.SetInt(keys.Unlocked, 1);
-        store.SetFloat(keys.Invested, GameScene.GoldMachineCost);
+        store.SetFloat(keys.Invested, ShippedContent.GameSites.goldMachine);
         store.SetFloat(Keys.AllGoldsCountKey, gold);
         var bot = new ScenarioBot(Keys.GameScene, store);
         bot.Run(0.2f);

@@ -18,9 +18,9 @@ public class ShopScreenInputTests
         store.SetFloat(Keys.AllGoldsCountKey, 5000);
         store.SetFloat(Keys.greenScoreKey, 500);
         store.SetInt("ToolShop_Home_AlreadyUnlockedKey", 1);
-        store.SetFloat("ToolShop_Home_AlreadyInvestedKey", GameScene.ToolShopCost);
+        store.SetFloat("ToolShop_Home_AlreadyInvestedKey", ShippedContent.GameSites.toolShop);
         store.SetInt(ResourceKind.Gold.Machine!.Unlocked, 1);
-        store.SetFloat(ResourceKind.Gold.Machine!.Invested, GameScene.GoldMachineCost);
+        store.SetFloat(ResourceKind.Gold.Machine!.Invested, ShippedContent.GameSites.goldMachine);
         return store;
     }
 

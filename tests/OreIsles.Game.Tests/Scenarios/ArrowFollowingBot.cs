@@ -181,7 +181,7 @@ public sealed class ArrowFollowingBot : IDisposable
         };
         foreach (var row in rows)
         {
-            float keep = row.Index == 0 ? 0f : GameScene.ShipCosts[row.Index - 1] - ship.Invested(row.Index);
+            float keep = row.Index == 0 ? 0f : ShippedContent.GameSites.ship[row.Index - 1] - ship.Invested(row.Index);
             while (row.Button != null && g.TotalOf(row.Type) - row.Give >= keep && row.Button.Node.ActiveInHierarchy)
             {
                 float before = g.goldCurrentScore;

@@ -73,7 +73,7 @@ public class GameScenarioTests
         Assert.True(bot.WalkTo(shop.Node.Position, 0.4f), $"the player did not reach the tool shop: {bot.Player.Position}");
         bot.Wait(3f);
         Assert.Equal(1, bot.Store.GetInt("ToolShop_Home_AlreadyUnlockedKey"));
-        Assert.Equal(GameScene.ToolShopCost, bot.Store.GetFloat("ToolShop_Home_AlreadyInvestedKey"));
+        Assert.Equal(ShippedContent.GameSites.toolShop, bot.Store.GetFloat("ToolShop_Home_AlreadyInvestedKey"));
 
         var machine = bot.World.FindComponents<MachineScript>().First(m => m.ProductionType == ResourcesType.Gold);
         Assert.True(bot.Follow(0.5f, new Vector3(-2f, Scenery.Top, 0.5f)), $"stuck at {bot.Player.Position} speed {r.simpleMove.speed} " +

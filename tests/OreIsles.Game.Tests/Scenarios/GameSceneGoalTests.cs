@@ -28,12 +28,12 @@ public class GameSceneGoalTests
         // The yard's machines stay out of reach (and out of the arrow) behind the yard's fence.
         { "sapphire with the yard shut", new[] { (Keys.SecondBlockBotomKey, 15f) }, "Lift Platform" },
         { "sapphire with the yard open", new[] { (Keys.SecondBlockBotomKey, 15f), ("LockedArea_WestYard_AlreadyUnlockedKey", 1f),
-            ("LockedArea_WestYard_AlreadyInvestedKey", GameScene.YardCost) }, "Machine greenResource" },
-        { "sapphire for the garden", new[] { (Keys.SecondBlockBotomKey, (float)SouthGarden.Cost) }, "Area SouthGarden" },
+            ("LockedArea_WestYard_AlreadyInvestedKey", ShippedContent.GameSites.westYard) }, "Machine greenResource" },
+        { "sapphire for the garden", new[] { (Keys.SecondBlockBotomKey, (float)ShippedContent.GameSites.southGarden) }, "Area SouthGarden" },
         // Half of one of the ship's prices in hand makes the ship worth a visit.
-        { "gold for the ship", new[] { (Keys.AllGoldsCountKey, GameScene.ShipCosts[3] * 0.6f), ("ToolShop_Home_AlreadyUnlockedKey", 1f),
-            ("ToolShop_Home_AlreadyInvestedKey", GameScene.ToolShopCost), ("Bridge_EastBridge_AlreadyUnlockedKey", 1f),
-            ("Bridge_EastBridge_AlreadyInvestedKey", GameScene.BridgeCost) }, "Ship Site" },
+        { "gold for the ship", new[] { (Keys.AllGoldsCountKey, ShippedContent.GameSites.ship[3] * 0.6f), ("ToolShop_Home_AlreadyUnlockedKey", 1f),
+            ("ToolShop_Home_AlreadyInvestedKey", ShippedContent.GameSites.toolShop), ("Bridge_EastBridge_AlreadyUnlockedKey", 1f),
+            ("Bridge_EastBridge_AlreadyInvestedKey", ShippedContent.GameSites.eastBridge) }, "Ship Site" },
     };
 
     [Theory]
@@ -68,7 +68,7 @@ public class GameSceneGoalTests
     [Fact]
     public void A_machine_that_has_worked_a_while_calls_the_player_to_its_pad()
     {
-        using var bot = new ScenarioBot(Keys.GameScene, Store((ResourceKind.Gold.Machine!.Unlocked, 1f), (ResourceKind.Gold.Machine!.Invested, GameScene.GoldMachineCost)));
+        using var bot = new ScenarioBot(Keys.GameScene, Store((ResourceKind.Gold.Machine!.Unlocked, 1f), (ResourceKind.Gold.Machine!.Invested, ShippedContent.GameSites.goldMachine)));
         bot.Run(1.2f);
         var goal = bot.World.FindComponent<NextGoal>()!;
         Assert.Equal("Lift Platform", goal.Target!.Name);
@@ -83,7 +83,7 @@ public class GameSceneGoalTests
     [Fact]
     public void With_the_mine_cleared_the_arrow_leads_over_the_bridge_and_the_foot_arrow_points_there()
     {
-        var store = Store(("Bridge_EastBridge_AlreadyUnlockedKey", 1f), ("Bridge_EastBridge_AlreadyInvestedKey", GameScene.BridgeCost));
+        var store = Store(("Bridge_EastBridge_AlreadyUnlockedKey", 1f), ("Bridge_EastBridge_AlreadyInvestedKey", ShippedContent.GameSites.eastBridge));
         using var bot = new ScenarioBot(Keys.GameScene, store);
         bot.Run(0.5f);
         var r = bot.Registry;
@@ -111,9 +111,9 @@ public class GameSceneGoalTests
     public void After_the_voyage_the_arrow_points_at_what_is_left_and_hides_once_all_is_done()
     {
         var saved = new List<(string, float)> { ("Ship_AlreadyUnlockedKey", 1f) };
-        for (int n = 1; n <= 4; n++) saved.Add(($"Ship_AlreadyInvestedKeyType{n}", GameScene.ShipCosts[n - 1]));
+        for (int n = 1; n <= 4; n++) saved.Add(($"Ship_AlreadyInvestedKeyType{n}", ShippedContent.GameSites.ship[n - 1]));
         saved.Add((ResourceKind.Gold.Machine!.Unlocked, 1f));
-        saved.Add((ResourceKind.Gold.Machine!.Invested, GameScene.GoldMachineCost));
+        saved.Add((ResourceKind.Gold.Machine!.Invested, ShippedContent.GameSites.goldMachine));
         using var bot = new ScenarioBot(Keys.GameScene, Store(saved.ToArray()));
         bot.Run(1.2f);
         var r = bot.Registry;
@@ -126,7 +126,7 @@ public class GameSceneGoalTests
         void SetTotal(ResourcesType type, float to) => r.scoreManager.UpdateScoreInstant(type, to - r.gameManager.TotalOf(type));
 
         Assert.Equal("Lift Platform", Goal());                 // things are left, nothing is affordable: earn
-        SetTotal(ResourcesType.SecondBlockBottomResource, SouthGarden.Cost);
+        SetTotal(ResourcesType.SecondBlockBottomResource, ShippedContent.GameSites.southGarden);
         Assert.Equal("Area SouthGarden", Goal());              // a site still shut
         SetTotal(ResourcesType.SecondBlockBottomResource, 0f);
         SetTotal(ResourcesType.Gold, 60f);
@@ -170,12 +170,12 @@ public class GameSceneGoalTests
         Assert.Equal(0, bot.Store.GetInt("LockedArea_SouthGarden_AlreadyUnlockedKey"));
 
         // The sapphire the player would bring from the mine.
-        bot.Registry.scoreManager.UpdateScoreInstant(ResourcesType.SecondBlockBottomResource, SouthGarden.Cost + 4);
+        bot.Registry.scoreManager.UpdateScoreInstant(ResourcesType.SecondBlockBottomResource, ShippedContent.GameSites.southGarden + 4);
         Assert.True(bot.WalkTo(new Vector3(0f, Scenery.Top, -5f), 0.4f), "the player did not step back from the fence");
         Assert.True(bot.WalkTo(SouthGarden.SitePosition, 0.4f), $"the player did not reach the garden's site: {bot.Player.Position}");
         bot.Wait(3f);
         Assert.Equal(1, bot.Store.GetInt("LockedArea_SouthGarden_AlreadyUnlockedKey"));
-        Assert.Equal(SouthGarden.Cost, bot.Store.GetFloat("LockedArea_SouthGarden_AlreadyInvestedKey"));
+        Assert.Equal(ShippedContent.GameSites.southGarden, bot.Store.GetFloat("LockedArea_SouthGarden_AlreadyInvestedKey"));
         Assert.Equal(4f, bot.Store.GetFloat(Keys.SecondBlockBotomKey));
 
         bot.Run(1f);
@@ -189,8 +189,8 @@ public class GameSceneGoalTests
     [Fact]
     public void The_treasure_bridge_opens_from_the_second_location_and_leads_to_the_islet_s_riches()
     {
-        var store = Store(("Bridge_EastBridge_AlreadyUnlockedKey", 1f), ("Bridge_EastBridge_AlreadyInvestedKey", GameScene.BridgeCost),
-            (Keys.AllGoldsCountKey, TreasureIslet.BridgeCost + 5f),
+        var store = Store(("Bridge_EastBridge_AlreadyUnlockedKey", 1f), ("Bridge_EastBridge_AlreadyInvestedKey", ShippedContent.GameSites.eastBridge),
+            (Keys.AllGoldsCountKey, ShippedContent.GameSites.treasureBridge + 5f),
             ("Game last x position", 12.5f), ("Game last y position", Scenery.Top), ("Game last z position", 0.5f));
         using var bot = new ScenarioBot(Keys.GameScene, store);
         bot.Run(0.5f);

@@ -167,7 +167,7 @@ public sealed class PacingTests(ITestOutputHelper output) : IDisposable
             }
 
             // Home isle: the tool shop, the axe, the gold machine.
-            if (!shop._alreadyUnlocked && Affords(ResourcesType.Gold, GameScene.ToolShopCost))
+            if (!shop._alreadyUnlocked && Affords(ResourcesType.Gold, ShippedContent.GameSites.toolShop))
             {
                 Go(P(2.5f, 1.5f));
                 Pay(shop.Node.Position, P(2.5f, 1.5f));
@@ -188,7 +188,7 @@ public sealed class PacingTests(ITestOutputHelper output) : IDisposable
                 Go(P(2.5f, 1.5f));
                 Goal("axe sharpened");
             }
-            if (!gold._alreadyUnlocked && Affords(ResourcesType.greenResource, GameScene.GoldMachineCost))
+            if (!gold._alreadyUnlocked && Affords(ResourcesType.greenResource, ShippedContent.GameSites.goldMachine))
             {
                 Go(P(-2f, 1f));
                 Pay(gold.Node.Position + new Vector3(0, 0, 0.4f), P(-2f, 0f));
@@ -218,7 +218,7 @@ public sealed class PacingTests(ITestOutputHelper output) : IDisposable
             }
 
             // The west yard and its two machines.
-            if (!yard._alreadyUnlocked && Affords(ResourcesType.greenResource, GameScene.YardCost))
+            if (!yard._alreadyUnlocked && Affords(ResourcesType.greenResource, ShippedContent.GameSites.westYard))
             {
                 Go(P(-4f, -0.5f));
                 Pay(yard.Node.Position, P(-4f, -0.5f));
@@ -227,13 +227,13 @@ public sealed class PacingTests(ITestOutputHelper output) : IDisposable
             if (yard._alreadyUnlocked)
             {
                 Go(P(-4f, -0.5f), WestGate);
-                if (!greenM._alreadyUnlocked && Affords(ResourcesType.SecondBlockBottomResource, GameScene.GreenMachineCost))
+                if (!greenM._alreadyUnlocked && Affords(ResourcesType.SecondBlockBottomResource, ShippedContent.GameSites.greenMachine))
                 {
                     Go(P(-16f, -0.5f));
                     Pay(greenM.Node.Position + new Vector3(0, 0, 0.4f), P(-16f, -0.5f));
                     Goal("green machine bought");
                 }
-                if (!sapphire._alreadyUnlocked && Affords(ResourcesType.ThirdBlockBottomResource, GameScene.SapphireMachineCost))
+                if (!sapphire._alreadyUnlocked && Affords(ResourcesType.ThirdBlockBottomResource, ShippedContent.GameSites.sapphireMachine))
                 {
                     Go(P(-13.2f, -1.5f));
                     Pay(sapphire.Node.Position + new Vector3(0, 0, 0.4f), P(-13.2f, -1.5f));
@@ -245,7 +245,7 @@ public sealed class PacingTests(ITestOutputHelper output) : IDisposable
             }
 
             // The bridge and the second location, once the mine is done.
-            if (!bridge._alreadyUnlocked && Affords(ResourcesType.Gold, GameScene.BridgeCost))
+            if (!bridge._alreadyUnlocked && Affords(ResourcesType.Gold, ShippedContent.GameSites.eastBridge))
             {
                 Go(P(3f, 0.5f));
                 Pay(bridge.Node.Position, P(3f, 0.5f));
@@ -262,7 +262,7 @@ public sealed class PacingTests(ITestOutputHelper output) : IDisposable
                     bot.MineBlocks(loc.GetComponentsInChildren<Block>(), 240f);
                     Goal("second location's riches taken");
                 }
-                if (!amethyst._alreadyUnlocked && Affords(ResourcesType.greenResource, GameScene.AmethystMachineCost))
+                if (!amethyst._alreadyUnlocked && Affords(ResourcesType.greenResource, ShippedContent.GameSites.amethystMachine))
                 {
                     Go(P(30f, 1.5f));
                     Pay(amethyst.Node.Position + new Vector3(0, 0, 0.4f), P(30f, 1f));

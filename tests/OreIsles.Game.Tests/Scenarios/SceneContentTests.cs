@@ -1,4 +1,5 @@
 using System.Reflection;
+using OreIsles.Game.Tests.Fixtures;
 using OreIsles.Platform.Scene;
 
 namespace OreIsles.Game.Tests.Scenarios;
@@ -42,7 +43,41 @@ public class SceneContentTests
         bot.Player.Position = IntroScene.ShipSite;
         Assert.True(bot.RunUntil(() => ship.costPanel!.ActiveInHierarchy, 2f), "the cost panel did not pop in at the ship");
         var rows = new[] { ship.cost1Text!, ship.cost2Text!, ship.cost3Text!, ship.cost4Text! }.Where(t => t.Node.ActiveInHierarchy).ToList();
-        Assert.Equal(IntroScene.ShipCosts.Where(c => c > 0).Select(c => "/" + c), rows.Select(t => t.Text));
+        Assert.Equal(ShippedContent.IntroSites.ship.Where(c => c > 0).Select(c => "/" + c), rows.Select(t => t.Text));
+    }
+
+    [Fact]
+    public void The_game_scene_asks_each_site_the_price_its_content_file_gives_it()
+    {
+        // Every number different, so a site that reads a neighbour's price shows.
+        using var dir = new TempFolder("oreisles-content-");
+        var content = BrokenAsset.CopyOfShippedContent(dir);
+        File.WriteAllText(content.FileOf(GameSitePrices.ResourcePath), """
+            { "toolShop": 101, "goldMachine": 102, "westYard": 103, "greenMachine": 104, "sapphireMachine": 105,
+              "eastBridge": 106, "amethystMachine": 107, "southGarden": 108, "treasureBridge": 109,
+              "ship": [ 110, 111, 112, 113 ],
+              "exchange": { "Green": { "price": 21, "gold": 31 }, "Terracotta": { "price": 22, "gold": 32 },
+                            "Sapphire": { "price": 23, "gold": 33 }, "Amethyst": { "price": 24, "gold": 34 } } }
+            """);
+        using var bot = new ScenarioBot(Keys.GameScene, prepare: w => w.Content = content);
+
+        var costs = bot.World.FindComponents<InvestmentSite>(includeInactive: true).ToDictionary(s => s.Node.Name, s => s.cost);
+        Assert.Equal(new Dictionary<string, int>
+        {
+            ["Tool Shop ToolShop_Home"] = 101,
+            ["Machine Gold"] = 102,
+            ["Area WestYard"] = 103,
+            ["Machine greenResource"] = 104,
+            ["Machine SecondBlockBottomResource"] = 105,
+            ["Bridge EastBridge"] = 106,
+            ["Machine ThirdBlockBottomResource"] = 107,
+            ["Area SouthGarden"] = 108,
+            ["Bridge TreasureBridge"] = 109,
+        }, costs);
+        var ship = bot.World.FindComponent<ShipBuildSystem>()!;
+        Assert.Equal([110, 111, 112, 113], Enumerable.Range(1, 4).Select(ship.Cost));
+        var exchange = bot.World.FindComponent<ExchangeShop>()!;
+        Assert.Equal([(21, 31), (22, 32), (23, 33), (24, 34)], exchange.Offers.Select(o => (o.price, o.gold)));
     }
 
     [Theory]

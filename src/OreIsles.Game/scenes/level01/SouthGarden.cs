@@ -7,14 +7,14 @@ using R = OreIsles.Game.ResourcesType;
 namespace OreIsles.Game;
 
 /// <summary>
-/// The garden: a small isle south of the home isle behind a fence paid in sapphire ore. It opens
+/// The garden: a small isle south of the home isle behind a fence paid in sapphire ore (its price is
+/// <see cref="GameSitePrices.southGarden"/>). It opens
 /// a bed of terracotta ore round a bomb (the ship needs more terracotta than the mine holds
 /// comfortably), a terracotta chest, a power-up and a respawn area.
 /// </summary>
 public static class SouthGarden
 {
     public const string KeyName = "SouthGarden";
-    public const int Cost = 80;
     public const float Radius = 6.5f;
     public static readonly Vector3 Centre = new(0f, 0f, -18.5f);
     /// <summary>Where the garden's fence stands, on the strip of land from the home isle.</summary>
@@ -61,6 +61,6 @@ public static class SouthGarden
             Solid(world, "South Neck Edge", new(c.X + s * 2.4f, y + 1f, NeckZ), new(0.4f, 2f, 3.4f)).Node.Tag = Scenery.BoundaryTag;
         var west = Sites.Barrier(world, "Garden Fence West", new Vector3(c.X - 2.2f, y, NeckZ), new Vector3(c.X, y, NeckZ));
         var east = Sites.Barrier(world, "Garden Fence East", new Vector3(c.X, y, NeckZ), new Vector3(c.X + 2.2f, y, NeckZ));
-        return Sites.Area(world, KeyName, R.SecondBlockBottomResource, Cost, SitePosition, content, west, east);
+        return Sites.Area(world, KeyName, R.SecondBlockBottomResource, core.Data.GameSites.southGarden, SitePosition, content, west, east);
     }
 }

@@ -13,7 +13,6 @@ namespace OreIsles.Game;
 public static class TreasureIslet
 {
     public const string BridgeKey = "TreasureBridge";
-    public const int BridgeCost = 200;
     public const float Radius = 4.6f;
     public static Vector3 Centre => GameScene.SecondIsle + new Vector3(0f, 0f, 17.5f);
     /// <summary>Where the bridge's site stands, on the second location's north shore.</summary>
@@ -49,7 +48,7 @@ public static class TreasureIslet
         var to = new Vector3(c.X, y, c.Z - Radius + 0.4f);
         var near = Sites.Barrier(world, "Treasure Gate Near", new Vector3(c.X - 1.3f, y, from.Z - 0.2f), new Vector3(c.X + 1.3f, y, from.Z - 0.2f));
         var far = Sites.Barrier(world, "Treasure Gate Far", new Vector3(c.X - 1.3f, y, to.Z + 0.2f), new Vector3(c.X + 1.3f, y, to.Z + 0.2f));
-        var bridge = Sites.Bridge(world, BridgeKey, R.Gold, BridgeCost, SitePosition, from, to, near, far);
+        var bridge = Sites.Bridge(world, BridgeKey, R.Gold, core.Data.GameSites.treasureBridge, SitePosition, from, to, near, far);
         foreach (var n in new[] { near, far, bridge.bridgeObject!, bridge.Node }) n.SetParent(location, keepWorldPlacement: true);
         return (bridge, content);
     }
