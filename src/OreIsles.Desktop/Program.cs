@@ -3,6 +3,7 @@ using OreIsles.Desktop.Hosting;
 using OreIsles.Game;
 using OreIsles.Platform.Content;
 using OreIsles.Platform.Services;
+using OreIsles.Platform.Settings;
 
 namespace OreIsles.Desktop;
 
@@ -44,6 +45,12 @@ public static class Program
         if (GameSession.SceneProblem(options.Scene, extras) is { } sceneProblem)
         {
             Console.Error.WriteLine($"OreIsles: {sceneProblem}");
+            return ExitUsage;
+        }
+        // A file named for the settings that holds something else is never moved aside or written over.
+        if (options.SettingsFile != null && SettingsFile.NotSettingsFile(options.SettingsFile) is { } settingsProblem)
+        {
+            Console.Error.WriteLine($"OreIsles: --settings: {settingsProblem}");
             return ExitUsage;
         }
         if (options.SaveDir == null && defaultSaveDir != null) options = options with { SaveDir = defaultSaveDir };

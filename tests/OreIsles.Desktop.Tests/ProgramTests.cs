@@ -51,6 +51,22 @@ public class ProgramTests
     }
 
     [Fact]
+    public void A_settings_file_that_holds_something_else_is_refused_with_exit_2_and_left_as_it_is()
+    {
+        using var dir = new TempFolder("oreisles-settings-");
+        var path = dir.File("passwd");
+        const string content = "root:x:0:0:root:/root:/bin/bash\n";
+        File.WriteAllText(path, content);
+
+        var (code, _, err) = RunMain("--settings", path, "--frames", "1", "--save-dir", dir.File("save"));
+
+        Assert.Equal(2, code);
+        Assert.Contains(path, err);
+        Assert.Equal(content, File.ReadAllText(path));
+        Assert.Equal(new[] { path }, Directory.GetFileSystemEntries(dir.Path));   // nothing kept aside, no save made
+    }
+
+    [Fact]
     public void Check_content_loads_every_shipped_file_and_passes()
     {
         var (code, output, err) = RunMain("--check-content");

@@ -26,6 +26,7 @@ public static class SettingsFile
 {
     public const string FileName = "settings.json";
 
+    private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private static readonly string[] WalkNames = { "up", "down", "left", "right" };
     private static readonly string[] Known =
         { "effectsVolume", "musicVolume", "mute", "screenPulse", "cameraShake", "uiScale", "joystickSensitivity", "walkKeys", "window", "antiAliasing" };
@@ -41,7 +42,7 @@ public static class SettingsFile
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonDocument.Parse(text, ReadOptions);
         }
         catch (JsonException)
         {
@@ -99,6 +100,52 @@ public static class SettingsFile
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+    }
+
+    /// <summary>
+    /// Why a file the player named for the settings must not be used: a folder, or a file that
+    /// holds something else (not a JSON object, or one without a single settings field). Such a
+    /// file would be moved aside and written over as damaged settings, so it is refused instead.
+    /// Null when the file is missing, empty, or looks like settings (damaged fields and all).
+    /// </summary>
+    public static string? NotSettingsFile(string path)
+    {
+        if (Directory.Exists(path)) return $"{path} is a folder; name a settings file, or one to be made.";
+        string text;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{path} cannot be read ({e.Message}).";
+        }
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        // Damaged fields are mended as usual; only a file with nothing of the settings is refused.
+        return LooksLikeSettings(text) ? null
+            : $"{path} is not readable as the game's settings, and it is left as it is; name a settings file, or one to be made.";
+    }
+
+    /// <summary>Whether the text is a JSON object with no fields or at least one settings field.</summary>
+    private static bool LooksLikeSettings(string text)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text, ReadOptions);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
+            int fields = 0, known = 0;
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                fields++;
+                if (Array.IndexOf(Known, p.Name) >= 0) known++;
+            }
+            return fields == 0 || known > 0;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 
     /// <summary>

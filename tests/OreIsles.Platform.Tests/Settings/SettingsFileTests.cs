@@ -121,6 +121,34 @@ public class SettingsFileTests
     }
 
     [Theory]
+    [InlineData("root:x:0:0:root:/root:/bin/bash\n", true)]    // not JSON at all
+    [InlineData("[1, 2, 3]", true)]                              // JSON, not an object
+    [InlineData("""{"name": "my-tool", "version": 3}""", true)]   // another program's object
+    [InlineData("""{"uiScale": 1""", true)]                      // cut short: cannot be told from the above
+    [InlineData(null, true)]                                     // a folder
+    [InlineData("""{"uiScale": 999, "mute": 1}""", false)]       // the game's settings, damaged: mended as usual
+    [InlineData("{}", false)]
+    [InlineData("  \n", false)]
+    public void A_named_file_is_used_for_settings_only_when_it_holds_settings(string? content, bool refused)
+    {
+        var dir = Directory.CreateTempSubdirectory("oreisles-settings-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "named.cfg");
+            if (content == null) Directory.CreateDirectory(path);
+            else File.WriteAllText(path, content);
+            var problem = SettingsFile.NotSettingsFile(path);
+            Assert.Equal(refused, problem != null);
+            if (refused) Assert.Contains(path, problem);
+            Assert.Null(SettingsFile.NotSettingsFile(Path.Combine(dir.FullName, "missing.json")));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData("/cfg", "/home/p", "/cfg/OreIsles/settings.json")]
     [InlineData("relative/cfg", "/home/p", "/home/p/.config/OreIsles/settings.json")]
     [InlineData(null, "/home/p", "/home/p/.config/OreIsles/settings.json")]
