@@ -36,6 +36,8 @@ public sealed class PauseMenu : Component
 
     private MenuPage _page = MenuPage.Closed;
     private MenuPage _confirmReturnsTo = MenuPage.Main;
+    /// <summary>The button the keys had picked on the screen under the menu when it opened.</summary>
+    private UiButton? _pickedUnder;
 
     protected override bool RunsWhilePaused => true;
 
@@ -130,6 +132,8 @@ public sealed class PauseMenu : Component
     private void Show(MenuPage page)
     {
         var from = _page;
+        var ui = World.Ui();
+        var picked = ui.Selected;
         _page = page;
         if (page == MenuPage.Main) PauseMenuBuilder.LayOutMain(this, OffersVoyage);
         settingsView.CancelRebind();
@@ -139,8 +143,10 @@ public sealed class PauseMenu : Component
         howToPlayPage.SetActive(page == MenuPage.HowToPlay);
         confirmPage.SetActive(page == MenuPage.ConfirmNewGame);
         World.Paused = page != MenuPage.Closed || !World.Input.WindowFocused;
-        var ui = World.Ui();
-        // The keys and the gamepad start on the page's first choice; Back returns to the choice that led there.
+        if (from == MenuPage.Closed && page != MenuPage.Closed) _pickedUnder = picked;
+        // The keys and the gamepad start on the page's first choice; Back returns to the choice
+        // that led there, and leaving the menu by keys or gamepad to the button picked under it (a
+        // shop's, a card's); after a mouse press nothing wears the ring.
         ui.Selected = page switch
         {
             MenuPage.Main => from switch
@@ -152,8 +158,9 @@ public sealed class PauseMenu : Component
             MenuPage.Settings => settingsView.First,
             MenuPage.HowToPlay => howToPlayBackButton,
             MenuPage.ConfirmNewGame => confirmCancelButton,
-            _ => null,
+            _ => picked != null ? _pickedUnder : null,
         };
+        if (page == MenuPage.Closed) _pickedUnder = null;
         ui.ClearFocus();
     }
 }

@@ -64,6 +64,7 @@ public static class VoyageCardView
         var button = UiBuild.Button(parent, "Press Catcher", null, Anchors.Center, Vector2.Zero, Vector2.Zero, new Color(1f, 1f, 1f, 0f));
         button.Node.GetComponent<UiRect>()!.Stretch();
         button.ClickSound = false;
+        button.Selectable = false;
     }
 
     private static UiLabel Text(Node parent, string name, string text, float size, Vector2 anchor, Vector2 at, Color color)

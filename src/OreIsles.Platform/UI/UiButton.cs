@@ -26,6 +26,9 @@ public sealed class UiButton : Component
     /// <summary>Whether a click plays the button's click sound.</summary>
     public bool ClickSound = true;
 
+    /// <summary>Whether Tab, the arrows and the D-pad stop on it; an unseen press catcher is left out.</summary>
+    public bool Selectable = true;
+
     /// <summary>The picture tinted by the look; the image on the same node when not set.</summary>
     public UiImage? Target;
 

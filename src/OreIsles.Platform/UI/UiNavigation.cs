@@ -105,7 +105,7 @@ internal sealed class UiNavigation
         var comps = node.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not UiButton b || !b.IsUsable) continue;
+            if (comps[i] is not UiButton b || !b.IsUsable || !b.Selectable) continue;
             var rect = b.GetComponent<UiRect>();
             if (rect == null) continue;
             var bounds = rect.GetCanvasBounds(canvas);

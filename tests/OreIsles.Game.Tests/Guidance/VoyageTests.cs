@@ -93,6 +93,37 @@ public class VoyageTests
     }
 
     [Fact]
+    public void After_the_pause_menu_or_the_new_game_question_the_keys_are_back_on_the_card()
+    {
+        using var bot = new ScenarioBot(Keys.GameScene, SailedSave());
+        var w = bot.World;
+        var menu = PauseMenu.Install(w);
+        bot.Run(VoyageCard.ShowDelay + 0.5f);
+        var card = VoyageCard.Of(w)!;
+        Assert.Same(card.keepPlayingButton, w.Ui().Selected);
+
+        w.TapKey(Platform.Input.Key.Escape);
+        Assert.True(menu.IsOpen);
+        w.TapKey(Platform.Input.Key.Escape);
+        Assert.False(menu.IsOpen);
+        Assert.Same(card.keepPlayingButton, w.Ui().Selected);
+
+        w.TapKey(Platform.Input.Key.Tab);
+        Assert.Same(card.newGameButton, w.Ui().Selected);
+        w.TapKey(Platform.Input.Key.Enter);
+        Assert.Equal(MenuPage.ConfirmNewGame, menu.Page);
+        w.TapKey(Platform.Input.Key.Enter);   // Cancel
+        Assert.False(menu.IsOpen);
+        Assert.Same(card.newGameButton, w.Ui().Selected);
+
+        w.TapKey(Platform.Input.Key.Tab);
+        Assert.Same(card.keepPlayingButton, w.Ui().Selected);   // the unseen press catchers are not stops
+        w.TapKey(Platform.Input.Key.Enter);   // Keep playing
+        bot.Run(0.5f);
+        Assert.False(card.IsShowing);
+    }
+
+    [Fact]
     public void A_save_from_before_the_figures_plays_on_and_counts_them_from_zero()
     {
         var store = new MemoryStore();
