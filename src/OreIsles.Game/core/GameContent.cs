@@ -16,6 +16,8 @@ public static class GameContent
         (DataPaths.ChestBlockProperties, c => c.Load<BlockProperties>(DataPaths.ChestBlockProperties)),
         (DataPaths.AxeUpgradeData, c => c.Load<AxeUpgradeData>(DataPaths.AxeUpgradeData)),
         (MachineUpgradeData.ResourcePath, c => c.Load<MachineUpgradeData>(MachineUpgradeData.ResourcePath)),
+        (DataPaths.EnemyProperties, c => c.Load<EnemyProperties>(DataPaths.EnemyProperties)),
+        (DataPaths.PickupProperties, c => c.Load<PickupProperties>(DataPaths.PickupProperties)),
         (GameSitePrices.ResourcePath, GameSitePrices.Load),
         (IntroSitePrices.ResourcePath, IntroSitePrices.Load),
         (SoundMix.ResourcePath, c => c.Load<SoundMix>(SoundMix.ResourcePath)),

@@ -23,13 +23,14 @@ public sealed class EnemyScript : Component
     public Node expressionCanvas = null!;
     public UiLabel expressionText = null!;
     public UiImage healthBar = null!;
-    public float oneUnitMoveTime = 0.3f;
-    public float moveSpeed = 4f;
-    public float lookRotationSpeed = 5f;
-    public float hitDistance = 2f;
-    public int maxHealth = 3;
+    // The fighting numbers come from the enemy's content file (see EnemyProperties).
+    public float oneUnitMoveTime;
+    public float moveSpeed;
+    public float lookRotationSpeed;
+    public float hitDistance;
+    public int maxHealth;
     public int health;
-    public float followDistance = 10f;
+    public float followDistance;
     public bool follow;
     private Vector3 _initialRotation;
     private ReferenceManager _referenceManager = null!;
@@ -38,7 +39,7 @@ public sealed class EnemyScript : Component
     private Node _player = null!;
     public bool hitable;
     public bool blockInForward;
-    public int messageShowingRange = 15;
+    public int messageShowingRange;
     private bool _calledShowMessage;
     private Vector3 _restScale = Vector3.One;
 

@@ -13,7 +13,8 @@ namespace OreIsles.Game;
 /// </summary>
 public sealed class BullDozerScript : Component
 {
-    public float activeTime = 7f;
+    /// <summary>From the pick-ups' content file (see <see cref="PickupProperties"/>).</summary>
+    public float activeTime;
     private CircularRotationScript? _circularRotationScript;
     private AxeInteractionManager? _axeInteractionManager;
     private Node? _player;

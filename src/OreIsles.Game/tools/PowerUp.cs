@@ -12,9 +12,10 @@ namespace OreIsles.Game;
 /// </summary>
 public sealed class PowerUp : Component
 {
-    public float powerUpTime = 10f;
-    public float hitAreaIncreasePercentage = 20f;
-    public float axeSizeIncreasePercentage = 20f;
+    // How long and how much: from the pick-ups' content file (see PickupProperties).
+    public float powerUpTime;
+    public float hitAreaIncreasePercentage;
+    public float axeSizeIncreasePercentage;
     public Node powerObject = null!;
 
     private Volume? _collider;

@@ -54,7 +54,8 @@ public class DataAssetTests
               "firstBlockBottomScore": 2, "greenScore": {{green}}, "jewelMultiplierScore": 3 }
             """, field);
 
-    private const string Mix = SoundMix.ResourcePath, Game = GameSitePrices.ResourcePath, Intro = IntroSitePrices.ResourcePath;
+    private const string Mix = SoundMix.ResourcePath, Game = GameSitePrices.ResourcePath, Intro = IntroSitePrices.ResourcePath,
+        Enemy = DataPaths.EnemyProperties, Pickups = DataPaths.PickupProperties;
 
     // A shipped file with one thing broken: each row names what it breaks and where the message points.
     [Theory]
@@ -74,6 +75,10 @@ public class DataAssetTests
     [InlineData(Game, "\"gold\": 8", "\"gold\": 0", "exchange.Amethyst.gold: must lie between 1 and")]
     [InlineData(Intro, "[ 10, 6, 6, 0 ]", "[ 10, -6, 6, 0 ]", "ship[1]: must lie between 0 and")]
     [InlineData(Intro, "[ 10, 6, 6, 0 ]", "[ 0, 0, 0, 0 ]", "ship: at least one part")]
+    [InlineData(Enemy, "\"maxHealth\": 3", "\"maxHealth\": 0", "maxHealth: must lie between 1 and")] // a brute that cannot be beaten
+    [InlineData(Enemy, "\"moveSpeed\": 4", "\"moveSpeed\": 1e39", "moveSpeed: must be a finite number")]
+    [InlineData(Pickups, "\"bulldozerTime\": 7,", "", "bulldozerTime")]
+    [InlineData(Pickups, "\"bombBlastRadius\": 3", "\"bombBlastRadius\": -3", "bombBlastRadius: must lie between")]
     public void AnUnusableShippedFileNamesItsFileAndField(string path, string shipped, string broken, string field)
     {
         var json = File.ReadAllText(Content.FileOf(path));

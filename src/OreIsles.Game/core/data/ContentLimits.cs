@@ -11,4 +11,10 @@ public static class ContentLimits
     public const int MaxProductionRate = 100_000;
     public const int MaxYield = 1_000_000;
     public const int MaxMultiplier = 1_000;
+    /// <summary>A reach, a speed in metres a second or a radius: the whole game spans some 60 m.</summary>
+    public const float MaxDistance = 1_000f;
+    /// <summary>How long a pick-up lasts or a step takes, in seconds.</summary>
+    public const float MaxSeconds = 3_600f;
+    /// <summary>How much a pick-up enlarges something, in per cent.</summary>
+    public const float MaxPercent = 1_000f;
 }

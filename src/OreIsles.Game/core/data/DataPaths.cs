@@ -9,4 +9,6 @@ public static class DataPaths
     public const string ThirdBlockProperties = "Data/Third Block Properties";
     public const string ChestBlockProperties = "Data/Chest Block Properties";
     public const string AxeUpgradeData = "Data/Axe Upgrade Data";
+    public const string EnemyProperties = "Data/Enemy Properties";
+    public const string PickupProperties = "Data/Pick-up Properties";
 }

@@ -52,6 +52,7 @@ public static class EnemyPrefab
             BuildCanvases(p, body);
 
             p.Enemy = homeNode.AddComponent<EnemyScript>();
+            world.Content.Load<EnemyProperties>(DataPaths.EnemyProperties).ApplyTo(p.Enemy);
             p.Enemy._enemyTransform = body;
             p.Enemy._enemyAnimator = p.Animation;
             p.Enemy._enemytrigger = p.Obstacle;

@@ -12,7 +12,7 @@ namespace OreIsles.Game;
 /// </summary>
 public static class PickupPrefabs
 {
-    public const float BombBlastRadius = 3f;
+    private static PickupProperties Properties(World world) => world.Content.Load<PickupProperties>(DataPaths.PickupProperties);
 
     public static PowerUp PowerUp(World world, Vector3 at, Node? parent = null)
     {
@@ -38,6 +38,10 @@ public static class PickupPrefabs
 
             var p = node.AddComponent<PowerUp>();
             p.powerObject = model;
+            var props = Properties(world);
+            p.powerUpTime = props.powerUpTime;
+            p.hitAreaIncreasePercentage = props.hitAreaIncreasePercentage;
+            p.axeSizeIncreasePercentage = props.axeSizeIncreasePercentage;
             return p;
         }
         finally
@@ -47,14 +51,15 @@ public static class PickupPrefabs
     }
 
     /// <summary>A bomb: its blast range keeps the blocks around it; its core (tag "bomb") sets it off.</summary>
-    public static BombScript Bomb(World world, Vector3 at, Node? parent = null, float blastRadius = BombBlastRadius)
+    /// <summary>A bomb; its blast reaches <paramref name="blastRadius"/>, or as far as the pick-ups' content file says.</summary>
+    public static BombScript Bomb(World world, Vector3 at, Node? parent = null, float? blastRadius = null)
     {
         world.BeginBatch();
         try
         {
             var node = world.CreateNode("Bomb", parent);
             node.Position = at;
-            RigParts.TriggerSphere(node, blastRadius, new Vector3(0f, 0.5f, 0f));
+            RigParts.TriggerSphere(node, blastRadius ?? Properties(world).bombBlastRadius, new Vector3(0f, 0.5f, 0f));
             var bomb = node.AddComponent<BombScript>();
 
             var core = RigParts.Bone(node, "Core", Vector3.Zero);
@@ -119,7 +124,9 @@ public static class PickupPrefabs
             spin.targetedAxis = TargetedLocalAxis.X;
             spin.duration = 0.5f;
 
-            return node.AddComponent<BullDozerScript>();
+            var dozer = node.AddComponent<BullDozerScript>();
+            dozer.activeTime = Properties(world).bulldozerTime;
+            return dozer;
         }
         finally
         {
