@@ -7,8 +7,10 @@ namespace OreIsles.Platform.Physics;
 /// one that would cover very many cells (a whole island floor) sits in coarse cells sixteen
 /// cells a side, and only one too big even for those (the sea) is kept in a short list that
 /// every query also looks at. A query visits only the cells of its box, so finding neighbours
-/// costs what is near, not what is in the scene. Cells are kept once made, so a scene that
-/// has been walked over stops allocating.
+/// costs what is near, not what is in the scene. A cell left empty goes back to a stack of
+/// spare cells that the next new cell is taken from, so things flying to new places (a shot,
+/// a bomb, the player on new ground) allocate nothing once the scene has had as many cells in
+/// use at once.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -21,6 +23,8 @@ internal sealed class SpatialGrid
     // query looks at the big volumes near it rather than at every big volume of the scene.
     private const int CoarseShift = 4;
     private readonly Dictionary<long, List<Volume>> _coarse = new();
+    private const int SpareCellsMadeAhead = 32;
+    private readonly Stack<List<Volume>> _spareCells = new();
     private int _coarseCount;
     private readonly List<Volume> _members = new();
     private readonly float _inverseCell;
@@ -75,7 +79,7 @@ internal sealed class SpatialGrid
                     long key = Key(x, y, z);
                     if (!_cells.TryGetValue(key, out var list))
                     {
-                        list = new List<Volume>(4);
+                        list = NewCell(_cells);
                         _cells.Add(key, list);
                     }
                     list.Add(v);
@@ -106,7 +110,7 @@ internal sealed class SpatialGrid
             for (int x = slot.X0; x <= slot.X1; x++)
                 for (int y = slot.Y0; y <= slot.Y1; y++)
                     for (int z = slot.Z0; z <= slot.Z1; z++)
-                        if (_cells.TryGetValue(Key(x, y, z), out var list)) VolumeList.SwapRemove(list, v);
+                        RemoveFromCell(_cells, Key(x, y, z), v);
         }
         slot.Grid = null;
         slot.MemberIndex = -1;
@@ -125,16 +129,36 @@ internal sealed class SpatialGrid
                     {
                         if (!_coarse.TryGetValue(key, out var list))
                         {
-                            list = new List<Volume>(4);
+                            list = NewCell(_coarse);
                             _coarse.Add(key, list);
                         }
                         list.Add(v);
                     }
-                    else if (_coarse.TryGetValue(key, out var list))
+                    else
                     {
-                        VolumeList.SwapRemove(list, v);
+                        RemoveFromCell(_coarse, key, v);
                     }
                 }
+    }
+
+    /// <summary>An empty cell for a new place. When none is spare, the grid makes a few more
+    /// than it needs (and room for them in its table), so that a moment with a few more cells in
+    /// use than ever before (two shots in flight where there was one) allocates nothing.</summary>
+    private List<Volume> NewCell(Dictionary<long, List<Volume>> cells)
+    {
+        if (_spareCells.Count > 0) return _spareCells.Pop();
+        for (int i = 0; i < SpareCellsMadeAhead; i++) _spareCells.Push(new List<Volume>(4));
+        cells.EnsureCapacity(cells.Count + SpareCellsMadeAhead + 1);
+        return new List<Volume>(4);
+    }
+
+    private void RemoveFromCell(Dictionary<long, List<Volume>> cells, long key, Volume v)
+    {
+        if (!cells.TryGetValue(key, out var list)) return;
+        VolumeList.SwapRemove(list, v);
+        if (list.Count > 0) return;
+        cells.Remove(key);
+        _spareCells.Push(list);
     }
 
     /// <summary>Adds to <paramref name="results"/> every member whose bounds meet the box, once
