@@ -5,18 +5,31 @@ using OreIsles.Platform.Tweens;
 namespace OreIsles.Game;
 
 /// <summary>One piece of a spending effect: waits its turn, jumps to the target while
-/// tumbling, and destroys itself on landing.</summary>
+/// tumbling, and on landing goes back to the effect's idle pieces (or, without an effect to
+/// go back to, destroys itself).</summary>
 public sealed class ResourceEffectBlock : Component
 {
     private const float Spacing = 0.1f;
 
     private Vector3 _targetPos;
+    private ExpenseEffectManager? _returnTo;
+    private int _row;
 
-    /// <summary>Leaves after <paramref name="index"/> × 0.1 s toward <paramref name="targetPosition"/>.</summary>
-    public void Tween(int index, Vector3 targetPosition)
+    // Made once per piece: every spend schedules the start and the landing of 10 to 14 pieces.
+    // A copied piece makes its own on first use (a copied delegate still calls the template).
+    private Action? _startCall, _landCall;
+
+    private Action StartCall => _startCall is { } a && ReferenceEquals(a.Target, this) ? a : _startCall = StartTween;
+    private Action LandCall => _landCall is { } a && ReferenceEquals(a.Target, this) ? a : _landCall = DestroyItself;
+
+    /// <summary>Leaves after <paramref name="index"/> × 0.1 s toward <paramref name="targetPosition"/>;
+    /// on landing it goes back to <paramref name="returnTo"/>'s idle pieces of row <paramref name="row"/>.</summary>
+    public void Tween(int index, Vector3 targetPosition, ExpenseEffectManager? returnTo = null, int row = 0)
     {
         _targetPos = targetPosition;
-        CallLater(StartTween, index * Spacing);
+        _returnTo = returnTo;
+        _row = row;
+        CallLater(StartCall, index * Spacing);
     }
 
     private void StartTween()
@@ -27,14 +40,15 @@ public sealed class ResourceEffectBlock : Component
         float jumpHeight = random.Range(2.5f, 3f);
         _targetPos.X += random.Range(-0.5f, 0.5f);
         _targetPos.Z += random.Range(-0.5f, 0.5f);
-        Node.TweenJump(_targetPos, jumpHeight, 1, duration).SetEase(Ease.Linear).OnComplete(DestroyItself);
+        Node.TweenJump(_targetPos, jumpHeight, 1, duration).SetEase(Ease.Linear).NotKept().OnComplete(LandCall);
         var angles = new Vector3(random.Range(0, 360), random.Range(0, 360), random.Range(0, 360));
-        Node.TweenRotate(angles, duration, RotateMode.Shortest).SetEase(Ease.Linear);
+        Node.TweenRotate(angles, duration, RotateMode.Shortest).SetEase(Ease.Linear).NotKept();
     }
 
     private void DestroyItself()
     {
         Node.KillTweens();
-        World.Destroy(Node);
+        if (_returnTo != null && !_returnTo.IsDestroyed) _returnTo.PutBack(this, _row);
+        else World.Destroy(Node);
     }
 }

@@ -5,12 +5,18 @@ namespace OreIsles.Game;
 
 /// <summary>
 /// Shows resources being spent: 10 to 14 pieces of the resource leave from just above the
-/// player one after another, 0.1 s apart, and jump to the target.
+/// player one after another, 0.1 s apart, and jump to the target. Landed pieces wait, hidden,
+/// for the next spend of their resource, so spending makes no new pieces once enough have flown.
 /// </summary>
 public sealed class ExpenseEffectManager : Component
 {
     /// <summary>The piece of each resource, in the order of ResourcesType; gold's serves any other value.</summary>
     public readonly ResourceEffectBlock?[] templates = new ResourceEffectBlock?[5];
+    private readonly Stack<ResourceEffectBlock>[] _idle = new Stack<ResourceEffectBlock>[5];
+
+    /// <summary>Idle pieces of each resource made when the scene starts, so that spends close
+    /// together (a site paid in quick steps, trades at the exchange) make none during play.</summary>
+    public int piecesMadeAhead;
     private ReferenceManager _referenceManager = null!;
     public Node effectParent = null!;
     private Node _player = null!;
@@ -20,13 +26,21 @@ public sealed class ExpenseEffectManager : Component
         _referenceManager = ReferenceManager.instance;
         effectParent = _referenceManager.effectsParents;
         _player = _referenceManager.player;
+        for (int row = 0; row < templates.Length; row++)
+        {
+            var template = templates[row];
+            if (template == null) continue;
+            for (int i = 0; i < piecesMadeAhead; i++)
+                PutBack(World.Instantiate(template.Node, effectParent).GetComponent<ResourceEffectBlock>()!, row);
+        }
     }
 
     /// <summary>Plays the spending effect of <paramref name="resourceType"/> toward a world position.</summary>
     public void Expense(ResourcesType resourceType, Vector3 targetPosition)
     {
         int row = ResourceKind.IndexOf(resourceType);
-        var template = templates[row < 0 ? (int)ResourcesType.Gold : row];
+        if (row < 0) row = (int)ResourcesType.Gold;
+        var template = templates[row];
         if (template == null)
         {
             World.Log.Error($"The spending effect has no piece for {resourceType}.");
@@ -36,10 +50,30 @@ public sealed class ExpenseEffectManager : Component
         var start = _player.Position + new Vector3(0f, 2f, 0f);
         for (int index = 0; index < count; index++)
         {
-            var piece = World.Instantiate(template.Node, effectParent);
-            piece.SetActive(false);
-            piece.Position = start;
-            piece.GetComponent<ResourceEffectBlock>()?.Tween(index, targetPosition);
+            var piece = TakePiece(template, row);
+            var node = piece.Node;
+            node.SetActive(false);
+            node.Position = start;
+            node.LocalRotation = template.Node.LocalRotation;
+            piece.Tween(index, targetPosition, this, row);
         }
+    }
+
+    private ResourceEffectBlock TakePiece(ResourceEffectBlock template, int row)
+    {
+        var idle = _idle[row];
+        while (idle is { Count: > 0 })
+        {
+            var piece = idle.Pop();
+            if (!piece.IsDestroyed && !piece.Node.IsDestroyPending) return piece;
+        }
+        return World.Instantiate(template.Node, effectParent).GetComponent<ResourceEffectBlock>()!;
+    }
+
+    /// <summary>A landed piece of row <paramref name="row"/>: hidden until a spend needs it again.</summary>
+    internal void PutBack(ResourceEffectBlock piece, int row)
+    {
+        piece.Node.SetActive(false);
+        (_idle[row] ??= new Stack<ResourceEffectBlock>()).Push(piece);
     }
 }

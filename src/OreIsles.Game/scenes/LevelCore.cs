@@ -97,6 +97,7 @@ public sealed class LevelCore
     private static void BuildSpendingPieces(LevelCore core)
     {
         var expense = core.Managers.AddComponent<ExpenseEffectManager>();
+        expense.piecesMadeAhead = 120;
         foreach (var kind in ResourceKind.All) expense.templates[(int)kind.Type] = Piece(core, kind);
         core.Registry.expenseEffectManager = expense;
     }

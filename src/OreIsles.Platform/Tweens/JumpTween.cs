@@ -11,23 +11,39 @@ namespace OreIsles.Platform.Tweens;
 /// </summary>
 public sealed class JumpTween : Tween
 {
-    private readonly Vector3 _to;
+    private Vector3 _to;
     private Vector3 _start;
 
     internal JumpTween(TweenRunner runner, Node node, Vector3 to, float height, int jumps, float duration, bool local)
         : base(runner, node ?? throw new ArgumentNullException(nameof(node)), duration, runner.DefaultEase)
     {
         Node = node;
+        Set(to, height, jumps, local);
+    }
+
+    /// <summary>This let-go object as a new tween.</summary>
+    internal JumpTween Reuse(Node node, Vector3 to, float height, int jumps, float duration, bool local)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        Restart(node, duration, Runner.DefaultEase);
+        Node = node;
+        Set(to, height, jumps, local);
+        _start = default;
+        return this;
+    }
+
+    private void Set(Vector3 to, float height, int jumps, bool local)
+    {
         _to = to;
         Height = float.IsFinite(height) ? height : 0f;
         Jumps = Math.Max(1, jumps);
         IsLocal = local;
     }
 
-    public Node Node { get; }
-    public float Height { get; }
-    public int Jumps { get; }
-    public bool IsLocal { get; }
+    public Node Node { get; private set; }
+    public float Height { get; private set; }
+    public int Jumps { get; private set; }
+    public bool IsLocal { get; private set; }
 
     private protected override void CaptureStart() => _start = IsLocal ? Node.LocalPosition : Node.Position;
 

@@ -43,19 +43,19 @@ public static class NodeTweens
 
     /// <summary>Turns the world rotation to euler angles in degrees.</summary>
     public static RotateTween TweenRotate(this Node node, Vector3 angles, float duration, RotateMode mode = RotateMode.Shortest) =>
-        Runner(node).Add(new RotateTween(Runner(node), node, angles, duration, mode, local: false));
+        Runner(node).Rotate(node, angles, duration, mode, local: false);
 
     /// <summary>Turns the local rotation to euler angles in degrees.</summary>
     public static RotateTween TweenLocalRotate(this Node node, Vector3 angles, float duration, RotateMode mode = RotateMode.Shortest) =>
-        Runner(node).Add(new RotateTween(Runner(node), node, angles, duration, mode, local: true));
+        Runner(node).Rotate(node, angles, duration, mode, local: true);
 
     /// <summary>Jumps to a world position: a straight move with <paramref name="jumps"/> arcs of
     /// <paramref name="height"/> added.</summary>
     public static JumpTween TweenJump(this Node node, Vector3 to, float height, int jumps, float duration) =>
-        Runner(node).Add(new JumpTween(Runner(node), node, to, height, jumps, duration, local: false));
+        Runner(node).Jump(node, to, height, jumps, duration, local: false);
 
     public static JumpTween TweenLocalJump(this Node node, Vector3 to, float height, int jumps, float duration) =>
-        Runner(node).Add(new JumpTween(Runner(node), node, to, height, jumps, duration, local: true));
+        Runner(node).Jump(node, to, height, jumps, duration, local: true);
 
     /// <summary>Shakes the local position and ends where it began (see <see cref="ShakeTween"/>).</summary>
     public static ShakeTween ShakePosition(this Node node, float duration, float strength = 1f, int vibrato = 10,

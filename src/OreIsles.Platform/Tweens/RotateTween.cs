@@ -7,7 +7,7 @@ namespace OreIsles.Platform.Tweens;
 /// through the full angles as written, or by the angles on top of where it stands.</summary>
 public sealed class RotateTween : Tween
 {
-    private readonly Vector3 _angles;
+    private Vector3 _angles;
     private Quaternion _startRotation;
     private Quaternion _endRotation;
     private Vector3 _startAngles;
@@ -22,9 +22,23 @@ public sealed class RotateTween : Tween
         IsLocal = local;
     }
 
-    public Node Node { get; }
-    public RotateMode Mode { get; }
-    public bool IsLocal { get; }
+    /// <summary>This let-go object as a new tween.</summary>
+    internal RotateTween Reuse(Node node, Vector3 angles, float duration, RotateMode mode, bool local)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        Restart(node, duration, Runner.DefaultEase);
+        Node = node;
+        _angles = angles;
+        Mode = mode;
+        IsLocal = local;
+        _startRotation = _endRotation = Quaternion.Identity;
+        _startAngles = _endAngles = default;
+        return this;
+    }
+
+    public Node Node { get; private set; }
+    public RotateMode Mode { get; private set; }
+    public bool IsLocal { get; private set; }
 
     private protected override void CaptureStart()
     {

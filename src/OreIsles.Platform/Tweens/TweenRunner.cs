@@ -12,8 +12,10 @@ namespace OreIsles.Platform.Tweens;
 public sealed class TweenRunner
 {
     private readonly List<Tween> _tweens = new();
-    // Finished placement tweens whose makers kept no hold of them, for the next ones.
+    // Finished placement, jump and turn tweens whose makers kept no hold of them, for the next ones.
     private readonly Stack<PlacementTween> _sparePlacements = new();
+    private readonly Stack<JumpTween> _spareJumps = new();
+    private readonly Stack<RotateTween> _spareRotates = new();
     private bool _updating;
 
     internal TweenRunner(World world) => World = world;
@@ -58,6 +60,16 @@ public sealed class TweenRunner
         Add(_sparePlacements.Count > 0
             ? _sparePlacements.Pop().Reuse(node, placement, to, duration, axis)
             : new PlacementTween(this, node, placement, to, duration, axis));
+
+    internal JumpTween Jump(Node node, Vector3 to, float height, int jumps, float duration, bool local) =>
+        Add(_spareJumps.Count > 0
+            ? _spareJumps.Pop().Reuse(node, to, height, jumps, duration, local)
+            : new JumpTween(this, node, to, height, jumps, duration, local));
+
+    internal RotateTween Rotate(Node node, Vector3 angles, float duration, RotateMode mode, bool local) =>
+        Add(_spareRotates.Count > 0
+            ? _spareRotates.Pop().Reuse(node, angles, duration, mode, local)
+            : new RotateTween(this, node, angles, duration, mode, local));
 
     internal T Add<T>(T tween) where T : Tween
     {
@@ -144,17 +156,24 @@ public sealed class TweenRunner
                 if (t.Parent == null)
                 {
                     t.ReleaseTarget();
-                    if (t.NotKept && t is PlacementTween p)
-                    {
-                        p.NotKept = false;
-                        _sparePlacements.Push(p);
-                    }
+                    if (t.NotKept) Spare(t);
                 }
                 continue;
             }
             _tweens[write++] = t;
         }
         if (write < _tweens.Count) _tweens.RemoveRange(write, _tweens.Count - write);
+    }
+
+    private void Spare(Tween t)
+    {
+        t.NotKept = false;
+        switch (t)
+        {
+            case PlacementTween p: _sparePlacements.Push(p); break;
+            case JumpTween j: _spareJumps.Push(j); break;
+            case RotateTween r: _spareRotates.Push(r); break;
+        }
     }
 
     internal void Invoke(Action callback)

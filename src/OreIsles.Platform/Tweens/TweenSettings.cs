@@ -12,7 +12,8 @@ public static class TweenSettings
     /// <summary>
     /// Says that the caller keeps no hold of this tween (it is neither stored nor put in a
     /// sequence): once it has finished, the runner may use the object again for a new tween, so
-    /// effects that play many short tweens (debris shrinking, icons flying) allocate nothing.
+    /// effects that play many short moves, jumps and turns (debris shrinking, icons flying,
+    /// spent pieces tumbling) allocate nothing.
     /// </summary>
     public static T NotKept<T>(this T tween) where T : Tween
     {

@@ -69,18 +69,57 @@ public class ExpenseEffectTests
             for (int i = 0; i < pieces.Count; i++)
             {
                 if (left[i] == 0 && pieces[i].ActiveSelf) left[i] = frame;
-                if (pieces[i].IsDestroyed) landed.TryAdd(pieces[i], pieces[i].Position);
+                if (left[i] != 0 && !pieces[i].ActiveSelf) landed.TryAdd(pieces[i], pieces[i].Position);
             }
         }
         for (int i = 0; i < pieces.Count; i++) Assert.InRange(left[i], 1 + 6 * i - 1, 1 + 6 * i + 1);
 
         // All are gone 1.7 s after the call at the latest, each landing within half a unit of the target.
-        Assert.All(pieces, p => Assert.True(p.IsDestroyed));
+        Assert.All(pieces, p => Assert.False(p.ActiveSelf));
         Assert.Equal(pieces.Count, landed.Count);
         Assert.All(landed.Values, at =>
         {
             Assert.InRange(at.X, target.X - 0.55f, target.X + 0.55f);
             Assert.InRange(at.Z, target.Z - 0.55f, target.Z + 0.55f);
         });
+    }
+
+    /// <summary>Landed pieces wait for the next spend: spending again and again (trades at the
+    /// exchange, a site paid in steps) makes no new pieces and allocates nothing once enough have flown.</summary>
+    [Fact]
+    public void LandedPiecesFlyAgainAndRepeatedSpendingAllocatesNothing()
+    {
+        using var game = TestGame.Start(g => AddExpenseEffect(g));
+        var effect = game.Registry.expenseEffectManager;
+        var target = new Vector3(10, 0, 4);
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++) game.Step();
+        }
+        for (int round = 0; round < 6; round++)
+        {
+            // Spends of 10 to 14 pieces each, until each resource has had its biggest.
+            effect.Expense(ResourcesType.Gold, target);
+            effect.Expense(ResourcesType.greenResource, target);
+            Frames(110);
+        }
+        var first = Pieces(game);
+        Assert.InRange(first.Count, 20, 28);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        effect.Expense(ResourcesType.Gold, target);
+        effect.Expense(ResourcesType.greenResource, target + Vector3.UnitX);
+        Frames(30);
+        var parent = game.Registry.effectsParents;
+        int flying = 0;
+        for (int i = 0; i < parent.ChildCount; i++)
+            if (parent.GetChild(i).ActiveSelf) flying++;
+        Frames(80);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.InRange(flying, 1, 28);
+        Assert.Subset(first.ToHashSet(), Pieces(game).ToHashSet());
+        Assert.All(Pieces(game), p => Assert.False(p.ActiveSelf || p.IsDestroyed));
     }
 }
