@@ -260,8 +260,7 @@ public sealed class Block : Component
         {
             if (_multiplyScoreText != null)
             {
-                var text = World.Instantiate(_multiplyScoreText.Node).GetComponent<MultiplyScoreText>();
-                text?.ShowText(collectibleResourceType, Node.Position, _gameManager);
+                _multiplyScoreText.TakeCopy().ShowText(collectibleResourceType, Node.Position, _gameManager);
             }
             RemoveBlock();
             World.Destroy(Node);

@@ -9,7 +9,8 @@ namespace OreIsles.Game;
 /// <summary>
 /// The floating amount over a destroyed chest: "+" and the gold amount, or "X" and the
 /// multiplier, beside the resource's picture. It pops up, rises 7 units in 1 s, shrinks away
-/// and is gone 2 s after it was shown.
+/// and is gone 2 s after it was shown. Shown copies of the scene's floating amount go back to it
+/// when they are gone, hidden, for the next chest.
 /// </summary>
 public sealed class MultiplyScoreText : Component
 {
@@ -20,6 +21,40 @@ public sealed class MultiplyScoreText : Component
     private GameManager _gameManager = null!;
     private Vector3 _position;
     private Vector3 _scale;
+    private MultiplyScoreText? _source;
+    private Stack<MultiplyScoreText>? _idle;
+    private Action? _outCall, _goneCall;
+    // The last amount written and its text: every chest of a kind shows the same one.
+    private int _writtenValue = int.MinValue;
+    private char _writtenSign;
+    private string _written = "";
+
+    private Action OutCall => _outCall is { } a && ReferenceEquals(a.Target, this) ? a : _outCall = TweenOutScale;
+    private Action GoneCall => _goneCall is { } a && ReferenceEquals(a.Target, this) ? a : _goneCall = AutoDestroy;
+
+    /// <summary>A hidden copy of this floating amount to show (one that is gone, or a new one).</summary>
+    public MultiplyScoreText TakeCopy()
+    {
+        while (_idle is { Count: > 0 })
+        {
+            var idle = _idle.Pop();
+            if (!idle.IsDestroyed && !idle.Node.IsDestroyPending) return idle;
+        }
+        var copy = World.Instantiate(Node).GetComponent<MultiplyScoreText>()!;
+        copy._source = this;
+        return copy;
+    }
+
+    /// <summary>Makes <paramref name="count"/> hidden copies now, so the first chests show none new.</summary>
+    public void MakeCopiesAhead(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var copy = TakeCopy();
+            copy.Node.SetActive(false);
+            (_idle ??= new Stack<MultiplyScoreText>()).Push(copy);
+        }
+    }
 
     public void ShowText(CollectibleResourceType resourceType, Vector3 position, GameManager gameManager)
     {
@@ -29,10 +64,20 @@ public sealed class MultiplyScoreText : Component
         // Chests only: the gold chest shows its gold, a multiplier chest its multiplier.
         var kind = ResourceKind.YieldOf(resourceType);
         if (kind == ResourceKind.Gold)
-            Show("+" + values.goldBlockScore.ToString(CultureInfo.InvariantCulture), kind.Picture);
+            Show((_source ?? this).Text('+', values.goldBlockScore), kind.Picture);
         else if (kind != null && kind.Chest == resourceType)
-            Show("X" + values.jewelMultiplierScore.ToString(CultureInfo.InvariantCulture), kind.Picture);
+            Show((_source ?? this).Text('X', values.jewelMultiplierScore), kind.Picture);
         TweenAppear();
+    }
+
+    private string Text(char sign, int value)
+    {
+        if (value != _writtenValue || sign != _writtenSign)
+        {
+            _written = sign + value.ToString(CultureInfo.InvariantCulture);
+            (_writtenValue, _writtenSign) = (value, sign);
+        }
+        return _written;
     }
 
     private void Show(string text, string picture)
@@ -47,19 +92,26 @@ public sealed class MultiplyScoreText : Component
         _scale = Node.LocalScale;
         Node.LocalScale = Vector3.Zero;
         Node.SetActive(true);
-        Node.TweenScale(_scale, 0.1f).SetEase(Ease.OutExpo);
-        Node.TweenMoveY(Node.Position.Y + Rise, 1f).OnComplete(TweenOutScale);
+        Node.TweenScale(_scale, 0.1f).SetEase(Ease.OutExpo).NotKept();
+        Node.TweenMoveY(Node.Position.Y + Rise, 1f).NotKept().OnComplete(OutCall);
     }
 
     private void TweenOutScale()
     {
-        Node.TweenScale(Vector3.Zero, 0.2f);
-        CallLater(AutoDestroy, 1f);
+        Node.TweenScale(Vector3.Zero, 0.2f).NotKept();
+        CallLater(GoneCall, 1f);
     }
 
     private void AutoDestroy()
     {
         Node.KillTweens();
-        World.Destroy(Node);
+        if (_source == null || _source.IsDestroyed)
+        {
+            World.Destroy(Node);
+            return;
+        }
+        Node.SetActive(false);
+        Node.LocalScale = _scale;
+        (_source._idle ??= new Stack<MultiplyScoreText>()).Push(this);
     }
 }

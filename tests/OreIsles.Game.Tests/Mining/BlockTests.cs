@@ -165,7 +165,39 @@ public class BlockTests
         game.Run(0.25f);
         Assert.Equal(0f, node.LocalScale.X, 3);
         game.Run(0.7f);
-        Assert.True(node.IsDestroyed);
+        Assert.False(node.ActiveInHierarchy);
+    }
+
+    /// <summary>A floating amount that is gone waits, hidden, for the next chest: chests broken one
+    /// after another show the same copies again and allocate nothing.</summary>
+    [Fact]
+    public void AGoneFloatingAmountIsShownAgainForTheNextChestAndAllocatesNothing()
+    {
+        var (game, _, _) = OneBlock(CollectibleResourceType.Gold);
+        using var __ = game;
+        var template = game.Registry.multiplyScore;
+        MultiplyScoreText Show()
+        {
+            var copy = template.TakeCopy();
+            copy.ShowText(CollectibleResourceType.Gold, new Vector3(1, 0, 1), game.Game);
+            return copy;
+        }
+        var first = Show();
+        game.Run(2.2f);
+        Assert.False(first.Node.ActiveInHierarchy);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = Show();
+        for (int i = 0; i < 30; i++) game.Step();
+        bool shownAgain = again.Node.ActiveInHierarchy;
+        for (int i = 0; i < 120; i++) game.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(first, again);
+        Assert.True(shownAgain);
+        Assert.Equal("+25", again.scoreText.Text);
+        Assert.Equal(0, allocated);
+        Assert.Equal(Vector3.One, again.Node.LocalScale);
     }
 
     [Fact]
