@@ -96,8 +96,9 @@ public static partial class Program
         t.Row(V, "the commit itself, median", Ms(run.CommitCosts.MedianMs), $"p99 {Ms(run.CommitCosts.P99Ms)}; end of frame without commit {Ms(run.PlainEndFrameCosts.MedianMs)}");
         t.Row(V, "commits per minute of play", N(run.Commits / minutes, "0.0"), $"{run.Commits} in {N(minutes, "0.0")} min");
         var wal = new FileInfo(s.Store.DatabasePath + "-wal");
-        t.Row(V, "log folded back into the save", $"{s.Store.CheckpointCount} times",
-            $"end of a frame without commit, slowest (a fold) {Ms(run.PlainEndFrameCosts.PercentileMs(100))}; log at the end {N((wal.Exists ? wal.Length : 0) / 1024.0, "0.0")} KiB");
+        t.Row(V, "log folded back into the save (own thread)", $"{s.Store.CheckpointCount} times",
+            $"slowest end of frame: without commit {Ms(run.PlainEndFrameCosts.PercentileMs(100))}, with {Ms(run.CommitCosts.PercentileMs(100))}; " +
+            $"frames that waited for a fold {s.Store.FoldWaits}; log at the end {N((wal.Exists ? wal.Length : 0) / 1024.0, "0.0")} KiB");
         return s.Log.Errors + run.Thrown > 0 ? 1 : 0;
     }
 

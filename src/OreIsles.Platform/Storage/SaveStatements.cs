@@ -6,8 +6,7 @@ namespace OreIsles.Platform.Storage;
 
 /// <summary>
 /// The save's prepared statements (begin, write one value, commit, fold the log back into the
-/// database), stepped straight on
-/// the database handle. Committing a frame this way allocates nothing: the statements are kept,
+/// database and cut it), stepped straight on the database handle. Committing a frame this way allocates nothing: the statements are kept,
 /// values are bound as integers, and each key's UTF-8 text is made once and kept.
 /// A failing step throws a <see cref="SqliteException"/>; the caller then drops the connection,
 /// which rolls back whatever the transaction had written.
@@ -19,12 +18,15 @@ internal sealed class SaveStatements : IDisposable
     private readonly sqlite3_stmt _commit;
     private readonly sqlite3_stmt _upsert;
     private readonly sqlite3_stmt _checkpoint;
-    private readonly sqlite3_stmt _fold;
     private readonly Dictionary<string, byte[]> _keyText = new(StringComparer.Ordinal);
 
     public SaveStatements(SqliteConnection connection, string table)
     {
         _db = connection.Handle ?? throw new InvalidOperationException("The save's connection is not open.");
+        // The folding thread holds a lock of the log for a moment now and then (while it rereads
+        // the log's index as a commit writes it): a commit that meets it waits that moment out; a
+        // lock held for longer than this is a fault, reported and retried like a full disk.
+        Check(raw.sqlite3_busy_timeout(_db, 50));
         _begin = Prepare("BEGIN");
         try
         {
@@ -32,7 +34,6 @@ internal sealed class SaveStatements : IDisposable
             _upsert = Prepare($"INSERT INTO {table} (key, kind, value) VALUES (?1, ?2, ?3) " +
                               "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
             _checkpoint = Prepare("PRAGMA wal_checkpoint(TRUNCATE)");
-            _fold = Prepare("PRAGMA wal_checkpoint(PASSIVE)");
         }
         catch
         {
@@ -51,10 +52,6 @@ internal sealed class SaveStatements : IDisposable
     /// <summary>Copies every committed change from the log into the database and cuts the log
     /// file to nothing (frees its room on a full disk).</summary>
     public void Checkpoint() => Step(_checkpoint);
-
-    /// <summary>Copies every committed change from the log into the database; the next commit
-    /// starts the log over in the same file (no file to grow again, one flush fewer).</summary>
-    public void Fold() => Step(_fold);
 
     private void Step(sqlite3_stmt stmt)
     {
@@ -99,7 +96,6 @@ internal sealed class SaveStatements : IDisposable
 
     public void Dispose()
     {
-        _fold.Dispose();
         _checkpoint.Dispose();
         _upsert.Dispose();
         _commit.Dispose();

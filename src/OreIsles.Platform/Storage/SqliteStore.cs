@@ -7,7 +7,9 @@ namespace OreIsles.Platform.Storage;
 /// The desktop's save: an SQLite database (WAL) in the save folder. Every value lives in memory;
 /// a write is seen by reads at once, and <see cref="EndFrame"/> commits the keys changed in the
 /// frame in one transaction, so a killed game loses at most its last frame and never leaves a
-/// half-written save. The log is folded back into the database at quiet moments, so it stays small.
+/// half-written save. The log is folded back into the database on a thread of its own (see
+/// <see cref="LogFolding"/>), asked for at quiet moments, so it stays small and no frame waits for
+/// the disk to flush.
 /// When the disk refuses writes the game plays on with the values in memory, the fault is
 /// reported once, and later frames retry until everything is committed.
 /// A save that cannot be opened for writing at launch (another running copy holds it, a
@@ -43,7 +45,10 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     private bool _refusedNumber;
     private int _retryWait;
     private int _framesUntilRetry;
-    private int _commitsSinceCheckpoint;
+    private LogFolding? _folding;
+    private int _foldsSeen;
+    // Commits since the log was last folded back whole: what it may hold at most.
+    private int _commitsSinceFold;
     private bool _disposed;
 
     public SqliteStore(string folder, ILog log, SqliteStoreOptions? options = null)
@@ -73,8 +78,19 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     /// <summary>Transactions committed since the store was opened.</summary>
     public int CommitCount { get; private set; }
 
-    /// <summary>Times the log was folded back into the database and emptied.</summary>
+    /// <summary>Times the log was folded back into the database whole (the next commit starts it over).</summary>
     public int CheckpointCount { get; private set; }
+
+    /// <summary>Frames that waited for a fold, because commits had overtaken every fold for
+    /// <see cref="SqliteStoreOptions.MaxCommitsBetweenCheckpoints"/> commits.</summary>
+    public int FoldWaits { get; private set; }
+
+    /// <summary>Waits until the log folding asked for so far is done (tests; a game never needs to).</summary>
+    public void WaitForFold()
+    {
+        _folding?.Wait();
+        NoteFolds();
+    }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -114,10 +130,12 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     public void EndFrame()
     {
         if (_disposed || IsCutOff) return;
+        NoteFolds();
         if (_dirty.Count == 0)
         {
-            // A quiet frame is the moment to fold the log back into the database.
-            if (_commitsSinceCheckpoint >= _options.CheckpointAfterCommits && _statements != null) Checkpoint();
+            // A quiet frame is the moment to ask for the log to be folded back into the database;
+            // a fold that commits overtook is asked for again once the last one is over.
+            if (_commitsSinceFold >= _options.CheckpointAfterCommits && _folding is { IsIdle: true }) Fold();
             return;
         }
         if (_framesUntilRetry > 0)
@@ -126,7 +144,30 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             return;
         }
         Commit();
-        if (_commitsSinceCheckpoint >= _options.MaxCommitsBetweenCheckpoints && _statements != null) Checkpoint();
+        // A game that commits through every fold would let the log grow: past this many commits,
+        // the frame waits for a fold, which then cannot be overtaken.
+        if (_commitsSinceFold >= _options.MaxCommitsBetweenCheckpoints && _folding != null)
+        {
+            _folding.Request();
+            WaitForFold();
+            FoldWaits++;
+        }
+    }
+
+    private void Fold()
+    {
+        _folding!.Request();
+        if (_options.FoldWithinFrame) WaitForFold();
+    }
+
+    private void NoteFolds()
+    {
+        if (_folding == null) return;
+        int folds = _folding.Folds;
+        if (folds == _foldsSeen) return;
+        CheckpointCount += folds - _foldsSeen;
+        _foldsSeen = folds;
+        _commitsSinceFold = 0;
     }
 
     /// <summary>Starts a new game: the save and its backup are moved aside with a timestamp (never
@@ -224,6 +265,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         catch (Exception e) when (IsStorageFault(e))
         {
             // A full disk is often the log itself: folding it back frees its room for the retry.
+            StopFolding();
             if (_statements != null) TryCheckpoint();
             Disconnect();
             OnFault(e, "cannot be saved");
@@ -244,30 +286,24 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     private void WriteDirty()
     {
         var save = _statements!;
-        save.Begin();
-        foreach (var key in _dirty)
-        {
-            var v = _values[key];
-            // A float is kept as its exact bits: no rounding.
-            save.Write(key, v.IsFloat ? KindFloat : KindInt, v.IsFloat ? BitConverter.SingleToInt32Bits(v.FloatValue) : v.IntValue);
-        }
-        save.Commit();
-        CommitCount++;
-        _commitsSinceCheckpoint++;
-    }
-
-    private void Checkpoint()
-    {
+        _folding?.CommitStarts();
         try
         {
-            _statements!.Fold();
-            _commitsSinceCheckpoint = 0;
-            CheckpointCount++;
+            save.Begin();
+            foreach (var key in _dirty)
+            {
+                var v = _values[key];
+                // A float is kept as its exact bits: no rounding.
+                save.Write(key, v.IsFloat ? KindFloat : KindInt, v.IsFloat ? BitConverter.SingleToInt32Bits(v.FloatValue) : v.IntValue);
+            }
+            save.Commit();
         }
-        catch (SqliteException)
+        finally
         {
-            // Nothing is lost: the log keeps every commit, and the next quiet frame tries again.
+            _folding?.CommitEnds();
         }
+        CommitCount++;
+        _commitsSinceFold++;
     }
 
     private void TryCheckpoint()
@@ -309,8 +345,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         var c = SaveFiles.Connect(DatabasePath, SqliteOpenMode.ReadWriteCreate);
         try
         {
-            // One running game owns its save: a second copy cannot interleave its writes.
-            Execute(c, "PRAGMA locking_mode = EXCLUSIVE");
+            // The lock file keeps a second copy out, so the save's own locking stays shared: the
+            // folding thread's connection reads and folds the same log beside this one.
             Execute(c, "PRAGMA journal_mode = WAL");
             // WAL with NORMAL sync: a killed process keeps every committed frame; only a power
             // cut can lose the last few, and it never corrupts the file.
@@ -333,6 +369,9 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
         _connection = c;
         _madeEmptyFile = false;
+        _folding = new LogFolding(DatabasePath, _options.BeforeFold);
+        _foldsSeen = 0;
+        _commitsSinceFold = 0;
 
         if (!_loaded)
         {
@@ -391,8 +430,17 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
                    "memory and keeps trying to save.");
     }
 
+    /// <summary>Ends the folding thread, after the fold under way if there is one (only when the
+    /// save is closed, moved or failing: never in a frame that plays on).</summary>
+    private void StopFolding()
+    {
+        _folding?.Dispose();
+        _folding = null;
+    }
+
     private void Disconnect()
     {
+        StopFolding();
         _statements?.Dispose();
         _statements = null;
         _connection?.Dispose();

@@ -13,13 +13,20 @@ public sealed class SqliteStoreOptions
 
     public int MaxRetryFrames { get; init; } = 1800;
 
-    /// <summary>Commits after which the next quiet frame (one with nothing to commit) folds the
-    /// log back into the database and empties it.</summary>
+    /// <summary>Commits after which the next quiet frame (one with nothing to commit) asks for the
+    /// log to be folded back into the database, on the folding thread.</summary>
     public int CheckpointAfterCommits { get; init; } = 32;
 
-    /// <summary>Commits after which the log is folded back in the committing frame itself, for a
-    /// game that never has a quiet frame: the log never holds more than this many.</summary>
+    /// <summary>Commits after which the committing frame waits for a fold, for a game whose
+    /// commits keep overtaking the folds: the log never holds more than this many.</summary>
     public int MaxCommitsBetweenCheckpoints { get; init; } = 128;
+
+    /// <summary>Every fold asked for is done before the frame that asked ends (tests that count
+    /// folds or measure the log; the game never waits for one).</summary>
+    public bool FoldWithinFrame { get; init; }
+
+    /// <summary>Runs on the folding thread before each fold (tests: hold a fold back).</summary>
+    public Action? BeforeFold { get; init; }
 
     /// <summary>Runs before every attempt to open or commit; throwing from it makes that attempt
     /// fail the way a full disk or a read-only folder would (tests).</summary>

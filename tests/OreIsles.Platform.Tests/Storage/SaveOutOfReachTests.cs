@@ -114,7 +114,9 @@ public sealed class SaveOutOfReachTests : IDisposable
     {
         using var disk = new SmallDisk(300);
         var log = new RecordingLog();
-        var store = new SqliteStore(disk.Path, log, QuickRetry);
+        // Frames here follow each other without a pause, faster than a fold: each fold is waited for,
+        // the way a game's frames give it the time.
+        var store = new SqliteStore(disk.Path, log, new SqliteStoreOptions { RetryFrames = 1, MaxRetryFrames = 1, FoldWithinFrame = true });
         long largestLog = 0;
         void Play(int frames, int from)
         {
