@@ -103,6 +103,9 @@ internal sealed class SceneRenderer : IDisposable
             if (CountInView) inView += InView(m, viewProj);
             m.Draw();
         }
+        // The solid shapes are most of the frame: let a software renderer start filling them in
+        // while the sea, the sky, the effects and the interface are still being given.
+        GlFlush.Now();
 
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -395,8 +398,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         var (centre, radius) = ViewFrustum.Bound(model, localCentre, localRadius);
         if (!_frustum.Sees(centre, radius)) return;
-        // A ball only a few pixels across gets by with fewer facets.
-        if (mr.shape == Shape.Sphere && ScreenRadius(centre, radius) < SmallBallPixels) key = key with { Bucket = 1 };
+        if (mr.shape is Shape.Sphere or Shape.Cylinder) key = key with { Bucket = RoundDetail(mr.shape, model, centre, radius) };
         gpu ??= GetMesh(key);
         gpu.Add(model, color, material?.Emission ?? PColor.Black, material?.Unlit ?? false);
     }
@@ -404,8 +406,25 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The ball round a unit cube: every primitive shape fits inside it.</summary>
     private const float UnitCubeRadius = 0.8661f;
 
-    /// <summary>Balls smaller than this on the screen (radius, pixels) are drawn in fewer facets.</summary>
-    private const float SmallBallPixels = 14f;
+    /// <summary>Balls smaller than these on the screen (radius, pixels) are drawn in fewer facets.</summary>
+    private const float SmallBallPixels = 14f, TinyBallPixels = 3f;
+
+    /// <summary>Posts thinner than this on the screen (radius, pixels) have fewer sides.</summary>
+    private const float ThinPostPixels = 5f;
+
+    /// <summary>How finely a round shape is drawn, from how large it is on the screen: 0 at
+    /// full detail; a few pixels across, fewer facets look the same.</summary>
+    private int RoundDetail(Shape shape, in Matrix4x4 model, Vector3 centre, float radius)
+    {
+        if (shape == Shape.Sphere)
+        {
+            float r = ScreenRadius(centre, radius);
+            return r < TinyBallPixels ? 2 : r < SmallBallPixels ? 1 : 0;
+        }
+        // A cylinder's sides show its width, not its height.
+        float across = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(), new Vector3(model.M31, model.M32, model.M33).Length());
+        return ScreenRadius(centre, across * 0.5f) < ThinPostPixels ? 1 : 0;
+    }
 
     private float ScreenRadius(Vector3 centre, float radius)
     {
@@ -431,7 +450,8 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (_meshes.TryGetValue(key, out var gpu)) return gpu;
         var data = key.Custom != null ? PrimitiveMeshes.FromMesh(key.Custom)
-            : key.Shape == Shape.Sphere ? PrimitiveMeshes.Sphere(key.Bucket == 1 ? 1 : 2)
+            : key.Shape == Shape.Sphere ? PrimitiveMeshes.Sphere(2 - key.Bucket)
+            : key.Shape == Shape.Cylinder && key.Bucket == 1 ? PrimitiveMeshes.Cylinder(PrimitiveMeshes.RoundSides / 2)
             : PrimitiveMeshes.Build(key.Shape, key.Bucket / 10f);
         gpu = new GpuMesh(data);
         _meshes[key] = gpu;

@@ -1,0 +1,30 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace OreIsles.Desktop.Rendering;
+
+/// <summary>Hands the commands given so far to the driver without waiting for them. A software
+/// renderer only starts filling pixels when told to (or at the end of the frame): flushing once
+/// the bulk of the scene is given lets its raster threads work while this thread carries on
+/// with the rest of the frame. Where the driver's entry point cannot be found, nothing happens.</summary>
+internal static unsafe class GlFlush
+{
+    private static readonly delegate* unmanaged<void> Flush = Find();
+
+    public static void Now()
+    {
+        if (Flush != null) Flush();
+    }
+
+    private static delegate* unmanaged<void> Find()
+    {
+        // raylib loads its GL entry points into exported pointers (glad_glFlush holds glFlush).
+        try
+        {
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return null;
+            if (!NativeLibrary.TryGetExport(lib, "glad_glFlush", out var slot)) return null;
+            return (delegate* unmanaged<void>)*(nint*)slot;
+        }
+        catch (DllNotFoundException) { return null; }
+    }
+}
