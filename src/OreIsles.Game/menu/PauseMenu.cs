@@ -108,8 +108,9 @@ public sealed class PauseMenu : Component
 
     public void ShowHowToPlay() => Show(MenuPage.HowToPlay);
 
-    /// <summary>The voyage's figures can be opened again once its card has been seen.</summary>
-    public bool OffersVoyage => VoyageLog.FinaleWasShown(World.Store) && VoyageCard.Of(World) != null;
+    /// <summary>The voyage's figures can be opened again once its card has been seen (and is not
+    /// the very card the menu was opened over).</summary>
+    public bool OffersVoyage => VoyageLog.FinaleWasShown(World.Store) && VoyageCard.Of(World) is { IsShowing: false };
 
     /// <summary>Back to the game, with the voyage's card open over it.</summary>
     public void ShowVoyage()

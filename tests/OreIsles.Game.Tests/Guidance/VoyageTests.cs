@@ -104,6 +104,7 @@ public class VoyageTests
 
         w.TapKey(Platform.Input.Key.Escape);
         Assert.True(menu.IsOpen);
+        Assert.False(menu.mainVoyageButton.Node.ActiveInHierarchy);   // the figures are already in sight
         w.TapKey(Platform.Input.Key.Escape);
         Assert.False(menu.IsOpen);
         Assert.Same(card.keepPlayingButton, w.Ui().Selected);
