@@ -21,8 +21,10 @@ public sealed class ScoreUiManager : Component
     public List<ResourceIcon> allIcons = new();
     private Tween? _scoreTween;
     private UiLabel? _scoreText;
-    private Sequence? _scoreSizeSwquence;
     public UiLabel? scoreTextToTween;
+    private Node? _popping;
+    // Made once: every collected block pops its label (grow, then back).
+    private Action? _popBackCall;
     private GameManager _gameManager = null!;
 
     protected override void Start()
@@ -148,18 +150,22 @@ public sealed class ScoreUiManager : Component
 
     private void TweenTextScale(UiLabel scoreText)
     {
-        if (scoreTextToTween != null)
+        // A pop still running ends at once, its label back at its size.
+        if (scoreTextToTween != null && !scoreTextToTween.Node.IsDestroyed)
         {
-            _scoreSizeSwquence?.Kill();
-            if (!scoreTextToTween.Node.IsDestroyed) scoreTextToTween.Node.LocalScale = Vector3.One;
+            scoreTextToTween.Node.KillTweens();
+            scoreTextToTween.Node.LocalScale = Vector3.One;
         }
         scoreTextToTween = scoreText;
-        _scoreSizeSwquence?.Kill();
         var node = scoreText.Node;
-        _scoreSizeSwquence = World.Tweens.Sequence()
-            .Append(node.TweenScale(2f, 0.1f).SetEase(Ease.InBounce))
-            .Append(node.TweenScale(1f, 0.1f).SetEase(Ease.OutBounce))
-            .SetTarget(node);
+        node.KillTweens();
+        _popping = node;
+        node.TweenScale(2f, 0.1f).SetEase(Ease.InBounce).NotKept().OnComplete(_popBackCall ??= PopBack);
+    }
+
+    private void PopBack()
+    {
+        if (_popping != null && !_popping.IsDestroyed) _popping.TweenScale(1f, 0.1f).SetEase(Ease.OutBounce).NotKept();
     }
 
     private static void SetText(UiLabel? label, float value)
