@@ -16,6 +16,12 @@ namespace OreIsles.Game;
 /// </summary>
 public abstract class InvestmentSite : Component
 {
+    // Operations scheduled again and again, as delegates made once.
+    private Action? _startInvestCall;
+    private Action StartInvestCall => Kept(this, ref _startInvestCall, static c => c.StartInvest);
+    private Action? _investCall;
+    private Action InvestCall => Kept(this, ref _investCall, static c => c.Invest);
+
     /// <summary>Seconds between walking in and the step.</summary>
     public const float StartDelay = 1f;
 
@@ -86,11 +92,11 @@ public abstract class InvestmentSite : Component
     {
         StopInteraction();
         if (_alreadyUnlocked) return;
-        CallLater(StartInvest, StartDelay);
+        CallLater(StartInvestCall, StartDelay);
     }
 
     /// <summary>The player walked out: a step still waiting is dropped; a commit still comes.</summary>
-    public void StopInteraction() => CancelCalls(StartInvest);
+    public void StopInteraction() => CancelCalls(StartInvestCall);
 
     /// <summary>0 when open, otherwise the price less what is credited or on its way.</summary>
     public float ResourceNeedToUnlock() => _alreadyUnlocked ? 0f : _payIn.Need(cost, World.Store);
@@ -110,7 +116,7 @@ public abstract class InvestmentSite : Component
         var target = SpendingTarget;
         if (take > 0f && target != null)
             _referenceManager.expenseEffectManager?.Expense(resourceTypeToUnlock, target.Position);
-        CallLater(Invest, CommitDelay);
+        CallLater(InvestCall, CommitDelay);
     }
 
     /// <summary>The commit of the oldest step still waiting for it.</summary>

@@ -22,6 +22,12 @@ namespace OreIsles.Game;
 /// </summary>
 public sealed partial class ShipBuildSystem : Component
 {
+    // Operations scheduled again and again, as delegates made once.
+    private Action? _startInvestCall;
+    private Action StartInvestCall => Kept(this, ref _startInvestCall, static c => c.StartInvest);
+    private Action? _investCall;
+    private Action InvestCall => Kept(this, ref _investCall, static c => c.Invest);
+
     public const float StartDelay = 1f;
     public const float CommitDelay = 1.5f;
     public const float CountDuration = 0.5f;
@@ -194,10 +200,10 @@ public sealed partial class ShipBuildSystem : Component
         StopInteraction();
         if (_alreadyUnlocked) return;
         if (introScene) World.FindComponent<IntroSceneManager>()?.OnTriggerShip(false);
-        CallLater(StartInvest, StartDelay);
+        CallLater(StartInvestCall, StartDelay);
     }
 
-    public void StopInteraction() => CancelCalls(StartInvest);
+    public void StopInteraction() => CancelCalls(StartInvestCall);
 
     /// <summary>One step over the four parts.</summary>
     public void StartInvest()
@@ -223,7 +229,7 @@ public sealed partial class ShipBuildSystem : Component
                 _expenseEffectManager.Expense(ResourceOf(n), areaMarker.Position);
         }
         if (any) Vibrate();
-        CallLater(Invest, CommitDelay);
+        CallLater(InvestCall, CommitDelay);
     }
 
     // What the parts before part n took in this step from part n's resource.

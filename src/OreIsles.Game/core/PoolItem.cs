@@ -29,8 +29,8 @@ public sealed class PoolItem : Component
 
     public float PutBackTime => _putBackTime;
 
-    private Action PutBackCall => _putBackCall is { } a && ReferenceEquals(a.Target, this) ? a : _putBackCall = PutBack;
-    private Action TweenScaleCall => _tweenScaleCall is { } a && ReferenceEquals(a.Target, this) ? a : _tweenScaleCall = TweenScale;
+    private Action PutBackCall => Kept(this, ref _putBackCall, static c => c.PutBack);
+    private Action TweenScaleCall => Kept(this, ref _tweenScaleCall, static c => c.TweenScale);
 
     public void StartEffect(ItemType itemType, float putBackTime, bool scaleTween, Material? material)
     {

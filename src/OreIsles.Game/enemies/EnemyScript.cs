@@ -15,6 +15,16 @@ namespace OreIsles.Game;
 /// </summary>
 public sealed class EnemyScript : Component
 {
+    // Operations scheduled again and again, as delegates made once.
+    private Action? _backToCentreCall;
+    private Action BackToCentreCall => Kept(this, ref _backToCentreCall, static c => c.BackToCentre);
+    private Action? _startedMovingCall;
+    private Action StartedMovingCall => Kept(this, ref _startedMovingCall, static c => c.StartedMoving);
+    private Action? _onReachedCentreCall;
+    private Action OnReachedCentreCall => Kept(this, ref _onReachedCentreCall, static c => c.OnReachedCentre);
+    private Action? _enambeHitCall;
+    private Action EnambeHitCall => Kept(this, ref _enambeHitCall, static c => c.EnambeHit);
+
     public Node _enemyTransform = null!;
     private EnemyDetectArea? _enemyDetectArea;
     public EnemyAnimator _enemyAnimator = null!;
@@ -118,7 +128,7 @@ public sealed class EnemyScript : Component
         follow = false;
         _enemyAnimator.IdleAnimation();
         _enemyAnimator.UpdateSwingLayerWeight(0f);
-        CallLater(BackToCentre, 1f);
+        CallLater(BackToCentreCall, 1f);
         SetExpression("?");
         // The label was hidden by the last walk home; a second give-up shows its "?" again.
         if (expressionCanvas != null) expressionCanvas.SetActive(true);
@@ -132,8 +142,8 @@ public sealed class EnemyScript : Component
         StopTweens();
         float d = _enemyTransform.LocalPosition.Length();
         _enemyAnimator.RunAnimation();
-        CallLater(StartedMoving, 0.5f);
-        _enemyTransform.TweenLocalMove(Vector3.Zero, d * oneUnitMoveTime).SetEase(Ease.Linear).OnComplete(OnReachedCentre);
+        CallLater(StartedMovingCall, 0.5f);
+        _enemyTransform.TweenLocalMove(Vector3.Zero, d * oneUnitMoveTime).SetEase(Ease.Linear).OnComplete(OnReachedCentreCall);
         LookTowordsTarget();
     }
 
@@ -158,7 +168,7 @@ public sealed class EnemyScript : Component
     /// <summary>Puts the enemy home at once, with a puff.</summary>
     public void RepositionToCentre()
     {
-        CancelCalls(StartedMoving);
+        CancelCalls(StartedMovingCall);
         StopTweens();
         _enemyDetectArea?.RemoveEnemyFromInRange(this);
         EffectPlayer.PlayAt(_referenceManager.poof, _enemyTransform.Position);
@@ -186,7 +196,7 @@ public sealed class EnemyScript : Component
             _enemyTransform.ShakeScale(0.5f, 1f, 1, 90f, fadeOut: false);
             var mesh = _referenceManager.playerMesh;
             if (mesh != null && !mesh.IsDestroyed) mesh.ShakePosition(0.2f, 0.1f, 1, 90f, snapping: false, fadeOut: true);
-            CallLater(EnambeHit, 0.7f);
+            CallLater(EnambeHitCall, 0.7f);
         }
 
         EffectPlayer.PlayAt(_referenceManager.blockHit, _enemyTransform.Position + new Vector3(0f, 2f, 0f));

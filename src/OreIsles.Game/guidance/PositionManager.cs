@@ -9,6 +9,10 @@ namespace OreIsles.Game;
 /// </summary>
 public sealed class PositionManager : Component
 {
+    // Operations scheduled again and again, as delegates made once.
+    private Action? _updateLastPosCall;
+    private Action UpdateLastPosCall => Kept(this, ref _updateLastPosCall, static c => c.UpdateLastPos);
+
     private const float StoreInterval = 1f;
 
     public Node initialPos = null!;
@@ -32,13 +36,13 @@ public sealed class PositionManager : Component
     }
 
     /// <summary>Adds one more once-a-second storing; one <see cref="DisableUpdatePos"/> stops them all.</summary>
-    public void EnableUpdatePos() => CallRepeating(UpdateLastPos, StoreInterval, StoreInterval);
+    public void EnableUpdatePos() => CallRepeating(UpdateLastPosCall, StoreInterval, StoreInterval);
 
-    public void DisableUpdatePos() => CancelCalls(UpdateLastPos);
+    public void DisableUpdatePos() => CancelCalls(UpdateLastPosCall);
 
     public void ResetToInitialPos()
     {
-        CancelCalls(UpdateLastPos);
+        CancelCalls(UpdateLastPosCall);
         if (World.ActiveSceneName != Keys.GameScene) return;
         var p = initialPos.Position;
         Write(p);

@@ -12,6 +12,10 @@ namespace OreIsles.Game;
 /// </summary>
 public sealed class MachineScript : InvestmentSite
 {
+    // Operations scheduled again and again, as delegates made once.
+    private Action? _collectCall;
+    private Action CollectCall => Kept(this, ref _collectCall, static c => c.Collect);
+
     public Node? machineObject;
     public Node? unlockCostUi;
     public Node? circleAreaUi;
@@ -108,7 +112,7 @@ public sealed class MachineScript : InvestmentSite
     public void ManageUpgrateInteraction()
     {
         if (!_alreadyUnlocked) return;
-        CallLater(Collect, CollectDelay);
+        CallLater(CollectCall, CollectDelay);
         _machineUpgradeManager?.ShowUpgradeView();
     }
 
@@ -116,7 +120,7 @@ public sealed class MachineScript : InvestmentSite
     public void StopUpgradeInteraction()
     {
         _collected = false;
-        CancelCalls(Collect);
+        CancelCalls(CollectCall);
         _machineUpgradeManager?.HideUpgradeView();
     }
 

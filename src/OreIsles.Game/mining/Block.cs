@@ -16,6 +16,12 @@ namespace OreIsles.Game;
 /// </summary>
 public sealed class Block : Component
 {
+    // Operations scheduled again and again, as delegates made once.
+    private Action? _resetHitableCall;
+    private Action ResetHitableCall => Kept(this, ref _resetHitableCall, static c => c.ResetHitable);
+    private Action? _destroyBlockCall;
+    private Action DestroyBlockCall => Kept(this, ref _destroyBlockCall, static c => c.DestroyBlock);
+
     private const float HitCoolDown = 0.5f;
     private const float WobbleLeg = 0.2f;
     private const float ShrinkTime = 0.3f;
@@ -156,7 +162,7 @@ public sealed class Block : Component
                 _targetTransform = upperBody ?? Node;
                 _hitEffectMat = UpperMaterial();
                 TweenBlock();
-                CallLater(ResetHitable, HitCoolDown);
+                CallLater(ResetHitableCall, HitCoolDown);
                 DestroyEffect();
                 _gameStateManager.InvokeLightVibrate();
                 return;
@@ -170,7 +176,7 @@ public sealed class Block : Component
 
         UpdateScaleFactors();
         ShakeScale();
-        CallLater(ResetHitable, HitCoolDown);
+        CallLater(ResetHitableCall, HitCoolDown);
         DestroyEffect();
         _gameStateManager.InvokeLightVibrate();
     }
@@ -223,7 +229,7 @@ public sealed class Block : Component
 
     // Made once: every hit wobbles the block (a copied block makes its own on first use).
     private Action? _shakeBackCall;
-    private Action ShakeBackCall => _shakeBackCall is { } a && ReferenceEquals(a.Target, this) ? a : _shakeBackCall = ShakeBack;
+    private Action ShakeBackCall => Kept(this, ref _shakeBackCall, static c => c.ShakeBack);
 
     private void ShakeBack()
     {
@@ -251,7 +257,7 @@ public sealed class Block : Component
     {
         if (Exists(upperRocks)) World.Destroy(upperRocks!);
         EndWobble();
-        _targetTransform.TweenScale(Vector3.Zero, ShrinkTime).OnComplete(DestroyBlock);
+        _targetTransform.TweenScale(Vector3.Zero, ShrinkTime).OnComplete(DestroyBlockCall);
     }
 
     private void DestroyBlock()

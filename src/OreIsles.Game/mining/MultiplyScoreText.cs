@@ -29,8 +29,8 @@ public sealed class MultiplyScoreText : Component
     private char _writtenSign;
     private string _written = "";
 
-    private Action OutCall => _outCall is { } a && ReferenceEquals(a.Target, this) ? a : _outCall = TweenOutScale;
-    private Action GoneCall => _goneCall is { } a && ReferenceEquals(a.Target, this) ? a : _goneCall = AutoDestroy;
+    private Action OutCall => Kept(this, ref _outCall, static c => c.TweenOutScale);
+    private Action GoneCall => Kept(this, ref _goneCall, static c => c.AutoDestroy);
 
     /// <summary>A hidden copy of this floating amount to show (one that is gone, or a new one).</summary>
     public MultiplyScoreText TakeCopy()

@@ -19,8 +19,8 @@ public sealed class ResourceEffectBlock : Component
     // A copied piece makes its own on first use (a copied delegate still calls the template).
     private Action? _startCall, _landCall;
 
-    private Action StartCall => _startCall is { } a && ReferenceEquals(a.Target, this) ? a : _startCall = StartTween;
-    private Action LandCall => _landCall is { } a && ReferenceEquals(a.Target, this) ? a : _landCall = DestroyItself;
+    private Action StartCall => Kept(this, ref _startCall, static c => c.StartTween);
+    private Action LandCall => Kept(this, ref _landCall, static c => c.DestroyItself);
 
     /// <summary>Leaves after <paramref name="index"/> × 0.1 s toward <paramref name="targetPosition"/>;
     /// on landing it goes back to <paramref name="returnTo"/>'s idle pieces of row <paramref name="row"/>.</summary>

@@ -14,6 +14,10 @@ namespace OreIsles.Game;
 /// </summary>
 public sealed class PlayerHealthManager : Component
 {
+    // Operations scheduled again and again, as delegates made once.
+    private Action? _enambeHitCall;
+    private Action EnambeHitCall => Kept(this, ref _enambeHitCall, static c => c.EnambeHit);
+
     public Node healthCanvas = null!;
     public UiImage healthBarImage = null!;
     public int maxHealth = 10;
@@ -70,7 +74,7 @@ public sealed class PlayerHealthManager : Component
 
         EffectPlayer.PlayAt(_referenceManager.blockHit, _player.Position + new Vector3(0f, 2f, 0f));
         UpdateHealthBar();
-        CallLater(EnambeHit, 0.7f);
+        CallLater(EnambeHitCall, 0.7f);
     }
 
     public void ShowHealth()

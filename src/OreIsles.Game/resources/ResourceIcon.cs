@@ -49,9 +49,9 @@ public sealed class ResourceIcon : Component
     // of the icon makes its own on first use.
     private Action? _moveToTargetCall, _tweenDownScaleCall, _resetCall;
 
-    private Action MoveToTargetCall => _moveToTargetCall is { } a && ReferenceEquals(a.Target, this) ? a : _moveToTargetCall = MoveToTarget;
-    private Action TweenDownScaleCall => _tweenDownScaleCall is { } a && ReferenceEquals(a.Target, this) ? a : _tweenDownScaleCall = TweenDownScale;
-    private Action ResetCall => _resetCall is { } a && ReferenceEquals(a.Target, this) ? a : _resetCall = ResetProperties;
+    private Action MoveToTargetCall => Kept(this, ref _moveToTargetCall, static c => c.MoveToTarget);
+    private Action TweenDownScaleCall => Kept(this, ref _tweenDownScaleCall, static c => c.TweenDownScale);
+    private Action ResetCall => Kept(this, ref _resetCall, static c => c.ResetProperties);
 
     private void TweenScaleUp() => Node.TweenScale(1f, 0.1f).NotKept().OnComplete(MoveToTargetCall);
 

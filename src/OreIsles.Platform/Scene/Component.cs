@@ -120,6 +120,16 @@ public abstract class Component
     public bool IsCallPending(Action operation) => World.Scheduler.IsPending(this, operation);
     public bool IsAnyCallPending() => World.Scheduler.IsAnyPending(this);
 
+    /// <summary>
+    /// One of this component's operations as a delegate kept in <paramref name="slot"/>, for
+    /// operations scheduled, cancelled or called back often (every hit, every step of a pay-in):
+    /// writing the method's name makes a new delegate each time. <paramref name="make"/> (a
+    /// static lambda, <c>static c => c.Operation</c>) runs on first use only, and again on a copy
+    /// of the component, whose copied delegate would still call the original.
+    /// </summary>
+    protected static Action Kept<T>(T self, ref Action? slot, Func<T, Action> make) where T : Component =>
+        slot is { } kept && ReferenceEquals(kept.Target, self) ? kept : slot = make(self);
+
     /// <summary>Runs a routine that may yield null (next frame), <see cref="Wait.Seconds"/>,
     /// <see cref="Wait.RealSeconds"/>, <see cref="Wait.Until"/> or another routine. It stops
     /// when the component is disabled or destroyed.</summary>
