@@ -20,6 +20,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly Dictionary<MeshKey, GpuMesh> _meshes = new();
     private readonly Dictionary<PMesh, int> _customVersions = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<PMesh, (int Version, bool SeeThrough)> _customAlpha = new(ReferenceEqualityComparer.Instance);
     private readonly List<GpuMesh> _opaque = new();
     private readonly List<GpuMesh> _transparent = new();
     private readonly List<Water> _waters = new();
@@ -86,6 +87,9 @@ internal sealed class SceneRenderer : IDisposable
         int calls = 0, instances = 0;
         long triangles = 0, vertices = 0, inView = 0;
         SortByCount(_opaque);
+        // Solid shapes cover what is behind them: mixing them with it would only cost a read of
+        // every pixel they fill.
+        Rlgl.DisableColorBlend();
 
         _lit.Use();
         SetCommon(_lit, camera, viewProj);
@@ -386,7 +390,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         var custom = mr.shape == Shape.Custom ? mr.mesh : null;
         if (mr.shape == Shape.Custom && custom == null) return;
-        var key = new MeshKey(mr.shape, bucket, custom, color.A < 0.999f);
+        var key = new MeshKey(mr.shape, bucket, custom, color.A < 0.999f || (custom != null && SeeThrough(custom)));
         GpuMesh? gpu = null;
         Vector3 localCentre = Vector3.Zero;
         float localRadius = mr.shape == Shape.Sphere ? 0.5f : UnitCubeRadius;
@@ -430,6 +434,19 @@ internal sealed class SceneRenderer : IDisposable
     {
         float depth = Vector3.Dot(centre - _cameraPos, _cameraForward);
         return depth <= radius ? float.MaxValue : radius * _pixelsPerUnit / depth;
+    }
+
+    /// <summary>True when some corner of a builder's mesh is coloured see-through: then it is
+    /// drawn with the see-through surfaces, mixed with what lies behind it.</summary>
+    private bool SeeThrough(PMesh mesh)
+    {
+        if (_customAlpha.TryGetValue(mesh, out var known) && known.Version == mesh.Version) return known.SeeThrough;
+        bool any = false;
+        if (mesh.Colors is { } colors)
+            foreach (var c in colors)
+                if (c.A < 0.999f) { any = true; break; }
+        _customAlpha[mesh] = (mesh.Version, any);
+        return any;
     }
 
     private GpuMesh GetMesh(MeshKey key)
