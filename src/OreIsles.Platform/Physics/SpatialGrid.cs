@@ -24,7 +24,11 @@ internal sealed class SpatialGrid
     private const int CoarseShift = 4;
     private readonly Dictionary<long, List<Volume>> _coarse = new();
     private const int SpareCellsMadeAhead = 32;
+    private const int CellRoom = 4;
     private readonly Stack<List<Volume>> _spareCells = new();
+    // Spare cells that grew once (debris piling up in one place): a full cell trades itself for
+    // one of them instead of growing again.
+    private readonly Stack<List<Volume>> _roomySpareCells = new();
     private int _coarseCount;
     private readonly List<Volume> _members = new();
     private readonly float _inverseCell;
@@ -82,6 +86,10 @@ internal sealed class SpatialGrid
                         list = NewCell(_cells);
                         _cells.Add(key, list);
                     }
+                    else if (list.Count == list.Capacity)
+                    {
+                        list = Roomier(_cells, key, list);
+                    }
                     list.Add(v);
                 }
     }
@@ -132,6 +140,10 @@ internal sealed class SpatialGrid
                             list = NewCell(_coarse);
                             _coarse.Add(key, list);
                         }
+                        else if (list.Count == list.Capacity)
+                        {
+                            list = Roomier(_coarse, key, list);
+                        }
                         list.Add(v);
                     }
                     else
@@ -147,10 +159,25 @@ internal sealed class SpatialGrid
     private List<Volume> NewCell(Dictionary<long, List<Volume>> cells)
     {
         if (_spareCells.Count > 0) return _spareCells.Pop();
-        for (int i = 0; i < SpareCellsMadeAhead; i++) _spareCells.Push(new List<Volume>(4));
+        if (_roomySpareCells.Count > 0) return _roomySpareCells.Pop();
+        for (int i = 0; i < SpareCellsMadeAhead; i++) _spareCells.Push(new List<Volume>(CellRoom));
         cells.EnsureCapacity(cells.Count + SpareCellsMadeAhead + 1);
-        return new List<Volume>(4);
+        return new List<Volume>(CellRoom);
     }
+
+    /// <summary>A full cell's volumes moved into a spare cell with more room, if there is one.</summary>
+    private List<Volume> Roomier(Dictionary<long, List<Volume>> cells, long key, List<Volume> full)
+    {
+        if (_roomySpareCells.Count == 0 || _roomySpareCells.Peek().Capacity <= full.Capacity) return full;
+        var roomy = _roomySpareCells.Pop();
+        for (int i = 0; i < full.Count; i++) roomy.Add(full[i]);
+        full.Clear();
+        cells[key] = roomy;
+        Spare(full);
+        return roomy;
+    }
+
+    private void Spare(List<Volume> empty) => (empty.Capacity > CellRoom ? _roomySpareCells : _spareCells).Push(empty);
 
     private void RemoveFromCell(Dictionary<long, List<Volume>> cells, long key, Volume v)
     {
@@ -158,7 +185,7 @@ internal sealed class SpatialGrid
         VolumeList.SwapRemove(list, v);
         if (list.Count > 0) return;
         cells.Remove(key);
-        _spareCells.Push(list);
+        Spare(list);
     }
 
     /// <summary>Adds to <paramref name="results"/> every member whose bounds meet the box, once
