@@ -19,7 +19,7 @@ public sealed class PoolManager : Component
 
     protected override void Start() => GeneratePool();
 
-    /// <summary>One pre-made copy and a queue per configured kind, in list order. A kind listed
+    /// <summary>Pre-made copies (at least one) and a queue per configured kind, in list order. A kind listed
     /// twice stops the generation there: the kinds after it get no queue.</summary>
     public void GeneratePool()
     {
@@ -31,7 +31,7 @@ public sealed class PoolManager : Component
                 return;
             }
             var queue = new Queue<Node>();
-            queue.Enqueue(World.Instantiate(record.itemTemplate, poolItemParent));
+            for (int i = 0; i < Math.Max(1, record.madeAhead); i++) queue.Enqueue(World.Instantiate(record.itemTemplate, poolItemParent));
             _availableItems.Add(record.itemType, queue);
         }
     }

@@ -7,4 +7,7 @@ public sealed class PoolItem
 {
     public ItemType itemType;
     public Node itemTemplate = null!;
+
+    /// <summary>Idle copies made when the scene starts, so that play does not make them.</summary>
+    public int madeAhead = 1;
 }

@@ -90,7 +90,8 @@ public sealed class LevelCore
         debris.AddComponent<PoolItem>();
         var pool = core.Managers.AddComponent<PoolManager>();
         pool.poolItemParent = Group(world, "Idle Debris", core.Templates, Vector3.Zero);
-        pool.poolItems.Add(new Pool.PoolItem { itemType = ItemType.Type1, itemTemplate = debris });
+        // A swing throws 5 to 10 pieces that live about 2 s, and a big swing hits several blocks.
+        pool.poolItems.Add(new Pool.PoolItem { itemType = ItemType.Type1, itemTemplate = debris, madeAhead = 96 });
         core.Registry.poolManager = pool;
     }
 
