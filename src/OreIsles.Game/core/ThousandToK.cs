@@ -15,24 +15,28 @@ public static class ThousandToK
         var culture = CultureInfo.CurrentCulture;
         if (_texts == null || !ReferenceEquals(_culture, culture))
         {
-            _amounts = new float[CacheSize];
+            _shown = new long[CacheSize];
             _texts = new string?[CacheSize];
             _culture = culture;
         }
-        int slot = (int)(((uint)BitConverter.SingleToInt32Bits(amount) * 2654435769u) >> 24);
-        if (_texts[slot] is { } made && _amounts![slot].Equals(amount)) return made;
-        var text = amount < 1000f
-            ? Format(Hundredths(amount * 100f))
-            : Format(Hundredths(amount / 1000f * 100f)) + "K";
-        _amounts![slot] = amount;
+        // Looked up by what is shown, not by the amount: a count passes many amounts that show
+        // the same text ("1.23K") frame after frame.
+        bool thousands = amount >= 1000f;
+        float shown = Hundredths(thousands ? amount / 1000f * 100f : amount * 100f);
+        uint bits = (uint)BitConverter.SingleToInt32Bits(shown);
+        long key = bits | (thousands ? 1L << 32 : 0L);
+        int slot = (int)(((bits + (thousands ? 1u : 0u)) * 2654435769u) >> 24);
+        if (_texts[slot] is { } made && _shown![slot] == key) return made;
+        var text = thousands ? Format(shown) + "K" : Format(shown);
+        _shown![slot] = key;
         _texts[slot] = text;
         return text;
     }
 
-    // Texts made lately, by amount (one table per thread): the bar rewrites the same totals
+    // Texts made lately (one table per thread): the bar rewrites the same totals
     // again and again, so most of its labels find their text here instead of making a new one.
     private const int CacheSize = 256;
-    [ThreadStatic] private static float[]? _amounts;
+    [ThreadStatic] private static long[]? _shown;
     [ThreadStatic] private static string?[]? _texts;
     [ThreadStatic] private static CultureInfo? _culture;
 
