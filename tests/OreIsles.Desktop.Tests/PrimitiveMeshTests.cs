@@ -68,4 +68,34 @@ public class PrimitiveMeshTests
             Assert.Equal(box.Normals[i], new Vector3(vertices[o + 3], vertices[o + 4], vertices[o + 5]));
         }
     }
+
+    [Theory]
+    [InlineData(Shape.Box)]
+    [InlineData(Shape.Cylinder)]
+    [InlineData(Shape.Sphere)]
+    [InlineData(Shape.Capsule)]
+    public void Faceted_vertices_keep_each_triangle_its_winding_and_its_light_on_the_last_corner(Shape shape)
+    {
+        var m = PrimitiveMeshes.Build(shape, capsuleHeight: 2f);
+        var (vertices, indices) = m.Faceted()!.Value;
+        Assert.Equal(m.VertexCount, indices.Length);
+        Assert.True(vertices.Length / 10 < m.Indexed()!.Value.Vertices.Length / 10);
+        Vector3 At(int index, int offset) => new(vertices[index * 10 + offset], vertices[index * 10 + offset + 1], vertices[index * 10 + offset + 2]);
+        for (int t = 0; t < indices.Length; t += 3)
+        {
+            // The same corners, turned round at most (so the same way round).
+            int turn = Enumerable.Range(0, 3).Single(k => At(indices[t + k], 0) == m.Positions[t]);
+            for (int j = 0; j < 3; j++) Assert.Equal(m.Positions[t + j], At(indices[t + (turn + j) % 3], 0));
+            Assert.Equal(m.Normals[t], At(indices[t + 2], 3));
+        }
+    }
+
+    [Fact]
+    public void A_smooth_mesh_is_not_faceted()
+    {
+        var m = new MeshData();
+        m.AddTriangle(Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
+        m.Normals[1] = Vector3.Normalize(new Vector3(1, 1, 0));
+        Assert.Null(m.Faceted());
+    }
 }

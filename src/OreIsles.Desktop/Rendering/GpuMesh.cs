@@ -25,7 +25,9 @@ internal sealed unsafe class GpuMesh : IDisposable
         VertexCount = data.VertexCount;
         Corners = data.Positions.ToArray();
         (BoundCentre, BoundRadius) = data.Bounds();
-        var indexed = data.Indexed();
+        var faceted = data.Faceted();
+        Faceted = faceted != null;
+        var indexed = faceted ?? data.Indexed();
         var verts = indexed?.Vertices ?? data.Interleave();
         ShadedVertices = verts.Length / 10;
         _vao = Rlgl.LoadVertexArray();
@@ -48,6 +50,9 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.DisableVertexBuffer();
         EnsureCapacity(64);
     }
+
+    /// <summary>Each triangle takes its light from its last corner (see <see cref="MeshData.Faceted"/>).</summary>
+    public bool Faceted { get; }
 
     /// <summary>Corners drawn per copy (three per triangle).</summary>
     public int VertexCount { get; }

@@ -63,9 +63,68 @@ public sealed class MeshData
         return (data, indices);
     }
 
-    private void Write(float[] data, int o, int i)
+    /// <summary>For faceted meshes (each triangle one normal and one colour): the triangles over
+    /// vertices shared by position, each triangle taking its light from its last corner (the
+    /// shader passes the lit colour on unblended across the face). A ball or a cylinder then
+    /// costs about one vertex per face instead of three. Null when some triangle is smooth
+    /// (its corners differ in normal or colour) or the indices would overflow.</summary>
+    public (float[] Vertices, ushort[] Indices)? Faceted()
     {
-        var p = Positions[i]; var n = Normals[i]; var c = Colors[i];
+        var lit = new Dictionary<(Vector3, Vector3, Color), int>(); // vertices a face's light sits on
+        var at = new Dictionary<Vector3, int>();                     // the first vertex at each position
+        var vertices = new List<(Vector3 P, Vector3 N, Color C)>();
+        var taken = new List<bool>();                                // whether a face's light sits on it
+        var indices = new ushort[VertexCount];
+        for (int t = 0; t + 2 < VertexCount; t += 3)
+        {
+            var n = Normals[t]; var c = Colors[t];
+            for (int k = 1; k < 3; k++)
+                if (Normals[t + k] != n || Colors[t + k] != c) return null;
+            // Turning the corners round keeps the winding: pick the turn whose last corner
+            // already carries this face's light, else one with a vertex still free to take it.
+            int last = -1;
+            for (int k = 0; k < 3 && last < 0; k++)
+                if (lit.ContainsKey((Positions[t + k], n, c))) last = k;
+            for (int k = 0; k < 3 && last < 0; k++)
+                if (at.TryGetValue(Positions[t + k], out var v) && !taken[v]) last = k;
+            if (last < 0) last = 2;
+            for (int j = 0; j < 3; j++)
+            {
+                int k = (last + 1 + j) % 3; // j == 2 is the last corner
+                var p = Positions[t + k];
+                int index;
+                if (j == 2)
+                {
+                    if (!lit.TryGetValue((p, n, c), out index))
+                    {
+                        if (!at.TryGetValue(p, out index) || taken[index]) index = Add(p);
+                        vertices[index] = (p, n, c);
+                        taken[index] = true;
+                        lit[(p, n, c)] = index;
+                    }
+                }
+                else if (!at.TryGetValue(p, out index)) index = Add(p);
+                if (index > ushort.MaxValue) return null;
+                indices[t + j] = (ushort)index;
+            }
+
+            int Add(Vector3 p)
+            {
+                vertices.Add((p, n, c));
+                taken.Add(false);
+                at.TryAdd(p, vertices.Count - 1);
+                return vertices.Count - 1;
+            }
+        }
+        var data = new float[vertices.Count * 10];
+        for (int v = 0; v < vertices.Count; v++) Write(data, v * 10, vertices[v].P, vertices[v].N, vertices[v].C);
+        return (data, indices);
+    }
+
+    private void Write(float[] data, int o, int i) => Write(data, o, Positions[i], Normals[i], Colors[i]);
+
+    private static void Write(float[] data, int o, Vector3 p, Vector3 n, Color c)
+    {
         data[o] = p.X; data[o + 1] = p.Y; data[o + 2] = p.Z;
         data[o + 3] = n.X; data[o + 4] = n.Y; data[o + 5] = n.Z;
         data[o + 6] = c.R; data[o + 7] = c.G; data[o + 8] = c.B; data[o + 9] = c.A;

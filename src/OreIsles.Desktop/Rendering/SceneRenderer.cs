@@ -26,6 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Water> _waters = new();
     private readonly List<Trail> _trails = new();
     private readonly ShaderProgram _lit;
+    private readonly ShaderProgram _litFaceted;
     private readonly ShaderProgram _shadow;
     private readonly ShaderProgram _water;
     private readonly ShaderProgram _sky;
@@ -40,6 +41,7 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _lit = new ShaderProgram("lit", Shaders.LitVertex, Shaders.LitFragment);
+        _litFaceted = new ShaderProgram("faceted", Shaders.LitFacetedVertex, Shaders.LitFacetedFragment);
         _shadow = new ShaderProgram("shadow", Shaders.ShadowVertex, Shaders.ShadowFragment);
         _water = new ShaderProgram("water", Shaders.WaterVertex, Shaders.WaterFragment);
         _sky = new ShaderProgram("sky", Shaders.SkyVertex, Shaders.SkyFragment);
@@ -91,15 +93,14 @@ internal sealed class SceneRenderer : IDisposable
         // every pixel they fill.
         Rlgl.DisableColorBlend();
 
-        _lit.Use();
-        SetCommon(_lit, camera, viewProj);
-        _lit.Set("lightColor", Lighting.SunColor);
-        _lit.Set("skyAmbient", Lighting.SkyAmbient);
-        _lit.Set("groundAmbient", Lighting.GroundAmbient);
+        SetLit(_lit, camera, viewProj);
+        SetLit(_litFaceted, camera, viewProj);
+        ShaderProgram? inUse = null;
         for (int i = 0; i < _opaque.Count; i++)
         {
             var m = _opaque[i];
             if (m.Count == 0) continue;
+            UseLit(m, ref inUse);
             instances += m.Count;
             calls++;
             triangles += (long)m.Count * m.TriangleCount;
@@ -169,12 +170,12 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
         }
 
-        _lit.Use();
-        SetCommon(_lit, camera, viewProj);
+        inUse = null;
         for (int i = 0; i < _transparent.Count; i++)
         {
             var m = _transparent[i];
             if (m.Count == 0) continue;
+            UseLit(m, ref inUse);
             instances += m.Count;
             calls++;
             triangles += (long)m.Count * m.TriangleCount;
@@ -247,6 +248,24 @@ internal sealed class SceneRenderer : IDisposable
             }
             list[j + 1] = m;
         }
+    }
+
+    private void SetLit(ShaderProgram p, in CameraView camera, in Matrix4x4 viewProj)
+    {
+        p.Use();
+        SetCommon(p, camera, viewProj);
+        p.Set("lightColor", Lighting.SunColor);
+        p.Set("skyAmbient", Lighting.SkyAmbient);
+        p.Set("groundAmbient", Lighting.GroundAmbient);
+    }
+
+    /// <summary>Switches to the lit program the mesh is drawn with, if not already in use.</summary>
+    private void UseLit(GpuMesh m, ref ShaderProgram? inUse)
+    {
+        var p = m.Faceted ? _litFaceted : _lit;
+        if (p == inUse) return;
+        p.Use();
+        inUse = p;
     }
 
     private void SetCommon(ShaderProgram p, in CameraView camera, in Matrix4x4 viewProj)
@@ -527,6 +546,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var g in _waterGrids.Values) g.Dispose();
         _waterGrids.Clear();
         _lit.Dispose();
+        _litFaceted.Dispose();
         _shadow.Dispose();
         _water.Dispose();
         _sky.Dispose();

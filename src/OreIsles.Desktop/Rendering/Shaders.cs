@@ -33,13 +33,38 @@ internal static class Shaders
         }
         """;
 
-    public const string LitVertex = "#version 330\n" + InstanceInputs + Fog + """
+    /// <summary>Lit shapes whose corners each carry their own light (smooth meshes).</summary>
+    public const string LitVertex = "#version 330\n" + InstanceInputs + Fog + "out vec4 fragColor;\n" + LitBody + """
+            fragColor = vec4(mix(col, fogColor, fogAmount(world.xyz)), base.a);
+        }
+        """;
+
+    /// <summary>Faceted shapes: the light of a face comes from its last corner unblended, and
+    /// only the haze is blended across it.</summary>
+    public const string LitFacetedVertex = "#version 330\n" + InstanceInputs + Fog + "flat out vec4 faceColor;\nout float fog;\n" + LitBody + """
+            faceColor = vec4(col, base.a);
+            fog = fogAmount(world.xyz);
+        }
+        """;
+
+    public const string LitFacetedFragment = """
+        #version 330
+        flat in vec4 faceColor;
+        in float fog;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(mix(faceColor.rgb, fogColor, fog), faceColor.a);
+        }
+        """;
+
+    private const string LitBody = """
 
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
-        out vec4 fragColor;
         void main()
         {
             mat4 model = mat4(instanceC0, instanceC1, instanceC2, instanceC3);
@@ -58,9 +83,7 @@ internal static class Shaders
                 col = col * (ambient + lightColor * ndl);
             }
             col += instanceEmission.rgb;
-            fragColor = vec4(mix(col, fogColor, fogAmount(world.xyz)), base.a);
             gl_Position = viewProj * world;
-        }
         """;
 
     public const string LitFragment = """
