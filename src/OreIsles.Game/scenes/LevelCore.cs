@@ -99,6 +99,8 @@ public sealed class LevelCore
     {
         var expense = core.Managers.AddComponent<ExpenseEffectManager>();
         expense.piecesMadeAhead = 120;
+        // A site paid in quick steps has a few hundred pieces jumping and turning at once.
+        core.World.Tweens.KeepSpare(320);
         foreach (var kind in ResourceKind.All) expense.templates[(int)kind.Type] = Piece(core, kind);
         core.Registry.expenseEffectManager = expense;
     }

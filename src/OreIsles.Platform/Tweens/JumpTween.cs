@@ -14,6 +14,10 @@ public sealed class JumpTween : Tween
     private Vector3 _to;
     private Vector3 _start;
 
+    /// <summary>A spare, to be made a tween by Reuse.</summary>
+    internal JumpTween(TweenRunner runner)
+        : base(runner, null, 0f, runner.DefaultEase) => Node = null!;
+
     internal JumpTween(TweenRunner runner, Node node, Vector3 to, float height, int jumps, float duration, bool local)
         : base(runner, node ?? throw new ArgumentNullException(nameof(node)), duration, runner.DefaultEase)
     {

@@ -13,6 +13,10 @@ public sealed class PlacementTween : Tween
     private Vector3 _start;
     private Vector3 _end;
 
+    /// <summary>A spare, to be made a tween by Reuse.</summary>
+    internal PlacementTween(TweenRunner runner)
+        : base(runner, null, 0f, runner.DefaultEase) => Node = null!;
+
     internal PlacementTween(TweenRunner runner, Node node, Placement placement, Vector3 to, float duration, int axis = -1)
         : base(runner, node ?? throw new ArgumentNullException(nameof(node)), duration, runner.DefaultEase)
     {

@@ -13,6 +13,10 @@ public sealed class RotateTween : Tween
     private Vector3 _startAngles;
     private Vector3 _endAngles;
 
+    /// <summary>A spare, to be made a tween by Reuse.</summary>
+    internal RotateTween(TweenRunner runner)
+        : base(runner, null, 0f, runner.DefaultEase) => Node = null!;
+
     internal RotateTween(TweenRunner runner, Node node, Vector3 angles, float duration, RotateMode mode, bool local)
         : base(runner, node ?? throw new ArgumentNullException(nameof(node)), duration, runner.DefaultEase)
     {

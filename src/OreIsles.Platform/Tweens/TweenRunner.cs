@@ -71,6 +71,16 @@ public sealed class TweenRunner
             ? _spareRotates.Pop().Reuse(node, angles, duration, mode, local)
             : new RotateTween(this, node, angles, duration, mode, local));
 
+    /// <summary>Makes spare move, scale, jump and turn tweens until at least <paramref name="count"/>
+    /// of each kind wait, for tweens whose makers keep no hold of them: a scene that plays
+    /// hundreds of them at once (pieces flying, debris shrinking) then makes none in play.</summary>
+    public void KeepSpare(int count)
+    {
+        while (_sparePlacements.Count < count) _sparePlacements.Push(new PlacementTween(this));
+        while (_spareJumps.Count < count) _spareJumps.Push(new JumpTween(this));
+        while (_spareRotates.Count < count) _spareRotates.Push(new RotateTween(this));
+    }
+
     internal T Add<T>(T tween) where T : Tween
     {
         _tweens.Add(tween);

@@ -71,6 +71,38 @@ public class TweenAllocationTests
         Assert.True(done > 150, $"{done} tweens completed");
     }
 
+    /// <summary>Spares made ahead serve the first burst of moves, jumps and turns nobody keeps
+    /// (a scene's first pay-in), and the used-again objects play as new ones.</summary>
+    [Fact]
+    public void SpareTweensMadeAheadLetTheFirstBurstAllocateNothing()
+    {
+        var world = NewWorld();
+        var nodes = new List<OreIsles.Platform.Scene.Node>();
+        for (int i = 0; i < 40; i++) nodes.Add(world.CreateNode("piece" + i));
+        for (int i = 0; i < 120; i++) world.Tweens.Float(0f, 1f, 0.05f, static _ => { });   // the runner's list grown once
+        world.StepFrames(10, 1f / 60f);
+        world.Tweens.KeepSpare(40);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var n in nodes)
+        {
+            n.TweenJump(new Vector3(2, 0, 0), 1f, 1, 0.2f).SetEase(Ease.Linear).NotKept();
+            n.TweenRotate(new Vector3(0, 90, 0), 0.2f).NotKept();
+            n.TweenScale(2f, 0.2f).NotKept();
+        }
+        world.StepFrames(20, 1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(nodes, n =>
+        {
+            Assert.Equal(new Vector3(2, 0, 0), n.Position);
+            Assert.Equal(90f, n.EulerAngles.Y, 2);
+            Assert.Equal(new Vector3(2f), n.LocalScale);
+            Assert.Equal(0, n.TweenCount);
+        });
+    }
+
     /// <summary>A used-again object is a new tween: it plays from where its node is, with its own
     /// settings and callbacks only; a tween that is kept (or sits in a sequence) is never used again.</summary>
     [Fact]
