@@ -23,8 +23,9 @@ public sealed class ScoreUiManager : Component
     private UiLabel? _scoreText;
     public UiLabel? scoreTextToTween;
     private Node? _popping;
-    // Made once: every collected block pops its label (grow, then back).
-    private Action? _popBackCall;
+    // Made once: every collected block pops its label (grow, then back) or counts it.
+    private Action? _popBackCall, _countDoneCall;
+    private Action<float>? _showCount;
     private GameManager _gameManager = null!;
 
     protected override void Start()
@@ -126,7 +127,8 @@ public sealed class ScoreUiManager : Component
     {
         _scoreTween?.Kill();
         _scoreText = scoreText;
-        _scoreTween = World.Tweens.Float(lastScore, finalValue, CountTime, ShowCount).SetTarget(Node).OnComplete(TweenComplete);
+        _scoreTween = World.Tweens.Float(lastScore, finalValue, CountTime, _showCount ??= ShowCount).SetTarget(Node)
+            .OnComplete(_countDoneCall ??= TweenComplete);
     }
 
     private void ShowCount(float value)
