@@ -147,6 +147,35 @@ public class MineScaleTests(ITestOutputHelper output)
         Assert.True(w.FindNode("player")!.GetComponent<CharacterBody>()!.IsGrounded);
     }
 
+    /// <summary>Shots and bombs fly to places nothing has been before: the cells they leave
+    /// empty serve the ones they reach, so a flight over new ground allocates nothing once one
+    /// flight has been made, even past blocks and through a crowd of debris.</summary>
+    [Fact]
+    public void AShotFlyingOverNewGroundAllocatesNothing()
+    {
+        var w = Mine(300);
+        w.StepFrames(600, Dt);   // the mine's own movers warmed up, as in the test above
+        var shot = AddVolume<SphereVolume>(w, "shot", new Vector3(-20f, 0.5f, -20f), trigger: true);
+        shot.Radius = 1.5f;
+        void Fly(float z)
+        {
+            for (int i = 0; i < 240; i++)
+            {
+                shot.Node.Position = new Vector3(-20f + i * 0.4f, 0.5f, z);
+                w.Step(Dt);
+            }
+        }
+        Fly(-20f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Fly(-40f);
+        Fly(-60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(new Vector3(75.6f, 0.5f, -60f), shot.Node.Position);
+    }
+
     /// <summary>The movers touch about as many blocks in a big mine as in a small one, so the
     /// pair work per frame must not grow with the mine; the time per frame is written out.</summary>
     [Fact]
