@@ -17,11 +17,17 @@ public static class ResourceBarBuilder
     /// <summary>The numbers' size: at 540 x 960 their digits stand 18 pixels and more.</summary>
     public const float NumberSize = 60f;
 
+    /// <summary>How far down from the top of the screen the bar reaches, in canvas units (its top edge
+    /// 70 below the top of the screen, 96 high): screens kept clear of it stay below this line.</summary>
+    public const float ReachFromTop = BarDown + BarHeight;
+
+    private const float BarDown = 70f, BarHeight = 96f;
+
     /// <summary>Adds the bar and <paramref name="iconCount"/> flying icons under <paramref name="canvas"/>.</summary>
     public static Node Build(ReferenceManager r, UiCanvas canvas, int iconCount = 6)
     {
-        var bar = UiBuild.Rect(canvas.Node, "Currency Panel", Anchors.Top, new Vector2(0f, -70f), new Vector2(1040f, 96f));
-        var backdrop = UiBuild.Image(bar.Node, "Backdrop", "panel", Anchors.Center, Vector2.Zero, new Vector2(1040f, 96f), Hud.Backing);
+        var bar = UiBuild.Rect(canvas.Node, "Currency Panel", Anchors.Top, new Vector2(0f, -BarDown), new Vector2(1040f, BarHeight));
+        var backdrop = UiBuild.Image(bar.Node, "Backdrop", "panel", Anchors.Center, Vector2.Zero, new Vector2(1040f, BarHeight), Hud.Backing);
         backdrop.RaycastTarget = false;
         r.allCurrencyPanel = bar.Node;
         bar.Node.AddComponent<UiFitWidth>();

@@ -47,7 +47,8 @@ public static class Views
     {
         var card = UiBuild.Image(view, "Card", Hud.RoundSprite, Anchors.Bottom, new Vector2(0, 1020), new Vector2(760, height), Hud.Card);
         card.Rect.Pivot = Anchors.Bottom;
-        card.Node.AddComponent<UiFitWidth>();
+        // A large UI or a low window moves the card down (and shrinks it if need be), never under the resource bar.
+        card.Node.AddComponent<UiFitWidth>().TopClearance = ResourceBarBuilder.ReachFromTop + 16f;
         var label = UiBuild.Label(card.Node, "Title", "<b>" + title + "</b>", 56f, Anchors.Top, new Vector2(0, -50), new Vector2(700, 80));
         label.Color = Hud.Ink;
         return (card.Node, label);

@@ -1,0 +1,46 @@
+using System.Numerics;
+using OreIsles.Platform.Scene;
+using OreIsles.Platform.UI;
+
+namespace OreIsles.Game.Tests.Scenes;
+
+/// <summary>The game's screens at every UI size and window shape: a shop's or machine's card
+/// stands whole on the screen and below the resource bar.</summary>
+public class ScreenFitTests
+{
+    public static TheoryData<int, int, int> Sizes()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (int scale in new[] { 80, 100, 150 })
+        {
+            data.Add(scale, 540, 960);   // tall
+            data.Add(scale, 1080, 1920);
+            data.Add(scale, 1280, 960);  // landscape-ish
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Every_card_is_on_screen_and_clear_of_the_resource_bar(int uiScale, int width, int height)
+    {
+        using var bot = new ScenarioBot(Keys.GameScene, screen: new Vector2(width, height));
+        bot.World.Settings.UiScale = uiScale;
+        bot.Run(0.2f);
+
+        var bar = bot.Registry.allCurrencyPanel.GetComponent<UiRect>()!;
+        var canvas = bar.Canvas!;
+        var barBounds = bar.GetCanvasBounds(canvas);
+        var cards = bot.World.FindComponents<UiFitWidth>(includeInactive: true)
+            .Where(f => f.Node != bar.Node && f.Node.GetComponentInParent<UiCanvas>() == canvas).ToList();
+        Assert.NotEmpty(cards);
+        foreach (var fit in cards)
+        {
+            fit.Fit();
+            var b = fit.Node.GetComponent<UiRect>()!.GetCanvasBounds(canvas);
+            string what = $"{fit.Node.Parent!.Name}/{fit.Node.Name} at {b.X:0},{b.Y:0} {b.Width:0}x{b.Height:0} on {canvas.Size}";
+            Assert.True(b.X >= 0f && b.Y >= 0f && b.X + b.Width <= canvas.Size.X && b.Y + b.Height <= canvas.Size.Y, what + " leaves the screen");
+            Assert.True(b.Y + b.Height <= barBounds.Y, what + $" reaches the bar at {barBounds.Y:0}");
+        }
+    }
+}
