@@ -26,6 +26,7 @@ public class EnemyTests
         var body = enemy._enemyTransform;
         s.StartPlay();
         Assert.False(enemy.follow);
+        Assert.False(enemy.expressionCanvas.ActiveInHierarchy); // no empty badge over a calm enemy
 
         // Within the follow distance: it turns toward the player and runs.
         s.P.Root.Position = new Vector3(0f, 0f, 11f);

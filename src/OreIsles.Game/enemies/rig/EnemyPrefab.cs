@@ -157,6 +157,8 @@ public static class EnemyPrefab
         var label = UiBuild.Label(expression.Node, "Expression", "", 72f, Anchors.Center, Vector2.Zero, new Vector2(80f, 80f));
         label.Bold = true;
         label.Color = new Color(1f, 0.9f, 0.2f);
+        // Shown only while the "?" is up, so a calm or chasing enemy carries no empty badge.
+        expression.Node.SetActive(false);
         p.ExpressionCanvas = expression.Node;
     }
 }
