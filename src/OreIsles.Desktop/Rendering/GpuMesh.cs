@@ -16,6 +16,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     private const int Ring = 3;
     private readonly uint[] _instanceVbos = new uint[Ring];
     private uint _vao, _vbo, _ebo;
+
+    /// <summary>Whether the triangles are drawn through shared corners (and so can be drawn in part).</summary>
+    public bool Indexed => _ebo != 0;
     private int _ringIndex;
     private int _capacity;
     private float[] _instances = new float[InstanceFloats * 64];
@@ -92,9 +95,13 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     /// <summary>Uploads this frame's instances and draws them all in one call.</summary>
-    public void Draw()
+    public void Draw() => Draw(0, TriangleCount);
+
+    /// <summary>As <see cref="Draw()"/>, with only a run of the mesh's triangles (in the order
+    /// they were built); a mesh without shared corners is drawn whole.</summary>
+    public void Draw(int firstTriangle, int triangles)
     {
-        if (Count == 0) return;
+        if (Count == 0 || triangles <= 0) return;
         EnsureCapacity(Count);
         _ringIndex = (_ringIndex + 1) % Ring;
         uint vbo = _instanceVbos[_ringIndex];
@@ -102,7 +109,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             Rlgl.UpdateVertexBuffer(vbo, p, Count * InstanceFloats * sizeof(float), 0);
         Rlgl.EnableVertexArray(_vao);
         BindInstances(vbo);
-        if (_ebo != 0) Rlgl.DrawVertexArrayElementsInstanced(0, VertexCount, null, Count);
+        if (_ebo != 0) Rlgl.DrawVertexArrayElementsInstanced(firstTriangle * 3, triangles * 3, null, Count);
         else Rlgl.DrawVertexArrayInstanced(0, VertexCount, Count);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();

@@ -144,9 +144,11 @@ internal sealed class SceneRenderer : IDisposable
             _water.Set("waterAlpha", 1f - Math.Clamp(w.clarity, 0f, 1f));
             grid.Clear();
             grid.Add(Matrix4x4.Identity, PColor.White, PColor.Black, false);
-            grid.Draw();
+            var (firstRow, rows) = SeaRowsInView(grid, p, w.size);
+            int perRow = grid.TriangleCount / SeaCellsOf(grid);
+            grid.Draw(firstRow * perRow, rows * perRow);
             calls++;
-            triangles += grid.TriangleCount;
+            triangles += rows * perRow;
             vertices += grid.ShadedVertices;
             if (CountInView) inView += InView(grid.Corners, Matrix4x4.CreateScale(w.size, 1f, w.size) * Matrix4x4.CreateTranslation(p) * viewProj);
         }
@@ -284,6 +286,30 @@ internal sealed class SceneRenderer : IDisposable
     /// divide one another, so that neighbouring tiles mostly share the corners of their facets.</summary>
     private static readonly int[] SeaCells = { 2, 4, 8, 16, 24, 48 };
 
+    private readonly Dictionary<GpuMesh, int> _waterCells = new(ReferenceEqualityComparer.Instance);
+
+    private int SeaCellsOf(GpuMesh grid) => _waterCells[grid];
+
+    /// <summary>The rows of a tile's grid (they run along X, one after another along Z) from
+    /// the first to the last that reach into the picture: a tile only partly in view draws
+    /// only that part.</summary>
+    private (int First, int Count) SeaRowsInView(GpuMesh grid, Vector3 centre, float size)
+    {
+        int cells = SeaCellsOf(grid);
+        if (!grid.Indexed) return (0, cells);
+        float half = size * 0.5f, step = size / cells;
+        int first = -1, last = -1;
+        for (int r = 0; r < cells; r++)
+        {
+            float z0 = centre.Z - half + r * step;
+            // Waves lift the sea a little; the rows either side share its corners.
+            if (!_frustum.Sees(new Vector3(centre.X - half, centre.Y - 0.2f, z0), new Vector3(centre.X + half, centre.Y + 0.2f, z0 + step))) continue;
+            if (first < 0) first = r;
+            last = r;
+        }
+        return first < 0 ? (0, 0) : (first, last - first + 1);
+    }
+
     private GpuMesh WaterGridFor(Vector3 centre, float half)
     {
         float dx = MathF.Max(MathF.Abs(_cameraPos.X - centre.X) - half, 0f);
@@ -298,6 +324,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             grid = new GpuMesh(WaterGrid.Build(cells));
             _waterGrids[cells] = grid;
+            _waterCells[grid] = cells;
         }
         return grid;
     }
