@@ -7,7 +7,7 @@ namespace OreIsles.Game;
 public sealed class HandHint : Component
 {
     public float width = 140f;
-    public float height = 60f;
+    public float height = 30f;
     public float speed = 2.2f;
 
     private Vector3 _home;

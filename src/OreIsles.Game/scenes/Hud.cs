@@ -71,12 +71,15 @@ public sealed class Hud
 
     private static void BuildHandHint(Node root, ReferenceManager r)
     {
-        var hint = UiBuild.Rect(root, "Hand Hint", Anchors.Bottom, new Vector2(0, 420), new Vector2(600, 360), Anchors.Bottom);
-        OnBacking(hint.Node, "Caption", "<b>Drag to move</b>", 60f, Anchors.Bottom, new Vector2(0, 20), new Vector2(460, 100));
-        var hand = UiBuild.Image(hint.Node, "Finger", CircleSprite, Anchors.Center, new Vector2(0, 60), new Vector2(120, 120),
+        // Low on the screen, under the signs around the start spot and well below the character,
+        // and grown no more than 20 % at a large UI size, so it hides neither of them.
+        var hint = UiBuild.Rect(root, "Hand Hint", Anchors.Bottom, new Vector2(0, 30), new Vector2(600, 300), Anchors.Bottom);
+        hint.Node.AddComponent<UiGrowthCap>();
+        OnBacking(hint.Node, "Caption", "<b>Drag to move</b>", 60f, Anchors.Bottom, new Vector2(0, 0), new Vector2(460, 100));
+        var hand = UiBuild.Image(hint.Node, "Finger", CircleSprite, Anchors.Center, new Vector2(0, 40), new Vector2(100, 100),
             new Color(1f, 1f, 1f, 0.9f));
         hand.RaycastTarget = false;
-        var ring = UiBuild.Image(hand.Node, "Ring", CircleSprite, Anchors.Center, Vector2.Zero, new Vector2(70, 70), Accent);
+        var ring = UiBuild.Image(hand.Node, "Ring", CircleSprite, Anchors.Center, Vector2.Zero, new Vector2(60, 60), Accent);
         ring.RaycastTarget = false;
         hand.Node.AddComponent<HandHint>();
         r.handleAnimation = hint.Node;
