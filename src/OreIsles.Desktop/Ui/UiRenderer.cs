@@ -198,7 +198,9 @@ internal sealed class UiRenderer : IDisposable
     private static void DrawSelection(Rectangle r)
     {
         float t = MathF.Max(3f, MathF.Min(r.Width, r.Height) * 0.07f);
-        var ring = new Rectangle(r.X - t * 1.6f, r.Y - t * 1.6f, r.Width + t * 3.2f, r.Height * 1.07f + t * 3.2f);
+        // The ring hugs the button (its lip below included): with its dark edge it reaches 2.7 t
+        // past the button, which stays inside the gap between a menu's buttons.
+        var ring = new Rectangle(r.X - t * 0.8f, r.Y - t * 0.8f, r.Width + t * 1.6f, r.Height * 1.07f + t * 1.6f);
         const float roundness = 0.35f;
         Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 8, t * 1.9f, new Color(20, 24, 32, 255));
         Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 8, t, new Color(255, 190, 40, 255));

@@ -11,7 +11,8 @@ internal static class PauseMenuBuilder
 {
     private const float CardWidth = 700f;
     private static readonly Vector2 WideButton = new(560, 104);
-    private const float ButtonStep = 124f;
+    /// <summary>From one wide button to the next: 46 units apart, so the picked button's ring keeps clear of its neighbours.</summary>
+    private const float ButtonStep = 150f;
 
     /// <summary>The controls, as the "How to play" page lists them.</summary>
     internal static readonly string[] HowToPlayLines =
@@ -55,6 +56,7 @@ internal static class PauseMenuBuilder
     {
         var card = UiBuild.Image(parent, name, Hud.RoundSprite, Anchors.Center, Vector2.Zero, new Vector2(CardWidth, height), MenuStyle.Card);
         card.RaycastTarget = true;
+        card.Node.AddComponent<UiFitWidth>();
         var label = MenuStyle.Text(card.Node, "Title", "<b>" + title + "</b>", 64f, new Vector2(0, -36), new Vector2(CardWidth - 40, 90));
         label.Bold = true;
         return card.Node;
