@@ -15,7 +15,8 @@ namespace OreIsles.Game;
 /// </summary>
 public sealed class SettingsPage
 {
-    public const float RowHeight = 96f;
+    /// <summary>A row with its 84-unit buttons and a gap that keeps the picked button's ring clear of the next row's.</summary>
+    public const float RowHeight = 110f;
     private const float RowText = 36f;
 
     private readonly GameSettings _settings;

@@ -21,13 +21,19 @@ public class ScreenFitTests
         return data;
     }
 
+    private static ScenarioBot Play(int uiScale, int width, int height)
+    {
+        var bot = new ScenarioBot(Keys.GameScene, screen: new Vector2(width, height));
+        bot.World.Settings.UiScale = uiScale;
+        bot.Run(0.5f);
+        return bot;
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void Every_card_is_on_screen_and_clear_of_the_resource_bar(int uiScale, int width, int height)
     {
-        using var bot = new ScenarioBot(Keys.GameScene, screen: new Vector2(width, height));
-        bot.World.Settings.UiScale = uiScale;
-        bot.Run(0.2f);
+        using var bot = Play(uiScale, width, height);
 
         var bar = bot.Registry.allCurrencyPanel.GetComponent<UiRect>()!;
         var canvas = bar.Canvas!;
@@ -49,9 +55,7 @@ public class ScreenFitTests
     [MemberData(nameof(Sizes))]
     public void The_drag_hint_is_clear_of_the_character_and_the_signs(int uiScale, int width, int height)
     {
-        using var bot = new ScenarioBot(Keys.GameScene, screen: new Vector2(width, height));
-        bot.World.Settings.UiScale = uiScale;
-        bot.Run(0.5f);
+        using var bot = Play(uiScale, width, height);
 
         var hint = bot.Registry.handleAnimation.GetComponent<UiRect>()!;
         var canvas = hint.Canvas!;
