@@ -21,6 +21,9 @@ public static class Views
         public UiButton Button = null!;
     }
 
+    /// <summary>Where a card's bottom edge stands, as a part of the screen's height from the bottom.</summary>
+    private const float CardFoot = 1020f / 1920f;
+
     /// <summary>An upgrade card's height: title, level, what the next level gives, the price and the button, apart.</summary>
     private const float UpgradeCardHeight = 520f;
 
@@ -45,7 +48,9 @@ public static class Views
 
     private static (Node Card, UiLabel Title) Card(Node parent, Node view, string title, float height)
     {
-        var card = UiBuild.Image(view, "Card", Hud.RoundSprite, Anchors.Bottom, new Vector2(0, 1020), new Vector2(760, height), Hud.Card);
+        // The card stands on a line just above the middle of the screen, over the character's head at
+        // any UI size (a fixed distance from the bottom would come down onto the character at a small one).
+        var card = UiBuild.Image(view, "Card", Hud.RoundSprite, new Vector2(0.5f, CardFoot), Vector2.Zero, new Vector2(760, height), Hud.Card);
         card.Rect.Pivot = Anchors.Bottom;
         // A large UI or a low window moves the card down (and shrinks it if need be), never under the resource bar.
         card.Node.AddComponent<UiFitWidth>().TopClearance = ResourceBarBuilder.ReachFromTop + 16f;
