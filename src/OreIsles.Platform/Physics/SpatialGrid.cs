@@ -80,17 +80,7 @@ internal sealed class SpatialGrid
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
                 {
-                    long key = Key(x, y, z);
-                    if (!_cells.TryGetValue(key, out var list))
-                    {
-                        list = NewCell(_cells);
-                        _cells.Add(key, list);
-                    }
-                    else if (list.Count == list.Capacity)
-                    {
-                        list = Roomier(_cells, key, list);
-                    }
-                    list.Add(v);
+                    AddToCell(_cells, Key(x, y, z), v);
                 }
     }
 
@@ -135,16 +125,7 @@ internal sealed class SpatialGrid
                     long key = Key(x, y, z);
                     if (add)
                     {
-                        if (!_coarse.TryGetValue(key, out var list))
-                        {
-                            list = NewCell(_coarse);
-                            _coarse.Add(key, list);
-                        }
-                        else if (list.Count == list.Capacity)
-                        {
-                            list = Roomier(_coarse, key, list);
-                        }
-                        list.Add(v);
+                        AddToCell(_coarse, key, v);
                     }
                     else
                     {
@@ -156,6 +137,22 @@ internal sealed class SpatialGrid
     /// <summary>An empty cell for a new place. When none is spare, the grid makes a few more
     /// than it needs (and room for them in its table), so that a moment with a few more cells in
     /// use than ever before (two shots in flight where there was one) allocates nothing.</summary>
+    /// <summary>Adds a volume to a cell, making the cell from the spares or trading a full one
+    /// for a roomier spare first.</summary>
+    private void AddToCell(Dictionary<long, List<Volume>> cells, long key, Volume v)
+    {
+        if (!cells.TryGetValue(key, out var list))
+        {
+            list = NewCell(cells);
+            cells.Add(key, list);
+        }
+        else if (list.Count == list.Capacity)
+        {
+            list = Roomier(cells, key, list);
+        }
+        list.Add(v);
+    }
+
     private List<Volume> NewCell(Dictionary<long, List<Volume>> cells)
     {
         if (_spareCells.Count > 0) return _spareCells.Pop();
