@@ -57,6 +57,9 @@ public static class Program
 
         var content = new ContentLibrary(ContentLibrary.DefaultRoot);
         if (options.CheckContent) return ContentCheck.Run(content, Console.Out, Console.Error);
+        // The drawing code (with the window library's) on one thread, the game's on another.
+        CodeWarmup.Start(typeof(GameHost).Assembly, typeof(Raylib_cs.Raylib).Assembly,
+            typeof(OreIsles.Platform.Scene.World).Assembly, typeof(GameScenes).Assembly);
         // One log: all of it in the state folder's file, warnings and errors on the terminal too;
         // the debug log, once switched on in its settings, shows on the terminal as well.
         using var log = GameLog.OpenDefault();

@@ -116,6 +116,7 @@ internal sealed class GameHost : IGameHost, IDisposable
             _fonts.LoadAll();
             _fontsMs = Stopwatch.GetElapsedTime(fontsFrom).TotalMilliseconds;
             _ui = new UiRenderer(_fonts, Path.Combine(AppContext.BaseDirectory, "content", "sprites"));
+            WarmDrawing();
             return _options.Bench && _replay == null ? RunBench() : RunGame();
         }
         finally
@@ -447,6 +448,39 @@ internal sealed class GameHost : IGameHost, IDisposable
             using var self = Process.GetCurrentProcess();
             _firstFrameMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
         }
+    }
+
+    /// <summary>Draws every scene of the game once where no one sees it, before the first frame:
+    /// the shapes and seas are made and uploaded, the drawing code is compiled and the driver
+    /// prepares each state it is drawn with (a software renderer compiles a shader variant the
+    /// first time it meets one, several milliseconds each), so that none of it lands on a frame
+    /// of play or on the first frame of a new scene.</summary>
+    private void WarmDrawing()
+    {
+        var worlds = CodeWarmup.TakeRehearsedWorlds(TimeSpan.FromSeconds(3));
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        var (vx, vy, vw, vh) = Letterbox.Fit(sw, sh);
+        var viewport = new Rectangle(vx, vy, vw, vh);
+        Raylib.BeginDrawing();
+        foreach (var world in worlds.Append(_world))
+        {
+            try
+            {
+                var camera = CameraSource.Current(world);
+                _scene.Draw(world, camera, viewport, sh, (float)world.Clock.Time);
+                _ui.Draw(world, camera, viewport);
+            }
+            catch (Exception e)
+            {
+                if (_errors++ < 20) _log.Error($"preparing the drawing of {world.ActiveSceneName}: {e}");
+                DrawState.Recover(sh);
+            }
+            DrawFps(viewport);
+            Rlgl.DrawRenderBatchActive();
+        }
+        // The first frame starts with a clear picture; the driver has done the work by then.
+        Raylib.ClearBackground(Color.Black);
+        GlFlush.Finish();
     }
 
     private void DrawFps(Rectangle viewport)

@@ -9,20 +9,27 @@ namespace OreIsles.Desktop.Rendering;
 /// with the rest of the frame. Where the driver's entry point cannot be found, nothing happens.</summary>
 internal static unsafe class GlFlush
 {
-    private static readonly delegate* unmanaged<void> Flush = Find();
+    private static readonly delegate* unmanaged<void> Flush = Find("glad_glFlush");
+    private static readonly delegate* unmanaged<void> FinishAll = Find("glad_glFinish");
 
     public static void Now()
     {
         if (Flush != null) Flush();
     }
 
-    private static delegate* unmanaged<void> Find()
+    /// <summary>Waits until the driver has done everything given so far.</summary>
+    public static void Finish()
+    {
+        if (FinishAll != null) FinishAll();
+    }
+
+    private static delegate* unmanaged<void> Find(string name)
     {
         // raylib loads its GL entry points into exported pointers (glad_glFlush holds glFlush).
         try
         {
             if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return null;
-            if (!NativeLibrary.TryGetExport(lib, "glad_glFlush", out var slot)) return null;
+            if (!NativeLibrary.TryGetExport(lib, name, out var slot)) return null;
             return (delegate* unmanaged<void>)*(nint*)slot;
         }
         catch (DllNotFoundException) { return null; }

@@ -1,0 +1,150 @@
+using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using OreIsles.Game;
+using OreIsles.Platform.Scene;
+using OreIsles.Platform.Services;
+using OreIsles.Platform.Storage;
+
+namespace OreIsles.Desktop.Hosting;
+
+/// <summary>
+/// Compiles the game's code on background threads while the program starts, so that the first
+/// time a scene is built or drawn does not also wait for the .NET compiler (that cost up to
+/// 70 ms in a single frame). One thread compiles every method it can name; another plays each
+/// scene for a moment in a world of its own (a throwaway save, no log, no sound), which also
+/// compiles the code that only exists once the game uses it with its own types (lists of the
+/// game's values and the like). The game behaves the same whether or not this has finished: a
+/// method the game reaches first is simply compiled by the game's own thread, as before.
+/// </summary>
+internal static class CodeWarmup
+{
+    private static int _started;
+    private static readonly List<World> Rehearsed = new();
+    private static readonly ManualResetEventSlim RehearsalDone = new();
+
+    /// <summary>Starts the warm-up once; it ends on its own and never holds the program open.</summary>
+    public static void Start(params Assembly[] assemblies)
+    {
+        if (Interlocked.Exchange(ref _started, 1) != 0) return;
+        Run(() =>
+        {
+            foreach (var a in assemblies) Prepare(a);
+        });
+        Run(() =>
+        {
+            try
+            {
+                var worlds = Rehearse();
+                lock (Rehearsed) Rehearsed.AddRange(worlds);
+            }
+            finally { RehearsalDone.Set(); }
+        });
+    }
+
+    /// <summary>The worlds the rehearsal played, once it has finished (waiting at most
+    /// <paramref name="wait"/>); the caller may draw them (the renderer then has every shape,
+    /// sea and shader state ready before the first frame). Handed out once.</summary>
+    public static IReadOnlyList<World> TakeRehearsedWorlds(TimeSpan wait)
+    {
+        if (Volatile.Read(ref _started) == 0 || !RehearsalDone.Wait(wait)) return Array.Empty<World>();
+        lock (Rehearsed)
+        {
+            var worlds = Rehearsed.ToArray();
+            Rehearsed.Clear();
+            return worlds;
+        }
+    }
+
+    private static void Run(Action work)
+    {
+        var thread = new Thread(() =>
+        {
+            // Nothing here may ever stop the game: a fault only means less was compiled ahead.
+            try { work(); }
+            catch (Exception) { }
+        })
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+            Name = "code warm-up",
+        };
+        thread.Start();
+    }
+
+    /// <summary>Builds every scene of the game in a throwaway world and plays it for two and a
+    /// half seconds, walking (the start scene goes on into the intro, as it does for a player).</summary>
+    public static List<World> Rehearse()
+    {
+        var played = new List<World>();
+        foreach (var name in GameScenes.Names)
+        {
+            var world = new World(new WorldOptions
+            {
+                RethrowComponentErrors = false,
+                Store = new MemoryStore(),
+                Services = new ServiceHub(NoServiceEvents.Instance),
+                Log = QuietLog.Instance,
+            });
+            GameScenes.Register(world);
+            world.LoadSceneNow(name);
+            var centre = world.Input.ScreenSize * 0.5f;
+            for (int frame = 0; frame < 150; frame++)
+            {
+                // A drag: the joystick appears and the character walks.
+                if (frame == 5) world.Input.BeginTouch(0, centre);
+                else if (frame > 5 && frame < 120) world.Input.MoveTouch(0, centre + new Vector2(MathF.Sin(frame * 0.2f), -1f) * 120f);
+                else if (frame == 120) world.Input.EndTouch(0);
+                world.Step(1f / 60f);
+            }
+            played.Add(world);
+        }
+        return played;
+    }
+
+    private sealed class QuietLog : ILog
+    {
+        public static readonly QuietLog Instance = new();
+        public void Info(string line) { }
+        public void Warn(string line) { }
+        public void Error(string line) { }
+    }
+
+    /// <summary>Compiles every method of <paramref name="assembly"/> that can be compiled
+    /// without knowing type arguments; returns how many.</summary>
+    public static int Prepare(Assembly assembly)
+    {
+        Type?[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types; }
+        int count = 0;
+        const BindingFlags All = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+        foreach (var type in types)
+        {
+            if (type == null || type.ContainsGenericParameters) continue;
+            foreach (var m in type.GetMethods(All))
+                if (Prepare(m)) count++;
+            foreach (var c in type.GetConstructors(All))
+                if (Prepare(c)) count++;
+        }
+        return count;
+    }
+
+    private static bool Prepare(MethodBase m)
+    {
+        if (m.IsAbstract || m.ContainsGenericParameters) return false;
+        var impl = m.MethodImplementationFlags;
+        if ((impl & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return false;
+        if ((m.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or InvalidOperationException or NotSupportedException or MissingMethodException)
+        {
+            // A method the runtime cannot compile ahead is compiled when it is first called.
+            return false;
+        }
+    }
+}

@@ -1,0 +1,27 @@
+using OreIsles.Desktop.Hosting;
+using OreIsles.Game;
+
+namespace OreIsles.Desktop.Tests;
+
+public class CodeWarmupTests
+{
+    [Fact]
+    public void The_rehearsal_plays_every_scene_without_a_fault_on_a_thread_of_its_own()
+    {
+        // The warm-up runs beside the game: a scene that needs something only the game's own
+        // thread has set up would fault there (and leave its code cold).
+        List<OreIsles.Platform.Scene.World>? worlds = null;
+        var thread = new Thread(() => worlds = CodeWarmup.Rehearse());
+        thread.Start();
+        thread.Join();
+        Assert.NotNull(worlds);
+        Assert.Equal(GameScenes.Names.Count(), worlds!.Count);
+        Assert.All(worlds, w => Assert.Equal(0, w.ErrorCount));
+        // The start scene goes on into the intro after its title card, as it does for a player.
+        Assert.Equal(Keys.IntroScene, worlds[0].ActiveSceneName);
+    }
+
+    [Fact]
+    public void Every_method_of_the_game_that_can_be_compiled_ahead_is() =>
+        Assert.True(CodeWarmup.Prepare(typeof(GameScenes).Assembly) > 1000);
+}
