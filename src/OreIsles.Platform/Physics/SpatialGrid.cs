@@ -10,7 +10,8 @@ namespace OreIsles.Platform.Physics;
 /// costs what is near, not what is in the scene. A cell left empty goes back to a stack of
 /// spare cells that the next new cell is taken from, so things flying to new places (a shot,
 /// a bomb, the player on new ground) allocate nothing once the scene has had as many cells in
-/// use at once.
+/// use at once. A cell of fixed volumes keeps room for a few moving ones beside them, so that
+/// debris, shots and the player passing through never make it grow.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -25,6 +26,8 @@ internal sealed class SpatialGrid
     private readonly Dictionary<long, List<Volume>> _coarse = new();
     private const int SpareCellsMadeAhead = 32;
     private const int CellRoom = 4;
+    // Room kept in a cell for moving volumes, over the fixed ones that joined it.
+    private const int RoomForMovers = 8;
     private readonly Stack<List<Volume>> _spareCells = new();
     // Spare cells that grew once (debris piling up in one place): a full cell trades itself for
     // one of them instead of growing again.
@@ -51,6 +54,11 @@ internal sealed class SpatialGrid
         Cell(slot.Shape.Max, out int x1, out int y1, out int z1);
         if (slot.Grid == this && x0 == slot.X0 && y0 == slot.Y0 && z0 == slot.Z0 && x1 == slot.X1 && y1 == slot.Y1 && z1 == slot.Z1)
             return;
+        // A volume that does not move by itself keeps room for movers in the cells it first joins
+        // (in the scene's first steps); joining again later, it takes roomy spare cells first.
+        bool still = slot.Body is not (RigidBody or CharacterBody);
+        bool keepRoom = still && !slot.RoomKept;
+        slot.RoomKept = true;
         if (slot.Grid != null) slot.Grid.Remove(v);
 
         slot.Grid = this;
@@ -80,7 +88,7 @@ internal sealed class SpatialGrid
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
                 {
-                    AddToCell(_cells, Key(x, y, z), v);
+                    AddToCell(_cells, Key(x, y, z), v, still, keepRoom);
                 }
     }
 
@@ -125,7 +133,7 @@ internal sealed class SpatialGrid
                     long key = Key(x, y, z);
                     if (add)
                     {
-                        AddToCell(_coarse, key, v);
+                        AddToCell(_coarse, key, v, still: false, keepRoom: false);
                     }
                     else
                     {
@@ -134,16 +142,13 @@ internal sealed class SpatialGrid
                 }
     }
 
-    /// <summary>An empty cell for a new place. When none is spare, the grid makes a few more
-    /// than it needs (and room for them in its table), so that a moment with a few more cells in
-    /// use than ever before (two shots in flight where there was one) allocates nothing.</summary>
     /// <summary>Adds a volume to a cell, making the cell from the spares or trading a full one
     /// for a roomier spare first.</summary>
-    private void AddToCell(Dictionary<long, List<Volume>> cells, long key, Volume v)
+    private void AddToCell(Dictionary<long, List<Volume>> cells, long key, Volume v, bool still, bool keepRoom)
     {
         if (!cells.TryGetValue(key, out var list))
         {
-            list = NewCell(cells);
+            list = NewCell(cells, still);
             cells.Add(key, list);
         }
         else if (list.Count == list.Capacity)
@@ -151,14 +156,21 @@ internal sealed class SpatialGrid
             list = Roomier(cells, key, list);
         }
         list.Add(v);
+        if (keepRoom && list.Capacity < list.Count + RoomForMovers) list.Capacity = (int)BitOperations.RoundUpToPowerOf2((uint)(list.Count + RoomForMovers));
     }
 
-    private List<Volume> NewCell(Dictionary<long, List<Volume>> cells)
+    /// <summary>An empty cell for a new place. When none is spare, the grid makes a few more
+    /// than it needs (and room for them in its table), so that a moment with a few more cells in
+    /// use than ever before (two shots in flight where there was one) allocates nothing.</summary>
+    private List<Volume> NewCell(Dictionary<long, List<Volume>> cells, bool roomy)
     {
+        if (roomy && _roomySpareCells.Count > 0) return _roomySpareCells.Pop();
         if (_spareCells.Count > 0) return _spareCells.Pop();
         if (_roomySpareCells.Count > 0) return _roomySpareCells.Pop();
-        for (int i = 0; i < SpareCellsMadeAhead; i++) _spareCells.Push(new List<Volume>(CellRoom));
-        cells.EnsureCapacity(cells.Count + SpareCellsMadeAhead + 1);
+        // As many again as half the cells in use, so that new ground seldom finds the spares out.
+        int ahead = Math.Max(SpareCellsMadeAhead, cells.Count / 2);
+        for (int i = 0; i < ahead; i++) _spareCells.Push(new List<Volume>(CellRoom));
+        cells.EnsureCapacity(cells.Count + ahead + 1);
         return new List<Volume>(CellRoom);
     }
 

@@ -15,7 +15,8 @@ internal sealed class VolumeSlot
     /// <summary>The node's world matrix and the volume's shape version the shape was made from.</summary>
     public System.Numerics.Matrix4x4 ShapeMatrix;
     public int ShapeVersion = -1;
-    public readonly List<Volume> Contacts = new(4);
+    // Room for the pieces of a broken block, a shot and the player touching one volume at once.
+    public readonly List<Volume> Contacts = new(8);
 
     public Node? BodyNode;
     /// <summary>The CharacterBody, RigidBody or BodyRoot that makes <see cref="BodyNode"/> a body, if any.</summary>
@@ -25,6 +26,8 @@ internal sealed class VolumeSlot
     public int MemberIndex = -1;
     public bool InLargeList;
     public bool InCoarse;
+    /// <summary>Its first placement is made: a still volume kept room for movers in its cells then.</summary>
+    public bool RoomKept;
     public int X0, Y0, Z0, X1, Y1, Z1;
 
     /// <summary>Waiting in the list of volumes to place again.</summary>

@@ -176,6 +176,54 @@ public class MineScaleTests(ITestOutputHelper output)
         Assert.Equal(new Vector3(75.6f, 0.5f, -60f), shot.Node.Position);
     }
 
+    /// <summary>A block breaks into pieces among its neighbours: the crowded cells of the still
+    /// blocks and the blocks' contact lists have room for them, so the first burst in a corner of
+    /// the mine allocates nothing once a burst elsewhere has been made.</summary>
+    [Fact]
+    public void PiecesBurstingAmongStillBlocksAllocateNothing()
+    {
+        var w = new World();
+        Box(w, "floor", new Vector3(0f, -1f, 0f), new Vector3(200f, 2f, 200f));
+        // Two corners of close-packed block triggers, each cell holding several of them; the
+        // mine is one body, so its blocks do not touch each other.
+        var mine = w.CreateNode("mine");
+        mine.AddComponent<BodyRoot>();
+        foreach (float x0 in new[] { 0f, 40f })
+            for (int i = 0; i < 16; i++)
+                Box(w, "block", new Vector3(x0 + i % 4 * 0.5f, 0.5f, i / 4 * 0.5f), Vector3.One * 0.9f, trigger: true, parent: mine)
+                    .Node.AddComponent<ContactCounter>();
+        var pieces = new List<RigidBody>();
+        for (int i = 0; i < 6; i++)
+        {
+            var piece = AddVolume<SphereVolume>(w, "piece", new Vector3(100f, 0.3f, i), trigger: false);
+            piece.Radius = 0.15f;
+            piece.Enabled = false;
+            pieces.Add(piece.Node.AddComponent<RigidBody>());
+        }
+        void Burst(float x)
+        {
+            for (int i = 0; i < pieces.Count; i++)
+            {
+                pieces[i].Node.Position = new Vector3(x + 0.75f, 0.6f, 0.75f);
+                pieces[i].Velocity = Vector3.Zero;
+                pieces[i].GetComponent<SphereVolume>()!.Enabled = true;
+                pieces[i].AddImpulse(new Vector3(MathF.Sin(i), 2f, MathF.Cos(i)) * 0.5f);
+            }
+            w.StepFrames(120, Dt);
+            foreach (var p in pieces) p.GetComponent<SphereVolume>()!.Enabled = false;
+            w.StepFrames(2, Dt);
+        }
+        w.StepFrames(10, Dt);
+        Burst(0f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Burst(40f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Contains(w.FindComponents<ContactCounter>(), c => c.Enters >= 4);
+    }
+
     /// <summary>The movers touch about as many blocks in a big mine as in a small one, so the
     /// pair work per frame must not grow with the mine; the time per frame is written out.</summary>
     [Fact]
