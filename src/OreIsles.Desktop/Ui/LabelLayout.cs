@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using OreIsles.Platform.UI;
 using Raylib_cs;
 
@@ -11,15 +12,20 @@ namespace OreIsles.Desktop.Ui;
 /// </summary>
 internal sealed class LabelLayout
 {
+    /// <summary>A word in one style: <see cref="Count"/> codepoints from <see cref="Start"/> of <see cref="Codepoints"/>.</summary>
     public struct Piece
     {
-        public int[] Codepoints;
+        public int Start;
+        public int Count;
         public int Run;
         public bool Bold;
         public Vector2 Offset;
     }
 
     private readonly List<Piece> _pieces = new();
+    private int[] _codepoints = new int[64];
+    private byte[] _utf8 = new byte[64];
+    private int _codepointCount;
     private int _version = -1;
     private int _pixelSize;
     private int _width;
@@ -29,6 +35,9 @@ internal sealed class LabelLayout
 
     public IReadOnlyList<Piece> Pieces => _pieces;
     public int PixelSize => _pixelSize;
+
+    /// <summary>The codepoints of every piece, one after another.</summary>
+    public int[] Codepoints => _codepoints;
 
     /// <summary>Lays the label out for a rectangle of <paramref name="width"/> x <paramref name="height"/> pixels, when anything changed.</summary>
     public void Update(UiLabel label, int pixelSize, float width, float height, FontCache fonts)
@@ -47,7 +56,9 @@ internal sealed class LabelLayout
         Build(label, fonts, width, height);
     }
 
-    private readonly List<(string Text, int Run, bool Bold, float Width, bool Space)> _words = new();
+    // A word or a space in one style, Length characters from Start of the label's plain text;
+    // a line break is a word of its own.
+    private readonly List<(int Start, int Length, int Run, bool Bold, float Width, bool Space, bool Break)> _words = new();
     private readonly List<(int Start, int End, float Width)> _lines = new();
 
     private void Build(UiLabel label, FontCache fonts, float width, float height)
@@ -55,24 +66,23 @@ internal sealed class LabelLayout
         _pieces.Clear();
         _words.Clear();
         _lines.Clear();
+        _codepointCount = 0;
         float size = _pixelSize;
         var runs = label.Runs;
-        // Words and spaces, each in one style; a line break is a word of its own ("\n").
+        var plain = label.PlainChars;
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
             bool bold = run.Bold || label.Bold;
             var font = fonts.Get(size, bold);
-            var text = run.Text;
-            int i = 0;
-            while (i < text.Length)
+            int i = run.Start, end = run.Start + run.Length;
+            while (i < end)
             {
-                if (text[i] == '\n') { _words.Add(("\n", r, bold, 0f, false)); i++; continue; }
-                bool space = text[i] == ' ';
+                if (plain[i] == '\n') { _words.Add((i, 1, r, bold, 0f, false, true)); i++; continue; }
+                bool space = plain[i] == ' ';
                 int j = i;
-                while (j < text.Length && text[j] != '\n' && (text[j] == ' ') == space) j++;
-                var part = text.Substring(i, j - i);
-                _words.Add((part, r, bold, Raylib.MeasureTextEx(font, part, size, Spacing(fonts)).X, space));
+                while (j < end && plain[j] != '\n' && (plain[j] == ' ') == space) j++;
+                _words.Add((i, j - i, r, bold, Measure(font, plain[i..j], size, Spacing(fonts)), space, false));
                 i = j;
             }
         }
@@ -83,7 +93,7 @@ internal sealed class LabelLayout
         for (int k = 0; k < _words.Count; k++)
         {
             var word = _words[k];
-            if (word.Text == "\n")
+            if (word.Break)
             {
                 _lines.Add((start, k, lineWidth));
                 start = k + 1;
@@ -113,9 +123,13 @@ internal sealed class LabelLayout
             for (int k = s; k < e; k++)
             {
                 var word = _words[k];
-                if (word.Text == "\n") continue;
+                if (word.Break) continue;
                 if (!word.Space)
-                    _pieces.Add(new Piece { Codepoints = Codepoints(word.Text), Run = word.Run, Bold = word.Bold, Offset = new Vector2(x, y) });
+                {
+                    int first = _codepointCount;
+                    AddCodepoints(plain.Slice(word.Start, word.Length));
+                    _pieces.Add(new Piece { Start = first, Count = _codepointCount - first, Run = word.Run, Bold = word.Bold, Offset = new Vector2(x, y) });
+                }
                 x += word.Width;
             }
         }
@@ -129,18 +143,28 @@ internal sealed class LabelLayout
 
     public static float Spacing(FontCache fonts) => fonts.HasTrueType ? 0f : 1f;
 
-    private static int[] Codepoints(string text)
+    // Measured by raylib from the word's UTF-8, written into a buffer kept for the purpose.
+    private unsafe float Measure(Font font, ReadOnlySpan<char> word, float size, float spacing)
     {
-        var list = new List<int>(text.Length);
+        int bytes = Encoding.UTF8.GetMaxByteCount(word.Length) + 1;
+        if (_utf8.Length < bytes) _utf8 = new byte[Math.Max(bytes, _utf8.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(word, _utf8);
+        _utf8[n] = 0;
+        fixed (byte* p = _utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing).X;
+    }
+
+    private void AddCodepoints(ReadOnlySpan<char> text)
+    {
+        if (_codepoints.Length < _codepointCount + text.Length)
+            Array.Resize(ref _codepoints, Math.Max(_codepointCount + text.Length, _codepoints.Length * 2));
         for (int i = 0; i < text.Length; i++)
         {
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length)
             {
-                list.Add(char.ConvertToUtf32(text[i], text[i + 1]));
+                _codepoints[_codepointCount++] = char.ConvertToUtf32(text[i], text[i + 1]);
                 i++;
             }
-            else list.Add(text[i]);
+            else _codepoints[_codepointCount++] = text[i];
         }
-        return list.ToArray();
     }
 }

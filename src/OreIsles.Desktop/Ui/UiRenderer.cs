@@ -226,13 +226,14 @@ internal sealed class UiRenderer : IDisposable
             if (colour.A <= 0.003f) continue;
             var font = _fonts.Get(px, piece.Bold);
             var at = new Vector2(r.X, r.Y) + piece.Offset;
-            fixed (int* cp = piece.Codepoints)
+            fixed (int* all = layout.Codepoints)
             {
+                int* cp = all + piece.Start;
                 // Light text gets a soft shadow, so that it reads over sky, sea and grass alike.
                 if (colour.R * 0.3f + colour.G * 0.59f + colour.B * 0.11f > 0.55f)
-                    Raylib.DrawTextCodepoints(font, cp, piece.Codepoints.Length, at + new Vector2(0, MathF.Max(1f, px * 0.07f)), px, spacing,
+                    Raylib.DrawTextCodepoints(font, cp, piece.Count, at + new Vector2(0, MathF.Max(1f, px * 0.07f)), px, spacing,
                         new Color((byte)20, (byte)30, (byte)45, (byte)(colour.A * 110f)));
-                Raylib.DrawTextCodepoints(font, cp, piece.Codepoints.Length, at, px, spacing, RayColors.ToRay(colour));
+                Raylib.DrawTextCodepoints(font, cp, piece.Count, at, px, spacing, RayColors.ToRay(colour));
             }
         }
     }

@@ -43,7 +43,8 @@ public abstract class InvestmentSite : Component
     /// <summary>The site is open; once true it stays so.</summary>
     public bool _alreadyUnlocked;
 
-    protected Tween? _scoreTween;
+    protected TweenHold _scoreTween;
+    private Action<float>? _onCount;
     private float _countTarget;
     private float _countBase;
 
@@ -161,7 +162,7 @@ public abstract class InvestmentSite : Component
     protected virtual bool VibratesWhileCounting(float finalValue) => finalValue != _countBase;
 
     /// <summary>The label while it counts: whole numbers, cut toward zero.</summary>
-    protected virtual string CountingText(float remaining) => ((int)remaining).ToString(CultureInfo.InvariantCulture);
+    protected virtual void ShowCounting(UI.UiLabel label, float remaining) => label.SetText(CultureInfo.InvariantCulture, $"{(int)remaining}");
 
     public abstract void UpdateUi();
 
@@ -216,10 +217,10 @@ public abstract class InvestmentSite : Component
     // The count of a step that moves the site from what it held (paid, credited or not) to finalValue.
     private void Count(float held, float finalValue)
     {
-        _scoreTween?.Kill();
+        _scoreTween.Kill();
         _countTarget = finalValue;
         _countBase = held;
-        _scoreTween = World.Tweens.Float(AlreadyInvested, finalValue, CountDuration, OnCount);
+        _scoreTween.Hold(World.Tweens.Float(AlreadyInvested, finalValue, CountDuration, _onCount ??= OnCount).NotKept());
     }
 
     private void OnCount(float value)
@@ -230,16 +231,19 @@ public abstract class InvestmentSite : Component
             // One tick per counted step; the mixer spaces them and lets them climb.
             World.Services.Audio.PlayAt(SoundCue.SpendTick, Node.Position);
         }
-        if (costText != null) costText.Text = CountingText(cost - value);
+        if (costText != null) ShowCounting(costText, cost - value);
     }
 
     /// <summary>The remaining price as the plain text of a float (150, 37.5).</summary>
     protected void ShowRemaining()
     {
-        if (costText != null) costText.Text = FloatText(cost - AlreadyInvested);
+        if (costText != null) ShowFloat(costText, cost - AlreadyInvested);
     }
 
     public static string FloatText(float value) => (value + 0f).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Writes <see cref="FloatText"/> of the value into the label, making no string.</summary>
+    protected static void ShowFloat(UI.UiLabel label, float value) => label.SetText(CultureInfo.InvariantCulture, $"{value + 0f}");
 
     // ---- shared look ------------------------------------------------------------------------
 

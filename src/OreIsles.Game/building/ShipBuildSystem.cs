@@ -334,9 +334,8 @@ public sealed partial class ShipBuildSystem : Component
         for (int n = 1; n <= 4; n++)
         {
             var costLabel = CostLabel(n);
-            if (costLabel != null) costLabel.Text = "/" + ThousandToK.ConvertToK(Cost(n));
-            var investedLabel = InvestedLabel(n);
-            if (investedLabel != null) investedLabel.Text = ThousandToK.ConvertToK(Invested(n));
+            costLabel?.SetText(null, $"/{ThousandToK.Short(Cost(n))}");
+            InvestedLabel(n)?.SetText(null, $"{ThousandToK.Short(Invested(n))}");
         }
     }
 
@@ -416,34 +415,38 @@ public sealed partial class ShipBuildSystem : Component
         }
     }
 
-    public void TweenScore1(float finalValue) => World.Tweens.Float(Invested(1), finalValue, CountDuration, Count1);
-    public void TweenScore2(float finalValue) => World.Tweens.Float(Invested(2), finalValue, CountDuration, Count2);
-    public void TweenScore3(float finalValue) => World.Tweens.Float(Invested(3), finalValue, CountDuration, Count3);
-    public void TweenScore4(float finalValue) => World.Tweens.Float(Invested(4), finalValue, CountDuration, Count4);
+    public void TweenScore1(float finalValue) => World.Tweens.Float(Invested(1), finalValue, CountDuration, _count1 ??= Count1).NotKept();
+    public void TweenScore2(float finalValue) => World.Tweens.Float(Invested(2), finalValue, CountDuration, _count2 ??= Count2).NotKept();
+    public void TweenScore3(float finalValue) => World.Tweens.Float(Invested(3), finalValue, CountDuration, _count3 ??= Count3).NotKept();
+    public void TweenScore4(float finalValue) => World.Tweens.Float(Invested(4), finalValue, CountDuration, _count4 ??= Count4).NotKept();
+
+    // Made once: every pay-in counts a label and pulses.
+    private Action<float>? _count1, _count2, _count3, _count4;
+    private Action<int>? _pulse;
 
     private void Count1(float value)
     {
         _gameStateManager.InvokeLightVibrate();
-        if (cost1InvestedText != null) cost1InvestedText.Text = ((int)value).ToString(CultureInfo.InvariantCulture);
+        cost1InvestedText?.SetText(CultureInfo.InvariantCulture, $"{(int)value}");
     }
 
     private void Count2(float value)
     {
-        if (cost2InvestedText != null) cost2InvestedText.Text = ((int)value).ToString(CultureInfo.InvariantCulture);
+        cost2InvestedText?.SetText(CultureInfo.InvariantCulture, $"{(int)value}");
     }
 
     private void Count3(float value)
     {
-        if (cost3InvestedText != null) cost3InvestedText.Text = ((int)value).ToString(CultureInfo.InvariantCulture);
+        cost3InvestedText?.SetText(CultureInfo.InvariantCulture, $"{(int)value}");
     }
 
     private void Count4(float value)
     {
-        if (cost4InvestedText != null) cost4InvestedText.Text = ThousandToK.ConvertToK(value);
+        cost4InvestedText?.SetText(null, $"{ThousandToK.Short(value)}");
     }
 
     /// <summary>A light pulse on every frame for one second.</summary>
-    public void Vibrate() => World.Tweens.Int(0, 30, VibrateTime, Pulse);
+    public void Vibrate() => World.Tweens.Int(0, 30, VibrateTime, _pulse ??= Pulse).NotKept();
 
     private void Pulse(int _)
     {

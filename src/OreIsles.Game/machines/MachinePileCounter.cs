@@ -7,7 +7,7 @@ namespace OreIsles.Game;
 /// <summary>
 /// The amount waiting at an open machine, on a small panel over it ("+24" beside the product's
 /// icon), so a player sees the pile grow before walking up. Hidden while the machine is locked.
-/// The label changes only when the amount does, from texts kept once per number.
+/// The label changes only when the amount does, and is written in place.
 /// </summary>
 public sealed class MachinePileCounter : Component
 {
@@ -17,8 +17,6 @@ public sealed class MachinePileCounter : Component
     private MachineScript? _machine;
     private MachineProductionManager? _production;
     private int _shown = -1;
-
-    private static readonly string?[] Texts = new string?[1000];
 
     protected override void Awake()
     {
@@ -34,14 +32,8 @@ public sealed class MachinePileCounter : Component
         int amount = _production!.availabePorduction;
         if (amount == _shown) return;
         _shown = amount;
-        amountText.Text = TextOf(amount);
-    }
-
-    /// <summary>"+N" for the amount waiting; amounts of a thousand and more in the short "K" form.</summary>
-    public static string TextOf(int amount)
-    {
-        if ((uint)amount < (uint)Texts.Length)
-            return Texts[amount] ??= "+" + amount.ToString(CultureInfo.InvariantCulture);
-        return "+" + ThousandToK.ConvertToK(amount);
+        // "+N" for the amount waiting; amounts of a thousand and more in the short "K" form.
+        if (amount < 1000) amountText.SetText(CultureInfo.InvariantCulture, $"+{amount}");
+        else amountText.SetText(null, $"+{ThousandToK.Short(amount)}");
     }
 }

@@ -78,7 +78,7 @@ public sealed class MachineScript : InvestmentSite
 
     protected override bool VibratesWhileCounting(float finalValue) => false;
 
-    protected override string CountingText(float remaining) => FloatText(remaining);
+    protected override void ShowCounting(Platform.UI.UiLabel label, float remaining) => ShowFloat(label, remaining);
 
     protected override void OnUnlockedByCommit() => ShowAppearEffect();
 

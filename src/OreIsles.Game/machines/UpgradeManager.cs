@@ -1,6 +1,7 @@
 using System.Numerics;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Services;
+using OreIsles.Platform.Tweens;
 
 namespace OreIsles.Game;
 
@@ -78,7 +79,9 @@ public sealed class UpgradeManager : Component
     }
 
     /// <summary>A light pulse on every frame for one second.</summary>
-    public void Vibrate() => World.Tweens.Int(0, 30, VibrateTime, Pulse);
+    public void Vibrate() => World.Tweens.Int(0, 30, VibrateTime, _pulse ??= Pulse).NotKept();
+
+    private Action<int>? _pulse;
 
     private void Pulse(int _) => _gameStateManager.InvokeLightVibrate();
 

@@ -42,7 +42,8 @@ public sealed class ExchangeShop : Component
     private GameStateManager _gameStateManager = null!;
     private ScoreManager _scoreManager = null!;
     private ExpenseEffectManager? _expenseEffectManager;
-    private Tween? _vibration;
+    private TweenHold _vibration;
+    private Action? _lightVibrate;
 
     public ExchangeShop()
     {
@@ -96,7 +97,7 @@ public sealed class ExchangeShop : Component
 
     private static void Write(UiLabel? label, int value)
     {
-        if (label != null) label.Text = value.ToString(CultureInfo.InvariantCulture);
+        label?.SetText(CultureInfo.InvariantCulture, $"{value}");
     }
 
     /// <summary>The player's body entered the shop's volume.</summary>
@@ -141,8 +142,9 @@ public sealed class ExchangeShop : Component
     /// <summary>A light vibration on every frame for 0.5 s.</summary>
     public void Vibrate()
     {
-        _vibration?.Kill();
-        _vibration = World.Tweens.Int(0, 30, VibrateTime, IgnoreValue).SetTarget(Node).OnUpdate(_gameStateManager.InvokeLightVibrate);
+        _vibration.Kill();
+        _vibration.Hold(World.Tweens.Int(0, 30, VibrateTime, IgnoreValue).SetTarget(Node).NotKept()
+            .OnUpdate(_lightVibrate ??= _gameStateManager.InvokeLightVibrate));
     }
 
     private static void IgnoreValue(int value) { }

@@ -31,7 +31,7 @@ public sealed class ResourceBarLayout : Component
     {
         int shape = 17;
         for (int i = 0; i < slots.Count; i++)
-            shape = shape * 31 + (slots[i].Node.ActiveSelf ? 1 + labels[i].PlainText.Length : 0);
+            shape = shape * 31 + (slots[i].Node.ActiveSelf ? 1 + labels[i].PlainChars.Length : 0);
         if (!force && shape == _shape) return;
         _shape = shape;
 
@@ -54,7 +54,7 @@ public sealed class ResourceBarLayout : Component
     private float WidthOf(int slot)
     {
         var label = labels[slot];
-        var text = label.PlainText;
+        var text = label.PlainChars;
         float em = 0f;
         for (int c = 0; c < text.Length; c++) em += text[c] is '.' or ',' or ' ' ? narrowWidth : digitWidth;
         float number = MathF.Max(em, 2f * digitWidth) * label.FontSize;

@@ -19,7 +19,7 @@ public sealed class ScoreUiManager : Component
     public string? targetSprite;
     public Vector3 targetPosition;
     public List<ResourceIcon> allIcons = new();
-    private Tween? _scoreTween;
+    private TweenHold _scoreTween;
     private UiLabel? _scoreText;
     public UiLabel? scoreTextToTween;
     private Node? _popping;
@@ -125,10 +125,10 @@ public sealed class ScoreUiManager : Component
     /// in 1.5 s; a count already running stops where it stands. At the end all labels are rewritten.</summary>
     public void TweenScore(UiLabel scoreText, float finalValue, float lastScore)
     {
-        _scoreTween?.Kill();
+        _scoreTween.Kill();
         _scoreText = scoreText;
-        _scoreTween = World.Tweens.Float(lastScore, finalValue, CountTime, _showCount ??= ShowCount).SetTarget(Node)
-            .OnComplete(_countDoneCall ??= TweenComplete);
+        _scoreTween.Hold(World.Tweens.Float(lastScore, finalValue, CountTime, _showCount ??= ShowCount).SetTarget(Node).NotKept()
+            .OnComplete(_countDoneCall ??= TweenComplete));
     }
 
     private void ShowCount(float value)
@@ -172,6 +172,6 @@ public sealed class ScoreUiManager : Component
 
     private static void SetText(UiLabel? label, float value)
     {
-        if (label != null) label.Text = ThousandToK.ConvertToK(value);
+        label?.SetText(null, $"{ThousandToK.Short(value)}");
     }
 }

@@ -3,8 +3,8 @@ namespace OreIsles.Platform.Tweens;
 /// <summary>A float carried from a start value to an end value; the setter gets every value.</summary>
 public sealed class FloatTween : Tween
 {
-    private readonly Func<float>? _readStart;
-    private readonly Action<float> _setter;
+    private Func<float>? _readStart;
+    private Action<float> _setter;
     private float _from;
 
     internal FloatTween(TweenRunner runner, float from, float to, float duration, Action<float> setter)
@@ -21,8 +21,21 @@ public sealed class FloatTween : Tween
         _readStart = readStart ?? throw new ArgumentNullException(nameof(readStart));
     }
 
+    /// <summary>This let-go object as a new tween.</summary>
+    internal FloatTween Reuse(float from, float to, float duration, Action<float> setter)
+    {
+        ArgumentNullException.ThrowIfNull(setter);
+        Restart(null, duration, Runner.DefaultEase);
+        _from = from;
+        To = to;
+        _setter = setter;
+        _readStart = null;
+        Value = 0f;
+        return this;
+    }
+
     public float From => _from;
-    public float To { get; }
+    public float To { get; private set; }
 
     /// <summary>The last value given to the setter.</summary>
     public float Value { get; private set; }

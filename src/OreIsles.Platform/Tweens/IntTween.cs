@@ -5,7 +5,7 @@ namespace OreIsles.Platform.Tweens;
 /// change, so an integer tween can pace one action per frame.</summary>
 public sealed class IntTween : Tween
 {
-    private readonly Action<int> _setter;
+    private Action<int> _setter;
 
     internal IntTween(TweenRunner runner, int from, int to, float duration, Action<int> setter)
         : base(runner, null, duration, runner.DefaultEase)
@@ -15,8 +15,20 @@ public sealed class IntTween : Tween
         _setter = setter ?? throw new ArgumentNullException(nameof(setter));
     }
 
-    public int From { get; }
-    public int To { get; }
+    /// <summary>This let-go object as a new tween.</summary>
+    internal IntTween Reuse(int from, int to, float duration, Action<int> setter)
+    {
+        ArgumentNullException.ThrowIfNull(setter);
+        Restart(null, duration, Runner.DefaultEase);
+        From = from;
+        To = to;
+        _setter = setter;
+        Value = 0;
+        return this;
+    }
+
+    public int From { get; private set; }
+    public int To { get; private set; }
     public int Value { get; private set; }
 
     private protected override void CaptureStart() { }

@@ -32,6 +32,7 @@ public abstract class Tween
     /// was let go to be used again).</summary>
     private protected void Restart(Node? target, float duration, Ease ease)
     {
+        Run++;
         _time = 0.0;
         _loopsDone = 0;
         _paused = false;
@@ -53,6 +54,9 @@ public abstract class Tween
     /// <summary>Its maker keeps no hold of the tween (see <see cref="TweenSettings.NotKept{T}"/>):
     /// once it has finished, the runner may use the object again for a new tween.</summary>
     internal bool NotKept { get; set; }
+
+    /// <summary>Counts the tweens this object has been, so a <see cref="TweenHold"/> knows its own.</summary>
+    internal int Run { get; private set; }
 
     internal TweenRunner Runner { get; }
 

@@ -12,8 +12,10 @@ namespace OreIsles.Platform.Tweens;
 public sealed class TweenRunner
 {
     private readonly List<Tween> _tweens = new();
-    // Finished placement, jump and turn tweens whose makers kept no hold of them, for the next ones.
+    // Finished placement, jump, turn and count tweens whose makers kept no hold of them, for the next ones.
     private readonly Stack<PlacementTween> _sparePlacements = new();
+    private readonly Stack<FloatTween> _spareFloats = new();
+    private readonly Stack<IntTween> _spareInts = new();
     private readonly Stack<JumpTween> _spareJumps = new();
     private readonly Stack<RotateTween> _spareRotates = new();
     private bool _updating;
@@ -39,7 +41,7 @@ public sealed class TweenRunner
 
     /// <summary>A float from <paramref name="from"/> to <paramref name="to"/>; <paramref name="setter"/> gets every value.</summary>
     public FloatTween Float(float from, float to, float duration, Action<float> setter) =>
-        Add(new FloatTween(this, from, to, duration, setter));
+        Add(_spareFloats.Count > 0 ? _spareFloats.Pop().Reuse(from, to, duration, setter) : new FloatTween(this, from, to, duration, setter));
 
     /// <summary>A float from whatever <paramref name="readStart"/> gives when the tween starts.</summary>
     public FloatTween Float(Func<float> readStart, float to, float duration, Action<float> setter) =>
@@ -48,7 +50,7 @@ public sealed class TweenRunner
     /// <summary>A whole number counted from <paramref name="from"/> to <paramref name="to"/>;
     /// <paramref name="setter"/> is called on every update.</summary>
     public IntTween Int(int from, int to, float duration, Action<int> setter) =>
-        Add(new IntTween(this, from, to, duration, setter));
+        Add(_spareInts.Count > 0 ? _spareInts.Pop().Reuse(from, to, duration, setter) : new IntTween(this, from, to, duration, setter));
 
     public VectorTween Vector(Vector3 from, Vector3 to, float duration, Action<Vector3> setter) =>
         Add(new VectorTween(this, from, to, duration, setter));
@@ -183,6 +185,8 @@ public sealed class TweenRunner
             case PlacementTween p: _sparePlacements.Push(p); break;
             case JumpTween j: _spareJumps.Push(j); break;
             case RotateTween r: _spareRotates.Push(r); break;
+            case FloatTween f: _spareFloats.Push(f); break;
+            case IntTween n: _spareInts.Push(n); break;
         }
     }
 

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace OreIsles.Platform.UI;
 
 /// <summary>
@@ -19,21 +17,25 @@ public static class TextMarkup
         ("brown", Color.Hex("#A52A2A")), ("lime", Color.Hex("#00FF00")),
     };
 
-    /// <summary>Splits <paramref name="text"/> into styled runs (the list is cleared first).
-    /// <paramref name="colours"/> is scratch space for the open colour tags.</summary>
-    public static void Parse(string text, List<TextRun> runs, List<Color> colours)
+    /// <summary>Splits <paramref name="text"/> into styled runs (the list is cleared first) over its
+    /// characters without markup, which go into <paramref name="plain"/> (grown when too small);
+    /// returns how many there are. <paramref name="colours"/> is scratch space for the open colour tags.</summary>
+    public static int Parse(ReadOnlySpan<char> text, ref char[] plain, List<TextRun> runs, List<Color> colours)
     {
         runs.Clear();
         colours.Clear();
-        if (text.Length == 0) return;
+        if (plain.Length < text.Length) plain = new char[Math.Max(Math.Max(text.Length, 16), plain.Length * 2)];
+        if (text.Length == 0) return 0;
         if (text.IndexOf('<') < 0)
         {
-            runs.Add(new TextRun(text, null, false));
-            return;
+            text.CopyTo(plain);
+            runs.Add(new TextRun(0, text.Length, null, false));
+            return text.Length;
         }
 
         int bold = 0;
         int segment = 0;
+        int length = 0;
         int i = 0;
         while (i < text.Length)
         {
@@ -42,16 +44,17 @@ public static class TextMarkup
                 i++;
                 continue;
             }
-            int close = text.IndexOf('>', i + 1);
+            int close = text[(i + 1)..].IndexOf('>');
             if (close < 0) break;
-            var tag = text.AsSpan(i + 1, close - i - 1);
+            close += i + 1;
+            var tag = text.Slice(i + 1, close - i - 1);
             var kind = Read(tag, out var colour);
             if (kind == Tag.Unknown)
             {
                 i++;
                 continue;
             }
-            Flush(text, segment, i, runs, colours, bold);
+            length = Flush(text[segment..i], plain, length, runs, colours, bold);
             switch (kind)
             {
                 case Tag.BoldOpen: bold++; break;
@@ -62,24 +65,16 @@ public static class TextMarkup
             i = close + 1;
             segment = i;
         }
-        Flush(text, segment, text.Length, runs, colours, bold);
+        return Flush(text[segment..], plain, length, runs, colours, bold);
     }
 
-    /// <summary>The text without its markup.</summary>
-    public static string Strip(IReadOnlyList<TextRun> runs)
+    private static int Flush(ReadOnlySpan<char> part, char[] plain, int length, List<TextRun> runs, List<Color> colours, int bold)
     {
-        if (runs.Count == 0) return "";
-        if (runs.Count == 1) return runs[0].Text;
-        var sb = new StringBuilder();
-        for (int i = 0; i < runs.Count; i++) sb.Append(runs[i].Text);
-        return sb.ToString();
-    }
-
-    private static void Flush(string text, int from, int to, List<TextRun> runs, List<Color> colours, int bold)
-    {
-        if (to <= from) return;
+        if (part.Length == 0) return length;
         Color? colour = colours.Count > 0 ? colours[^1] : null;
-        runs.Add(new TextRun(from == 0 && to == text.Length ? text : text.Substring(from, to - from), colour, bold > 0));
+        part.CopyTo(plain.AsSpan(length));
+        runs.Add(new TextRun(length, part.Length, colour, bold > 0));
+        return length + part.Length;
     }
 
     private enum Tag { Unknown, BoldOpen, BoldClose, ColourOpen, ColourClose }

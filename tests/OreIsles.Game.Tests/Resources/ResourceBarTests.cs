@@ -91,6 +91,32 @@ public class ResourceBarTests
         Assert.Equal("7", r.SlotOf(ResourcesType.ThirdBlockBottomResource)!.Label.Text);
     }
 
+    /// <summary>A count shows a new amount every frame (hundredths, then the short K form): the
+    /// label is written in place, so counting makes no strings once one count has run.</summary>
+    [Fact]
+    public void CountingAllocatesNothingOnceTheBarHasCounted()
+    {
+        using var game = Start((Keys.AllGoldsCountKey, 5000f));
+        var r = game.Registry;
+        game.Ledger.UpdateScore(ResourcesType.Gold, -1f);
+        game.Run(1.6f);
+
+        var label = r.SlotOf(ResourcesType.Gold)!.Label;
+        var seen = new char[32];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Ledger.UpdateScore(ResourcesType.Gold, -4000.5f);   // 4999 down to 998.5
+        game.Run(0.75f);
+        int length = label.PlainChars.Length;
+        label.PlainChars.CopyTo(seen);
+        game.Run(0.85f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        var midway = new string(seen, 0, length);
+        Assert.Matches(@"^\d(\.\d{1,2})?K$", midway);   // about 2K
+        Assert.Equal("998.5", label.Text);
+    }
+
     [Fact]
     public void ASecondCountStopsTheFirstWhereItStandsAndItsEndRewritesEveryLabel()
     {

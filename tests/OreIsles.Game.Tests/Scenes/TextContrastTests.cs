@@ -38,15 +38,15 @@ public class TextContrastTests
         foreach (var label in bot.World.FindComponents<UiLabel>(includeInactive: true))
         {
             // A label the game fills only in play (an enemy's "?") is checked in its own colour.
-            var runs = label.PlainText.Trim().Length == 0 ? new[] { new TextRun("(text in play)", null, false) } : label.Runs.ToArray();
+            var runs = label.PlainText.Trim().Length == 0 ? new[] { ("(text in play)", (Color?)null) } : label.Runs.Select(r => (label.TextOf(r).ToString(), r.Color)).ToArray();
             foreach (var (background, look) in Backgrounds(bot.World, label))
-                foreach (var run in runs)
+                foreach (var (text, colour) in runs)
                 {
-                    if (run.Text.Trim().Length == 0) continue;
-                    var ink = look == ButtonLook.Disabled ? UiButton.DisabledCaption : run.Color ?? label.Color;
+                    if (text.Trim().Length == 0) continue;
+                    var ink = look == ButtonLook.Disabled ? UiButton.DisabledCaption : colour ?? label.Color;
                     float worst = MathF.Min(Ratio(ink, background, Color.Black), Ratio(ink, background, Color.White));
                     if (worst < Needed)
-                        failures.Add($"{PathOf(label.Node)} \"{run.Text}\" {ink} on {Describe(background)}{(look == ButtonLook.Disabled ? " (disabled)" : "")}: {worst:0.00}:1");
+                        failures.Add($"{PathOf(label.Node)} \"{text}\" {ink} on {Describe(background)}{(look == ButtonLook.Disabled ? " (disabled)" : "")}: {worst:0.00}:1");
                 }
         }
         Assert.True(failures.Count == 0, $"{failures.Count} texts below {Needed}:1\n" + string.Join("\n", failures.Distinct()));

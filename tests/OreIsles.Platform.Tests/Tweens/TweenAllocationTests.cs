@@ -140,4 +140,41 @@ public class TweenAllocationTests
         Assert.Equal(1, oldCompletions);
         Assert.Equal(0, b.TweenCount);
     }
+
+    /// <summary>Counts nobody keeps (a label counting, a pulse every frame) are made from used-again
+    /// objects; a hold stops its count while it plays, and nothing once the object counts for another.</summary>
+    [Fact]
+    public void LetGoCountsAreUsedAgainAndAnOldHoldStopsNothing()
+    {
+        var world = NewWorld();
+        float shown = 0f;
+        int pulses = 0;
+        Action<float> show = v => shown = v;
+        Action<int> pulse = _ => pulses++;
+        var hold = new TweenHold();
+        var first = hold.Hold(world.Tweens.Float(0f, 10f, 0.1f, show).NotKept());
+        world.Tweens.Int(0, 5, 0.1f, pulse).NotKept();
+        world.StepFrames(10, 1f / 60f);
+        Assert.Equal(10f, shown);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var second = world.Tweens.Float(10f, 20f, 0.2f, show).SetEase(Ease.Linear).NotKept();
+        world.Tweens.Int(0, 5, 0.1f, pulse).NotKept();
+        hold.Kill();   // the held count finished: its object is the new count now
+        world.StepFrames(15, 1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Same(first, second);
+        Assert.Equal(20f, shown);
+        Assert.True(pulses >= 12);
+
+        hold.Hold(world.Tweens.Float(20f, 30f, 0.2f, show).SetEase(Ease.Linear).NotKept());
+        world.StepFrames(6, 1f / 60f);
+        hold.Kill();
+        float stopped = shown;
+        world.StepFrames(12, 1f / 60f);
+        Assert.InRange(stopped, 21f, 29f);
+        Assert.Equal(stopped, shown);
+    }
 }

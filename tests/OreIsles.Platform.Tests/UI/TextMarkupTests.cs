@@ -5,8 +5,8 @@ namespace OreIsles.Platform.Tests.UI;
 
 public class TextMarkupTests
 {
-    private static string Describe(IReadOnlyList<TextRun> runs) => string.Join(" | ", runs.Select(r =>
-        $"{r.Text}{(r.Color is { } c ? " " + Hex(c) : "")}{(r.Bold ? " bold" : "")}"));
+    private static string Describe(UiLabel label) => string.Join(" | ", label.Runs.Select(r =>
+        $"{label.TextOf(r).ToString()}{(r.Color is { } c ? " " + Hex(c) : "")}{(r.Bold ? " bold" : "")}"));
 
     private static string Hex(Color c) => "#" + string.Concat(new[] { c.R, c.G, c.B }
         .Select(v => ((int)MathF.Round(v * 255)).ToString("X2", CultureInfo.InvariantCulture)));
@@ -27,7 +27,7 @@ public class TextMarkupTests
     public void MarkupSplitsIntoStyledRuns(string text, string expected)
     {
         var label = new UiLabel { Text = text };
-        Assert.Equal(expected, Describe(label.Runs));
+        Assert.Equal(expected, Describe(label));
     }
 
     [Fact]
@@ -50,6 +50,29 @@ public class TextMarkupTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1000; i++) label.Text = same;
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(version, label.TextVersion);
+    }
+
+    [Fact]
+    public void ATextFormattedIntoTheLabelReadsAsWrittenAndMakesNoString()
+    {
+        var label = new UiLabel();
+        var inv = CultureInfo.InvariantCulture;
+        label.SetText(inv, $"<color=green>{12345.5f}</color> of {1_000_000}");   // room for the longest
+        Assert.Equal("<color=green>12345.5</color> of 1000000", label.Text);
+        Assert.Equal("12345.5 #00FF00 |  of 1000000", Describe(label));
+        Assert.Equal("12345.5 of 1000000", label.PlainText);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) label.SetText(inv, $"<color=green>{i * 0.25f}</color> of {i}");
+        label.SetText("+7".AsSpan());
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal("+7", label.Text);
+        Assert.Equal("+7", label.PlainText);
+        label.Text = "+7";   // the same text as a string: nothing changes
+        int version = label.TextVersion;
+        label.SetText(inv, $"+{7}");
         Assert.Equal(version, label.TextVersion);
     }
 }
