@@ -259,7 +259,7 @@ public static partial class Program
         try
         {
             var r = RenderBench.Replay(exe, recording, 540, 960, out _);
-            t.Row(S, "540x960 replayed first session, median (p99)", $"{Ms(r.Median)} ({Ms(r.P99)})", $"{r.Frames} frames uncapped, the recording's own input");
+            t.Row(S, "540x960 replayed first session, median (p99)", $"{Ms(r.Median)} ({Ms(r.P99)})", $"{r.Frames} frames uncapped (the loading card's among them), the recording's own input");
             t.Row(S, "540x960   frames over twice the median", $"{r.OverTwiceMedian}", $"target 0; {r.OverLoading} of them load a scene; {r.Over50} over 50 ms; longest {r.Longest}");
             foreach (var line in r.Scenes) t.Note($"Replay {line}");
             return 0;

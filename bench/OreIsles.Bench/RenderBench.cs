@@ -72,7 +72,8 @@ internal static partial class RenderBench
         if (at < 0) throw new InvalidOperationException($"no replay figures in the desktop's output: {Tail(output)}");
         var m = ReplayLine().Match(lines[at]);
         if (!m.Success) throw new InvalidOperationException($"unreadable replay figures: {lines[at]}");
-        var scenes = lines.Skip(at + 1).TakeWhile(l => l.StartsWith("  in ", StringComparison.Ordinal)).Select(l => l.Trim()).ToList();
+        // The lines under it: the loading card's frames, then each scene's own figures.
+        var scenes = lines.Skip(at + 1).TakeWhile(l => l.StartsWith("  ", StringComparison.Ordinal)).Select(l => l.Trim()).ToList();
         return new ReplayFigures(Parse(m.Groups[2].Value), Parse(m.Groups[3].Value), int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture),
             int.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture),
             int.Parse(m.Groups[6].Value, CultureInfo.InvariantCulture), m.Groups[7].Value, scenes);

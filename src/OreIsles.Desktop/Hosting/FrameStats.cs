@@ -38,11 +38,19 @@ public static class ReplayTimes
 {
     private static readonly System.Globalization.CultureInfo Inv = System.Globalization.CultureInfo.InvariantCulture;
 
-    public static string Summary(FrameStats times, IReadOnlyList<(int Frame, string Scene)> sceneLoads)
+    /// <param name="loadingFrames">The frames of the loading card, while a scene was built.</param>
+    public static string Summary(FrameStats times, IReadOnlyList<(int Frame, string Scene)> sceneLoads, IReadOnlyList<int>? loadingFrames = null)
     {
         var loadFrames = new HashSet<int>();
         foreach (var l in sceneLoads) loadFrames.Add(l.Frame);
+        if (loadingFrames != null) loadFrames.UnionWith(loadingFrames);
         var lines = new List<string> { Part("replay", times, 0, times.Count, loadFrames) };
+        if (loadingFrames is { Count: > 0 })
+        {
+            double longest = 0;
+            foreach (var f in loadingFrames) longest = Math.Max(longest, times[f]);
+            lines.Add(string.Create(Inv, $"  loading card: {loadingFrames.Count} frames over {sceneLoads.Count - 1} scene loads, longest {longest:0.0} ms"));
+        }
         for (int i = 0; i < sceneLoads.Count; i++)
         {
             // A scene's own frames: from the frame after its load to the frame that loads the next.

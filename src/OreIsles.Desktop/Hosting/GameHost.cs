@@ -27,6 +27,10 @@ internal sealed class GameHost : IGameHost, IDisposable
     private SceneRenderer _scene = null!;
     private FontCache _fonts = null!;
     private UiRenderer _ui = null!;
+    private LoadingCard _card = null!;
+    private bool _cardUp, _cardWarmed;
+    private long _loadUntil;
+    private Func<bool>? _loadBudgetSpent;
     private readonly List<InputEvent> _events = new();
     private readonly InputFeed _feed = new();
     private readonly WindowInput _windowInput = new();
@@ -116,6 +120,7 @@ internal sealed class GameHost : IGameHost, IDisposable
             _fonts.LoadAll();
             _fontsMs = Stopwatch.GetElapsedTime(fontsFrom).TotalMilliseconds;
             _ui = new UiRenderer(_fonts, Path.Combine(AppContext.BaseDirectory, "content", "sprites"));
+            _card = new LoadingCard(_fonts);
             WarmDrawing();
             return _options.Bench && _replay == null ? RunBench() : RunGame();
         }
@@ -208,16 +213,33 @@ internal sealed class GameHost : IGameHost, IDisposable
         // A timing run of a replay: every frame's time, and which frames loaded a scene.
         var times = _options.Bench ? new FrameStats() : null;
         var loads = new List<(int Frame, string Scene)>();
+        var loading = new List<int>();
         string? loaded = null;
         if (times != null)
         {
             loads.Add((-1, _world.ActiveSceneName));
             _world.SceneLoaded += name => loaded = name;
         }
+        // A new scene is built a piece at a time behind the loading card, with the window
+        // drawing smoothly meanwhile; those frames are not frames of the game (no input, no
+        // game time, no sound), so a replay plays the same however long a load takes.
+        _world.SpreadSceneLoads = true;
         while (frame < limit && !Raylib.WindowShouldClose() && !_quitAsked)
         {
             long start = Stopwatch.GetTimestamp();
             HandleWindowKeys();
+            if (_world.IsLoading || _cardUp)
+            {
+                LoadingFrame(start);
+                if (times != null)
+                {
+                    times.Add((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
+                    loading.Add(times.Count - 1);
+                    if (loaded != null) loads.Add((times.Count - 1, loaded));
+                    loaded = null;
+                }
+                continue;
+            }
             var (vx, vy, vw, vh) = Viewport();
             _events.Clear();
             float dt;
@@ -239,6 +261,8 @@ internal sealed class GameHost : IGameHost, IDisposable
             _sound?.Frame(dt);
             _pulse.Advance(Raylib.GetFrameTime());
             frame++;
+            // The frame that asked for a new scene is the last one of the old: the card takes over.
+            if (_world.IsLoading) _cardUp = true;
             DrawFrame(frame == limit ? _options.Screenshot : null);
             if (times != null)
             {
@@ -247,13 +271,57 @@ internal sealed class GameHost : IGameHost, IDisposable
                 loaded = null;
             }
         }
-        if (times != null) Console.WriteLine(ReplayTimes.Summary(times, loads));
+        if (times != null) Console.WriteLine(ReplayTimes.Summary(times, loads, loading));
         if (_options.Frames == null && _replay == null) RememberWindow();
         // Closed before the last frame: the picture as the player left it.
         if (frame < limit && _options.Screenshot != null) DrawFrame(_options.Screenshot);
         _recorder?.Finish(frame);
         // The run was asked for a picture or a recording and lacks it: not a success.
         return _screenshotFailed || _recorder?.Failed == true ? 1 : 0;
+    }
+
+    /// <summary>How much of a frame the building of a new scene may take: well under the time
+    /// of a frame of play, so that the loading card keeps moving smoothly.</summary>
+    private const double LoadSliceMs = 2.0;
+
+    /// <summary>One frame of the loading card: a slice of the building, then the card. Once the
+    /// scene is built, one frame draws it under the card (its shapes are made and uploaded
+    /// there, not on its first frame of play); the card goes once it has been up long enough.</summary>
+    private void LoadingFrame(long start)
+    {
+        bool built = !_world.IsLoading;
+        if (!built)
+        {
+            _loadUntil = start + (long)(LoadSliceMs * Stopwatch.Frequency / 1000.0);
+            _loadBudgetSpent ??= () => Stopwatch.GetTimestamp() >= _loadUntil;
+            try
+            {
+                _world.ContinueLoad(_loadBudgetSpent);
+            }
+            catch (Exception e)
+            {
+                // The scene could not be built whole: say so and play on with what there is.
+                if (_errors++ < 20) _log.Error($"loading {_world.ActiveSceneName}: {e}");
+            }
+        }
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        var (vx, vy, vw, vh) = Letterbox.Fit(sw, sh);
+        var viewport = new Rectangle(vx, vy, vw, vh);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRay(_scene.Lighting.SkyTop * 0.55f));
+        if (built && !_cardWarmed)
+        {
+            _cardWarmed = true;
+            DrawWorld(_world, CameraSource.Current(_world), viewport, sh);
+        }
+        _card.Draw(viewport, built);
+        if (_options.ShowFps || _options.Bench) DrawFps(viewport);
+        Raylib.EndDrawing();
+        if (built && _cardWarmed && _card.Shown >= LoadingCard.MinFrames)
+        {
+            _cardUp = _cardWarmed = false;
+            _card.Reset();
+        }
     }
 
     /// <summary>A replay feeds the game the recorded screen; the window takes that size too
@@ -424,20 +492,7 @@ internal sealed class GameHost : IGameHost, IDisposable
         var camera = CameraSource.Current(_world);
         float pulse = _world.Settings.ScreenPulse ? _pulse.Amount : 0f;
         if (pulse > 0f) camera = camera with { FieldOfView = camera.FieldOfView * (1f - 0.012f * pulse) };
-        try
-        {
-            _drawStartAt = Stopwatch.GetTimestamp();
-            _scene.Draw(_world, camera, viewport, sh, (float)_world.Clock.Time);
-            _sceneDrawnAt = Stopwatch.GetTimestamp();
-            _ui.Draw(_world, camera, viewport);
-            _uiDrawnAt = Stopwatch.GetTimestamp();
-        }
-        catch (Exception e)
-        {
-            // Something the scene holds cannot be drawn: say so, and keep the window alive.
-            if (_errors++ < 20) _log.Error($"drawing frame {_world.Clock.FrameCount}: {e}");
-            DrawState.Recover(sh);
-        }
+        DrawWorld(_world, camera, viewport, sh);
         if (pulse > 0f) PulseOverlay.Draw(viewport, pulse);
         if (_options.ShowFps || _options.Bench) DrawFps(viewport);
         if (screenshotPath != null && !Screenshot.Save(screenshotPath, _log)) _screenshotFailed = true;
@@ -457,6 +512,7 @@ internal sealed class GameHost : IGameHost, IDisposable
     /// of play or on the first frame of a new scene.</summary>
     private void WarmDrawing()
     {
+        _scene.PrepareSeas();
         var worlds = CodeWarmup.TakeRehearsedWorlds(TimeSpan.FromSeconds(3));
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         var (vx, vy, vw, vh) = Letterbox.Fit(sw, sh);
@@ -464,23 +520,32 @@ internal sealed class GameHost : IGameHost, IDisposable
         Raylib.BeginDrawing();
         foreach (var world in worlds.Append(_world))
         {
-            try
-            {
-                var camera = CameraSource.Current(world);
-                _scene.Draw(world, camera, viewport, sh, (float)world.Clock.Time);
-                _ui.Draw(world, camera, viewport);
-            }
-            catch (Exception e)
-            {
-                if (_errors++ < 20) _log.Error($"preparing the drawing of {world.ActiveSceneName}: {e}");
-                DrawState.Recover(sh);
-            }
+            DrawWorld(world, CameraSource.Current(world), viewport, sh);
             DrawFps(viewport);
             Rlgl.DrawRenderBatchActive();
         }
         // The first frame starts with a clear picture; the driver has done the work by then.
         Raylib.ClearBackground(Color.Black);
         GlFlush.Finish();
+    }
+
+    /// <summary>The world's scene and then its interface, into the viewport.</summary>
+    private void DrawWorld(World world, in CameraView camera, Rectangle viewport, int screenHeight)
+    {
+        try
+        {
+            _drawStartAt = Stopwatch.GetTimestamp();
+            _scene.Draw(world, camera, viewport, screenHeight, (float)world.Clock.Time);
+            _sceneDrawnAt = Stopwatch.GetTimestamp();
+            _ui.Draw(world, camera, viewport);
+            _uiDrawnAt = Stopwatch.GetTimestamp();
+        }
+        catch (Exception e)
+        {
+            // Something the scene holds cannot be drawn: say so, and keep the window alive.
+            if (_errors++ < 20) _log.Error($"drawing frame {world.Clock.FrameCount} of {world.ActiveSceneName}: {e}");
+            DrawState.Recover(screenHeight);
+        }
     }
 
     private void DrawFps(Rectangle viewport)

@@ -320,6 +320,11 @@ internal sealed class SceneRenderer : IDisposable
         int cells = SeaCells[^1];
         for (int i = 0; i < SeaCells.Length; i++)
             if (SeaCells[i] >= need) { cells = SeaCells[i]; break; }
+        return WaterGridOf(cells);
+    }
+
+    private GpuMesh WaterGridOf(int cells)
+    {
         if (!_waterGrids.TryGetValue(cells, out var grid))
         {
             grid = new GpuMesh(WaterGrid.Build(cells));
@@ -327,6 +332,13 @@ internal sealed class SceneRenderer : IDisposable
             _waterCells[grid] = cells;
         }
         return grid;
+    }
+
+    /// <summary>Makes the sea's grids of every fineness (tens of milliseconds in all), so that
+    /// none is made while the game plays, when the camera first sees a tile at a new distance.</summary>
+    public void PrepareSeas()
+    {
+        foreach (var cells in SeaCells) WaterGridOf(cells);
     }
 
     /// <summary>True when the sea is under every corner of the picture, nearer than the far

@@ -46,24 +46,40 @@ public static class GameScene
 
     public static void Build(World world)
     {
-        var core = LevelCore.Build(world, PlayerStart, withLift: true, "Game");
-        Scenery.Sea(world, MineCentre + new Vector3(0, 0, (Mine.SouthZ + Mine.NorthZ) * 0.5f), Mine.OuterHalfX * 2f);
+        foreach (var _ in Steps(world)) { }
+    }
 
+    /// <summary>The scene built a piece at a time (a loading card shows while it is built).</summary>
+    public static System.Collections.IEnumerable Steps(World world)
+    {
+        var core = LevelCore.Build(world, PlayerStart, withLift: true, "Game");
+        yield return null;
+        Scenery.Sea(world, MineCentre + new Vector3(0, 0, (Mine.SouthZ + Mine.NorthZ) * 0.5f), Mine.OuterHalfX * 2f);
         var home = Scenery.Island(world, "Home Isle", Vector3.Zero, 10f, Scenery.Top, null, -22.5f, 0f, 22.5f, 90f, 180f, 270f);
         DecorateHome(world, home);
+        yield return null;
         var mine = Mine.Build(core, MineCentre, Layers);
+        yield return null;
         MineDressing.Build(world, mine);
+        yield return null;
 
         BuildHomeSites(core);
+        yield return null;
         BuildWestYard(core);
+        yield return null;
         var (shipSite, ship) = BuildShip(core);
+        yield return null;
         BuildSecondLocation(core);
+        yield return null;
         var islet = TreasureIslet.Build(core, core.Registry.location2);
+        yield return null;
         SouthGarden.Build(core);
+        yield return null;
 
         var player = ScenePlayer.Build(core, PlayerStart);
         Respawn(world, "Home Respawn", PlayerStart + new Vector3(0, 0, 1.5f), new Vector3(6f, 2f, 4f), core.PlayerStart);
         ShipWiring.Departure(core, ship, null);
+        yield return null;
         NextGoal.Build(core, player.Root, mine, shipSite, SecondIsle + new Vector3(-6.5f, Scenery.Top, 0.5f), islet.Treasure);
         VoyageCardView.Build(world);
     }

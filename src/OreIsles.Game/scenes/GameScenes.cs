@@ -5,11 +5,12 @@ namespace OreIsles.Game;
 /// <summary>The game's scenes, registered with the world the desktop host (or a test) runs.</summary>
 public static class GameScenes
 {
-    private static readonly (string Name, Action<World> Build)[] All =
+    // The start scene is small; the intro and the game are built a piece at a time.
+    private static readonly (string Name, Func<World, System.Collections.IEnumerable> Steps)[] All =
     {
-        (Game.StartScene.Name, Game.StartScene.Build),
-        (Keys.IntroScene, IntroScene.Build),
-        (Keys.GameScene, GameScene.Build),
+        (Game.StartScene.Name, static w => { Game.StartScene.Build(w); return Array.Empty<object>(); }),
+        (Keys.IntroScene, IntroScene.Steps),
+        (Keys.GameScene, GameScene.Steps),
     };
 
     /// <summary>The scene the game opens with.</summary>
@@ -19,6 +20,6 @@ public static class GameScenes
 
     public static void Register(World world)
     {
-        foreach (var (name, build) in All) world.RegisterScene(name, build);
+        foreach (var (name, steps) in All) world.RegisterSteppedScene(name, steps);
     }
 }

@@ -34,14 +34,25 @@ public static class IntroScene
 
     public static void Build(World world)
     {
+        foreach (var _ in Steps(world)) { }
+    }
+
+    /// <summary>The scene built a piece at a time (a loading card shows while it is built).</summary>
+    public static System.Collections.IEnumerable Steps(World world)
+    {
         var core = LevelCore.Build(world, PlayerStart, withLift: false, "Intro");
+        yield return null;
         Scenery.Sea(world);
         var isle = Scenery.Island(world, "Intro Isle", Vector3.Zero, 8.5f, Scenery.Top, null, 17f);
         Decorate(world, isle);
+        yield return null;
 
         var layers = BuildMine(core);
+        yield return null;
         var ship = BuildShip(core);
+        yield return null;
         var player = ScenePlayer.Build(core, PlayerStart);
+        yield return null;
         var markers = BuildMarkers(core, ship, player.Root, layers);
         ShipWiring.Departure(core, ship, markers);
     }

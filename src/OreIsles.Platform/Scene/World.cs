@@ -28,12 +28,13 @@ public sealed class World
     private readonly List<Node> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(Node Node, double At)> _timedDestroys = new();
-    private readonly Dictionary<string, Action<World>> _sceneBuilders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<World, System.Collections.IEnumerable>> _sceneBuilders = new(StringComparer.Ordinal);
     private readonly List<Node> _scratchNodes = new();
     private int _batchDepth;
     private bool _compactUpdaters;
     private string? _pendingScene;
     private Action? _betweenScenes;
+    private IEnumerator<bool>? _loading;
 
     public World(WorldOptions? options = null)
     {
@@ -113,6 +114,16 @@ public sealed class World
         set => Clock.Paused = value;
     }
     public bool IsLoadPending => _pendingScene != null;
+
+    /// <summary>When set, a scene asked for with <see cref="LoadScene"/> is built piece by piece
+    /// over the following calls of <see cref="ContinueLoad"/> instead of at once after the frame
+    /// (the window shows a loading card meanwhile and keeps drawing it smoothly). No frame of
+    /// the game passes while a scene loads.</summary>
+    public bool SpreadSceneLoads { get; set; }
+
+    /// <summary>True from the end of the frame that asked for a spread load until
+    /// <see cref="ContinueLoad"/> has built and started the whole scene.</summary>
+    public bool IsLoading => _loading != null;
     public int ErrorCount { get; private set; }
 
     // ---- nodes ----------------------------------------------------------------------------
@@ -423,15 +434,25 @@ public sealed class World
     {
         if (_batchDepth == 0) throw new InvalidOperationException("EndBatch without BeginBatch.");
         if (--_batchDepth > 0) return;
-        // Creation steps first, for every component of the batch...
-        for (int i = 0; i < _batch.Count; i++)
+        CreateBatch(Never);
+    }
+
+    private static readonly Func<bool> Never = static () => false;
+    private static readonly Func<bool> AfterOne = static () => true;
+    private int _batchCreated, _startsRun;
+
+    /// <summary>The batch's creation steps, for every component of it, then its enable steps;
+    /// <paramref name="enough"/> may pause it after a creation step. True when done.</summary>
+    private bool CreateBatch(Func<bool> enough)
+    {
+        while (_batchCreated < _batch.Count)
         {
-            var c = _batch[i];
+            var c = _batch[_batchCreated++];
             if (c.IsDestroyed || !c.HasNode || !c.Node.ActiveInHierarchy || c.Created) continue;
             c.Created = true;
             Run(c, ComponentStep.Awake);
+            if (enough()) return false;
         }
-        // ...then enable steps.
         for (int i = 0; i < _batch.Count; i++)
         {
             var c = _batch[i];
@@ -439,19 +460,28 @@ public sealed class World
             if (c.Created && c.Enabled) Enable(c);
         }
         _batch.Clear();
+        _batchCreated = 0;
+        return true;
     }
 
-    private void RunStarts()
+    private void RunStarts() => RunStarts(Never);
+
+    /// <summary>Starts the components waiting for it, in order; <paramref name="enough"/> may
+    /// pause it after a start. True when none is left.</summary>
+    private bool RunStarts(Func<bool> enough)
     {
-        for (int i = 0; i < _startQueue.Count; i++)
+        while (_startsRun < _startQueue.Count)
         {
-            var c = _startQueue[i];
+            var c = _startQueue[_startsRun++];
             c.QueuedForStart = false;
             if (c.Started || c.IsDestroyed || !c.IsLive) continue;
             c.Started = true;
             Run(c, ComponentStep.Start);
+            if (enough()) return false;
         }
         _startQueue.Clear();
+        _startsRun = 0;
+        return true;
     }
 
     // ---- the frame --------------------------------------------------------------------
@@ -459,6 +489,8 @@ public sealed class World
     /// <summary>Steps one frame of <paramref name="deltaTime"/> real seconds.</summary>
     public void Step(float deltaTime)
     {
+        // A frame never runs over a half-built scene.
+        if (_loading != null) ContinueLoad(static () => false);
         Clock.Advance(deltaTime);
         RunStarts();
         BeforeUpdate?.Invoke();
@@ -502,13 +534,25 @@ public sealed class World
             var between = _betweenScenes;
             _pendingScene = null;
             _betweenScenes = null;
-            LoadSceneNow(name, between);
+            if (SpreadSceneLoads) BeginLoad(name, between);
+            else LoadSceneNow(name, between);
         }
     }
 
     // ---- scenes -------------------------------------------------------------------------
 
-    public void RegisterScene(string name, Action<World> build) => _sceneBuilders[name] = build;
+    public void RegisterScene(string name, Action<World> build) => _sceneBuilders[name] = w => AllAtOnce(build, w);
+
+    /// <summary>A scene whose builder yields after each piece it has built: a spread load
+    /// (<see cref="SpreadSceneLoads"/>) may pause there until the next call of
+    /// <see cref="ContinueLoad"/>. Nothing of the scene runs before the whole of it is built.</summary>
+    public void RegisterSteppedScene(string name, Func<World, System.Collections.IEnumerable> steps) => _sceneBuilders[name] = steps;
+
+    private static System.Collections.IEnumerable AllAtOnce(Action<World> build, World world)
+    {
+        build(world);
+        yield break;
+    }
 
     public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
 
@@ -529,9 +573,53 @@ public sealed class World
     /// the new scene is built, created and started.</summary>
     public void LoadSceneNow(string name, Action? betweenScenes = null)
     {
+        BeginLoad(name, betweenScenes);
+        ContinueLoad(static () => false);
+    }
+
+    /// <summary>Goes on with a spread load, one piece of work at a time (a piece of the scene
+    /// built, or one component created, enabled or started), until <paramref name="enough"/>
+    /// says so after a piece or the scene is ready; true when it is ready (and
+    /// <see cref="SceneLoaded"/> has been raised). Does nothing but return true when no load is
+    /// under way. A fault in a scene's builder ends the load and is thrown, as at once.</summary>
+    public bool ContinueLoad(Func<bool> enough)
+    {
+        while (_loading != null)
+        {
+            bool more;
+            try
+            {
+                more = _loading.MoveNext();
+            }
+            catch
+            {
+                _loading = null;
+                throw;
+            }
+            if (!more)
+            {
+                _loading = null;
+                return true;
+            }
+            if (enough()) return false;
+        }
+        return true;
+    }
+
+    private void BeginLoad(string name, Action? betweenScenes)
+    {
         if (!_sceneBuilders.TryGetValue(name, out var build))
             throw new ArgumentException($"No scene named \"{name}\" (known: {string.Join(", ", _sceneBuilders.Keys)}).", nameof(name));
+        // A load that was still going is finished first: its scene is then replaced in turn.
+        if (_loading != null) ContinueLoad(static () => false);
+        _loading = Load(name, betweenScenes, build);
+    }
 
+    /// <summary>The work of a load, in pieces: the old scene goes, the new one is built piece by
+    /// piece, then every component of it is created, then enabled, then started, in the same
+    /// order as when a scene is loaded at once.</summary>
+    private IEnumerator<bool> Load(string name, Action? betweenScenes, Func<World, System.Collections.IEnumerable> build)
+    {
         _scratchNodes.Clear();
         for (int i = 0; i < _roots.Count; i++)
             if (!_roots[i].KeptAcrossLoads) _scratchNodes.Add(_roots[i]);
@@ -540,18 +628,35 @@ public sealed class World
         ProcessDestroys();
         _timedDestroys.RemoveAll(static d => d.Node.IsDestroyed);
         betweenScenes?.Invoke();
+        yield return true;
 
         ActiveSceneName = name;
         BeginBatch();
+        bool built = false;
         try
         {
-            build(this);
+            var steps = build(this).GetEnumerator();
+            try
+            {
+                while (steps.MoveNext()) yield return true;
+            }
+            finally
+            {
+                (steps as IDisposable)?.Dispose();
+            }
+            built = true;
         }
         finally
         {
-            EndBatch();
+            // A builder that failed half-way leaves what it made, created and enabled at once.
+            if (!built) EndBatch();
         }
-        RunStarts();
+
+        // As EndBatch and the starts of a frame, a component at a time.
+        if (--_batchDepth == 0)
+            while (!CreateBatch(AfterOne)) yield return true;
+        yield return true;
+        while (!RunStarts(AfterOne)) yield return true;
         SceneLoaded?.Invoke(name);
     }
 
