@@ -39,6 +39,7 @@ internal static class CodeWarmup
                 lock (Rehearsed) Rehearsed.AddRange(worlds);
             }
             finally { RehearsalDone.Set(); }
+            Recompiled();
         });
     }
 
@@ -101,6 +102,22 @@ internal static class CodeWarmup
         }
         return played;
     }
+
+    /// <summary>The runtime compiles a method again, faster, once it has been called often, on
+    /// a thread of its own and some time after; the faster form may call code the first did
+    /// not (turning a node by angles reaches the processor's wide sines and cosines only
+    /// then). Calling the busiest such methods over a second or so here has that compiled on
+    /// this thread, not on the game's in the middle of play.</summary>
+    private static void Recompiled()
+    {
+        for (int round = 0; round < 40; round++)
+        {
+            for (int i = 0; i < 64; i++) _sink += Angles.FromEuler(i, round, 0.5f * i).W;
+            Thread.Sleep(25);
+        }
+    }
+
+    private static float _sink;
 
     private sealed class QuietLog : ILog
     {

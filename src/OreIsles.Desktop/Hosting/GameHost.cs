@@ -524,6 +524,9 @@ internal sealed class GameHost : IGameHost, IDisposable
             DrawFps(viewport);
             Rlgl.DrawRenderBatchActive();
         }
+        // What the start scene wrote into the save is committed now, not on the first frame
+        // (the first commit of a run opens the database's files).
+        _world.Store.EndFrame();
         // The first frame starts with a clear picture; the driver has done the work by then.
         Raylib.ClearBackground(Color.Black);
         GlFlush.Finish();
