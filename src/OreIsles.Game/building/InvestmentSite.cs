@@ -22,6 +22,13 @@ public abstract class InvestmentSite : Component
     private Action? _investCall;
     private Action InvestCall => Kept(this, ref _investCall, static c => c.Invest);
 
+    // Made with the site, so that the player's first visit allocates nothing.
+    protected override void Awake()
+    {
+        _ = StartInvestCall;
+        _ = InvestCall;
+    }
+
     /// <summary>Seconds between walking in and the step.</summary>
     public const float StartDelay = 1f;
 

@@ -59,7 +59,7 @@ public sealed partial class ShipBuildSystem
         float fill = sum / (introScene ? 3f : 4f);
         if (progressbarImage != null) progressbarImage.FillAmount = fill;
         int percentage = (int)(fill * 100f);
-        if (progressbarValue != null) progressbarValue.Text = percentage.ToString(CultureInfo.InvariantCulture) + "%";
+        progressbarValue?.SetText(CultureInfo.InvariantCulture, $"{percentage}%");
 
         if (MathF.Abs(percentage - lastPercentage) >= 1f)
         {
@@ -72,7 +72,7 @@ public sealed partial class ShipBuildSystem
         {
             World.FindComponent<MarkerManager>()?.EnableShipDirectionMarker();
             ShowMessage(percentage);
-            if (progressbarValue != null) progressbarValue.Text = "<color=green>" + percentage.ToString(CultureInfo.InvariantCulture) + "%";
+            progressbarValue?.SetText(CultureInfo.InvariantCulture, $"<color=green>{percentage}%");
         }
         else
         {
@@ -94,8 +94,12 @@ public sealed partial class ShipBuildSystem
         if (progressTransform == null) return;
         progressTransform.KillTweens();
         progressTransform.LocalScale = Vector3.One;
-        progressTransform.TweenScale(new Vector3(1.3f), PulseTime).SetEase(Ease.OutFlash).OnComplete(PulseBack);
+        progressTransform.TweenScale(new Vector3(1.3f), PulseTime).SetEase(Ease.OutFlash).NotKept().OnComplete(PulseBackCall);
     }
 
-    private void PulseBack() => progressTransform?.TweenScale(Vector3.One, PulseTime).SetEase(Ease.OutFlash);
+    // Made once: the display pulses at every change of a total.
+    private Action? _pulseBackCall;
+    private Action PulseBackCall => Kept(this, ref _pulseBackCall, static c => c.PulseBack);
+
+    private void PulseBack() => progressTransform?.TweenScale(Vector3.One, PulseTime).SetEase(Ease.OutFlash).NotKept();
 }

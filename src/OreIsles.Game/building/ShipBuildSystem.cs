@@ -28,6 +28,14 @@ public sealed partial class ShipBuildSystem : Component
     private Action? _investCall;
     private Action InvestCall => Kept(this, ref _investCall, static c => c.Invest);
 
+    // Made with the ship, so that the first visit and pay-in allocate nothing.
+    protected override void Awake()
+    {
+        _ = StartInvestCall;
+        _ = InvestCall;
+        _ = PulseBackCall;
+    }
+
     public const float StartDelay = 1f;
     public const float CommitDelay = 1.5f;
     public const float CountDuration = 0.5f;

@@ -32,6 +32,18 @@ public sealed class PoolItem : Component
     private Action PutBackCall => Kept(this, ref _putBackCall, static c => c.PutBack);
     private Action TweenScaleCall => Kept(this, ref _tweenScaleCall, static c => c.TweenScale);
 
+    // Made with the piece (a copy is made at the scene's start, inactive, and wakes at its
+    // first use), so that its first use allocates nothing.
+    protected override void OnCopied(Component original) => MakeCalls();
+
+    protected override void Awake() => MakeCalls();
+
+    private void MakeCalls()
+    {
+        _ = PutBackCall;
+        _ = TweenScaleCall;
+    }
+
     public void StartEffect(ItemType itemType, float putBackTime, bool scaleTween, Material? material)
     {
         _renderer ??= GetComponent<MeshRenderer>();

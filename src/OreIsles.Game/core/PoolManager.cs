@@ -30,7 +30,8 @@ public sealed class PoolManager : Component
                 World.Log.Error($"Pool configuration lists {record.itemType} twice; the kinds after it get no queue.");
                 return;
             }
-            var queue = new Queue<Node>();
+            // Room for copies made in play too, so that taking them back grows nothing.
+            var queue = new Queue<Node>(2 * Math.Max(1, record.madeAhead));
             for (int i = 0; i < Math.Max(1, record.madeAhead); i++) queue.Enqueue(World.Instantiate(record.itemTemplate, poolItemParent));
             _availableItems.Add(record.itemType, queue);
         }

@@ -55,6 +55,11 @@ public sealed class EnemyScript : Component
 
     protected override void Awake()
     {
+        // The delegates of its moves and hits are made with the enemy, not at its first fight.
+        _ = BackToCentreCall;
+        _ = StartedMovingCall;
+        _ = OnReachedCentreCall;
+        _ = EnambeHitCall;
         health = maxHealth;
         hitable = true;
         if (_enemyTransform == null) _enemyTransform = Node;

@@ -43,8 +43,7 @@ public sealed class MessageManager : Component
     {
         if (_referenceManager == null) TakeRegistry();
         _gameStateManager.InvokeLightVibrate();
-        _referenceManager!.progressMessageText.Text =
-            "<color=white>Ship " + percentage.ToString(CultureInfo.InvariantCulture) + "%  Complete";
+        _referenceManager!.progressMessageText.SetText(CultureInfo.InvariantCulture, $"<color=white>Ship {percentage}%  Complete");
         _uiManager.ShowHideProgressMessagePanel();
     }
 

@@ -71,8 +71,20 @@ public sealed class Block : Component
     public bool IsDying => _dying;
     public bool IsChest => collectibleResourceType is >= CollectibleResourceType.Gold and <= CollectibleResourceType.SecondBlockMultiplier;
 
+    // The delegates of every hit are made with the block (also a copy, which may wake only when
+    // its layer is reached), so that its first hit allocates nothing.
+    protected override void OnCopied(Component original) => MakeCalls();
+
+    private void MakeCalls()
+    {
+        _ = ResetHitableCall;
+        _ = DestroyBlockCall;
+        _ = ShakeBackCall;
+    }
+
     protected override void Awake()
     {
+        MakeCalls();
         _collider = GetComponent<Volume>();
         if (blockProperty == null)
         {
@@ -257,7 +269,7 @@ public sealed class Block : Component
     {
         if (Exists(upperRocks)) World.Destroy(upperRocks!);
         EndWobble();
-        _targetTransform.TweenScale(Vector3.Zero, ShrinkTime).OnComplete(DestroyBlockCall);
+        _targetTransform.TweenScale(Vector3.Zero, ShrinkTime).NotKept().OnComplete(DestroyBlockCall);
     }
 
     private void DestroyBlock()

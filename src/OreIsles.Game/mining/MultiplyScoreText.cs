@@ -32,6 +32,18 @@ public sealed class MultiplyScoreText : Component
     private Action OutCall => Kept(this, ref _outCall, static c => c.TweenOutScale);
     private Action GoneCall => Kept(this, ref _goneCall, static c => c.AutoDestroy);
 
+    // Made with the text (a copy is made at the scene's start, inactive, and wakes at its
+    // first use), so that its first use allocates nothing.
+    protected override void OnCopied(Component original) => MakeCalls();
+
+    protected override void Awake() => MakeCalls();
+
+    private void MakeCalls()
+    {
+        _ = OutCall;
+        _ = GoneCall;
+    }
+
     /// <summary>A hidden copy of this floating amount to show (one that is gone, or a new one).</summary>
     public MultiplyScoreText TakeCopy()
     {

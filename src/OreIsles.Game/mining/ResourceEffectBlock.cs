@@ -22,6 +22,18 @@ public sealed class ResourceEffectBlock : Component
     private Action StartCall => Kept(this, ref _startCall, static c => c.StartTween);
     private Action LandCall => Kept(this, ref _landCall, static c => c.DestroyItself);
 
+    // Made with the piece (a copy is made at the scene's start, inactive, and wakes at its
+    // first use), so that its first use allocates nothing.
+    protected override void OnCopied(Component original) => MakeCalls();
+
+    protected override void Awake() => MakeCalls();
+
+    private void MakeCalls()
+    {
+        _ = StartCall;
+        _ = LandCall;
+    }
+
     /// <summary>Leaves after <paramref name="index"/> × 0.1 s toward <paramref name="targetPosition"/>;
     /// on landing it goes back to <paramref name="returnTo"/>'s idle pieces of row <paramref name="row"/>.</summary>
     public void Tween(int index, Vector3 targetPosition, ExpenseEffectManager? returnTo = null, int row = 0)

@@ -53,6 +53,19 @@ public sealed class ResourceIcon : Component
     private Action TweenDownScaleCall => Kept(this, ref _tweenDownScaleCall, static c => c.TweenDownScale);
     private Action ResetCall => Kept(this, ref _resetCall, static c => c.ResetProperties);
 
+    // Made with the icon (a copy is made at the scene's start, inactive, and wakes at its
+    // first use), so that its first use allocates nothing.
+    protected override void OnCopied(Component original) => MakeCalls();
+
+    protected override void Awake() => MakeCalls();
+
+    private void MakeCalls()
+    {
+        _ = MoveToTargetCall;
+        _ = TweenDownScaleCall;
+        _ = ResetCall;
+    }
+
     private void TweenScaleUp() => Node.TweenScale(1f, 0.1f).NotKept().OnComplete(MoveToTargetCall);
 
     private void MoveToTarget() => Node.TweenMove(_targetPosition, 0.4f).SetEase(Ease.Linear).NotKept().OnComplete(TweenDownScaleCall);

@@ -90,8 +90,9 @@ public sealed class LevelCore
         debris.AddComponent<PoolItem>();
         var pool = core.Managers.AddComponent<PoolManager>();
         pool.poolItemParent = Group(world, "Idle Debris", core.Templates, Vector3.Zero);
-        // A swing throws 5 to 10 pieces that live about 2 s, and a big swing hits several blocks.
-        pool.poolItems.Add(new Pool.PoolItem { itemType = ItemType.Type1, itemTemplate = debris, madeAhead = 96 });
+        // A swing throws 5 to 10 pieces that live about 2 s, and a big swing or a blast hits
+        // several blocks: a fast axe keeps well over a hundred in the air.
+        pool.poolItems.Add(new Pool.PoolItem { itemType = ItemType.Type1, itemTemplate = debris, madeAhead = 160 });
         core.Registry.poolManager = pool;
     }
 

@@ -256,6 +256,40 @@ public class BlockTests
         Assert.True(block.Node.LocalScale.X <= 1f);
     }
 
+    /// <summary>A block's hits schedule, wobble, shrink and pay through things made with the
+    /// scene (its delegates, the debris pool, the bar's counts): once one block has been mined,
+    /// mining the next allocates nothing, its first hit included.</summary>
+    [Fact]
+    public void MiningTheNextBlockAllocatesNothingItsFirstHitIncluded()
+    {
+        TestMine mine = null!;
+        using var game = TestGame.Start(g => mine = TestMine.Build(g, 3, new[] { CollectibleResourceType.SecondBlock, CollectibleResourceType.FirstBlock, CollectibleResourceType.ThirdBlock }),
+            beforeBuild: g => g.AxeTable = TestData.AxeTable(2));
+        var first = mine.Blocks[0][0];
+        game.Audio.Played.Capacity = 1000;
+        mine.Pool.poolItems[0].madeAhead = 0;
+        for (int i = 0; i < 40; i++) mine.Pool.PutBackItemInPool(ItemType.Type1, game.World.Instantiate(mine.Pool.poolItems[0].itemTemplate));
+        void Mine(Block block)
+        {
+            for (int hit = 0; hit < 3; hit++)
+            {
+                block.HitByAxe(false);
+                game.Run(0.6f);
+            }
+            game.Run(3f);
+        }
+        Mine(first);
+        Assert.True(first.Node.IsDestroyed);
+
+        var next = mine.Blocks[0][1];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Mine(next);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(next.Node.IsDestroyed);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void EachBlockCountsItselfWhenTheSceneStarts()
     {
