@@ -227,6 +227,10 @@ public static partial class Program
                 if (!double.IsNaN(f.CpuMedian))
                     t.Row(S, $"{w}x{h}   of which stepping and handing to the driver", $"{Ms(f.CpuMedian)} ({Ms(f.CpuP99)})",
                         $"the rest of the frame is the driver drawing{(RenderBench.HasDisplay ? "" : " (software GL under Xvfb)")}");
+                var (main, driver, emptyMain, emptyDriver) = f.Processor;
+                if (!double.IsNaN(main))
+                    t.Row(S, $"{w}x{h}   processor time a frame: main thread / driver", $"{Ms(main)} / {Ms(driver)}",
+                        $"empty window {Ms(emptyMain)} / {Ms(emptyDriver)}; the driver's {f.DriverThreads} drawing threads together; time on a processor only, steadier than frame times on a shared machine");
                 t.Row(S, $"{w}x{h} start to first drawn frame", double.IsNaN(f.FirstFrameMs) ? "-" : Ms(f.FirstFrameMs), "process start, scene built, window open, first picture");
                 t.Note($"Desktop at {w}x{h}: {f.SceneLine}{(f.Allocated != null ? "; " + f.Allocated : "")}; {f.Window}; {f.Phases}");
             }

@@ -19,6 +19,11 @@ internal sealed record RenderFigures(int Width, int Height, double EmptyMedian, 
     public long Triangles { get; init; } = -1;
     public long Vertices { get; init; } = -1;
     public long TrianglesInView { get; init; } = -1;
+
+    /// <summary>Processor time a frame of the main thread and of the driver's drawing threads
+    /// together, in the scene and in the empty window (NaN when not told).</summary>
+    public (double Main, double Driver, double EmptyMain, double EmptyDriver) Processor { get; init; } = (double.NaN, double.NaN, double.NaN, double.NaN);
+    public int DriverThreads { get; init; }
 }
 
 /// <summary>The frame times of a replayed session (the desktop's "replay:" lines).</summary>
@@ -101,6 +106,8 @@ internal static partial class RenderBench
         string? allocated = null;
         string window = "", phases = "";
         long tris = -1, verts = -1, inView = -1;
+        var processor = (double.NaN, double.NaN, double.NaN, double.NaN);
+        int driverThreads = 0;
         foreach (var raw in output.Split('\n'))
         {
             var line = raw.Trim();
@@ -135,6 +142,12 @@ internal static partial class RenderBench
             {
                 allocated = line;
             }
+            var pt = ProcessorTime().Match(line);
+            if (pt.Success)
+            {
+                processor = (Parse(pt.Groups[1].Value), Parse(pt.Groups[3].Value), Parse(pt.Groups[4].Value), Parse(pt.Groups[5].Value));
+                driverThreads = int.Parse(pt.Groups[2].Value, CultureInfo.InvariantCulture);
+            }
             var f = FirstFrame().Match(line);
             if (f.Success) first = Parse(f.Groups[1].Value);
         }
@@ -146,6 +159,8 @@ internal static partial class RenderBench
             Triangles = tris,
             Vertices = verts,
             TrianglesInView = inView,
+            Processor = processor,
+            DriverThreads = driverThreads,
         };
     }
 
@@ -155,6 +170,9 @@ internal static partial class RenderBench
 
     [GeneratedRegex(@"median ([0-9.]+) ms, p99 ([0-9.]+) ms")]
     private static partial Regex Figures();
+
+    [GeneratedRegex(@"^processor time a frame: main thread ([0-9.]+) ms, ([0-9]+) drawing threads of the driver ([0-9.]+) ms; empty window ([0-9.]+) ms, ([0-9.]+) ms")]
+    private static partial Regex ProcessorTime();
 
     [GeneratedRegex(@"first frame drawn ([0-9.]+) ms")]
     private static partial Regex FirstFrame();

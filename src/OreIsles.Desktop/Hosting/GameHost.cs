@@ -355,12 +355,20 @@ internal sealed class GameHost : IGameHost, IDisposable
         _world.LoadSceneNow(HostScenes.Empty);
 
         long allocated = 0;
+        var processor = new (double MainMs, double DriverMs)[2];
+        int driverThreads = 0;
         for (int phase = 0; phase < 2; phase++)
         {
             var stats = phase == 0 ? empty : full;
             if (phase == 1) _world.LoadSceneNow(_options.Scene ?? Keys.GameScene);
+            ThreadTimes.Sample before = default;
             for (int i = 0; i < frames + 30 && !Raylib.WindowShouldClose(); i++)
             {
+                if (i == 30)
+                {
+                    before = ThreadTimes.Now();
+                    if (phase == 1) allocated = GC.GetAllocatedBytesForCurrentThread();
+                }
                 long start = Stopwatch.GetTimestamp();
                 var (vx, vy, vw, vh) = Viewport();
                 _world.Input.SetScreenSize((int)vw, (int)vh);
@@ -380,17 +388,22 @@ internal sealed class GameHost : IGameHost, IDisposable
                     scenePass.Add((_sceneDrawnAt - _drawStartAt) * 1000.0 / Stopwatch.Frequency);
                     uiPass.Add((_uiDrawnAt - _sceneDrawnAt) * 1000.0 / Stopwatch.Frequency);
                 }
-                if (phase == 1 && i == 29) allocated = GC.GetAllocatedBytesForCurrentThread();
             }
+            if (phase == 1) allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            var after = ThreadTimes.Now();
+            if (before.Known && after.Known) processor[phase] = before.PerFrame(after, stats.Count);
+            driverThreads = after.DriverThreads;
         }
         Console.WriteLine($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, uncapped, {(Multisampled ? "4x multisampling" : "no multisampling")}, renderer {Renderer}");
         Console.WriteLine(empty.Summary("empty window"));
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Console.WriteLine(full.Summary($"{_options.Scene ?? Keys.GameScene} scene ({_scene.LastInstanceCount} shapes in {_scene.LastDrawCalls} draw calls, {_scene.LastTriangles} triangles, {_scene.LastVertices} vertices, {_scene.LastTrianglesInView} triangles in view)"));
         Console.WriteLine(cpu.Summary("  of which stepping the world and handing the frame to the driver"));
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"  medians: world step {stepping.Median:0.00} ms, 3D pass {scenePass.Median:0.00} ms, UI pass {uiPass.Median:0.00} ms"));
         Console.WriteLine($"allocated {allocated / Math.Max(1, full.Count)} bytes per frame in the scene's steady state");
+        if (processor[1].MainMs > 0)
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"processor time a frame: main thread {processor[1].MainMs:0.000} ms, {driverThreads} drawing threads of the driver {processor[1].DriverMs:0.000} ms; empty window {processor[0].MainMs:0.000} ms, {processor[0].DriverMs:0.000} ms"));
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"first frame drawn {_firstFrameMs:0} ms after the program started (scene built, window open, fonts loaded in {_fontsMs:0} ms)"));
         return _screenshotFailed ? 1 : 0;
