@@ -6,7 +6,9 @@ namespace OreIsles.Bench;
 /// <summary>
 /// Plays a session for a number of frames at a fixed 1/60 s and records, for every frame after
 /// the warm-up, what the world's step cost, what it allocated and whether the store committed.
-/// The bot's own work happens outside the timed span; nothing in the loop allocates.
+/// The bot's own work happens outside the timed span; nothing in the loop allocates. A frame
+/// that loads a scene (a finished ship sails on) and the second after it are the new scene's
+/// warm-up, not steady play: what they allocate is counted apart.
 /// </summary>
 internal sealed class PlayRun
 {
@@ -31,7 +33,14 @@ internal sealed class PlayRun
     public FrameSamples PlainFrames { get; }
     public FrameSamples CommitCosts { get; }
     public FrameSamples PlainEndFrameCosts { get; }
+    /// <summary>What the frames of play allocated, scene loads and their settling left out.</summary>
     public long GameBytes { get; private set; }
+
+    /// <summary>Frames after a scene load counted with the load (its new scene starting, pools filling).</summary>
+    public const int SettleFrames = 60;
+    public int Loads { get; private set; }
+    public int LoadFrames { get; private set; }
+    public long LoadBytes { get; private set; }
     public long BotBytes { get; private set; }
 
     /// <summary>Timed frames whose step allocated anything at all.</summary>
@@ -56,6 +65,10 @@ internal sealed class PlayRun
         }
 
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        int loadsSeen = 0, loadsCounted = 0;
+        void Loaded(string _) => loadsSeen++;
+        world.SceneLoaded += Loaded;
+        int settling = 0;
         long wall = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
@@ -67,7 +80,20 @@ internal sealed class PlayRun
             long t1 = Stopwatch.GetTimestamp();
             long a1 = GC.GetAllocatedBytesForCurrentThread();
             BotBytes += b1 - b0;
-            GameBytes += a1 - b1;
+            if (loadsSeen > loadsCounted)
+            {
+                Loads += loadsSeen - loadsCounted;
+                loadsCounted = loadsSeen;
+                settling = SettleFrames + 1;
+            }
+            bool loading = settling > 0;
+            if (loading)
+            {
+                settling--;
+                LoadFrames++;
+                LoadBytes += a1 - b1;
+            }
+            else GameBytes += a1 - b1;
             if (s.Sound != null)
             {
                 long m0 = Stopwatch.GetTimestamp();
@@ -76,7 +102,7 @@ internal sealed class PlayRun
                 MixBytes += GC.GetAllocatedBytesForCurrentThread() - a1;
                 MaxVoices = Math.Max(MaxVoices, s.Sound.Mixer.ActiveVoices);
             }
-            if (a1 != b1) AllocatingFrames++;
+            if (a1 != b1 && !loading) AllocatingFrames++;
             long cost = t1 - t0;
             Frames.Add(cost);
             if (s.Timed.LastCommitted)
@@ -94,6 +120,7 @@ internal sealed class PlayRun
             if (every != null && everyFrames > 0 && (i + 1) % everyFrames == 0) every(i + 1);
         }
         WallSeconds = (Stopwatch.GetTimestamp() - wall) / (double)Stopwatch.Frequency;
+        world.SceneLoaded -= Loaded;
         TimedFrames = frames;
         Gen0 = GC.CollectionCount(0) - g0;
         Gen1 = GC.CollectionCount(1) - g1;
@@ -119,7 +146,12 @@ internal sealed class PlayRun
         }
     }
 
-    public double BytesPerFrame => TimedFrames == 0 ? 0 : (double)GameBytes / TimedFrames;
+    /// <summary>Bytes per frame of play (the frames of scene loads left out).</summary>
+    public double BytesPerFrame => TimedFrames - LoadFrames <= 0 ? 0 : (double)GameBytes / (TimedFrames - LoadFrames);
+
+    /// <summary>The allocation of scene loads in words, for the table.</summary>
+    public string LoadsNote => Loads == 0 ? "no scene load" :
+        $"{Loads} scene load{(Loads > 1 ? "s" : "")} counted apart: {(LoadBytes / 1024.0 / Loads).ToString("0", System.Globalization.CultureInfo.InvariantCulture)} KiB each over the load frame and the {SettleFrames} after it";
 
     /// <summary>Where the bot got to: layers cleared, sites opened, axe level, lift rides.</summary>
     public static string Progress(BenchSession s)

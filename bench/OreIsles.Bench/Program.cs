@@ -77,17 +77,20 @@ public static partial class Program
         t.Row(S, $"\"{s.SceneName}\", {frames} frames of 1/60 s, bot", $"{s.Size.Blocks} blocks", $"{s.Size.Volumes} volumes, {s.Size.Enemies} enemies, {s.Size.Nodes} nodes");
         t.Row(S, "cost per frame, median", Ms(run.Frames.MedianMs), $"budget 16.7 ms: {N(16.667 / Math.Max(1e-6, run.Frames.MedianMs))}x headroom");
         t.Row(S, "cost per frame, p99", Ms(run.Frames.P99Ms), $"mean {Ms(run.Frames.MeanMs)}");
-        t.Row(S, "allocated per frame after warm-up", $"{N(run.BytesPerFrame, "0.0")} B", $"target 0 (bot's own: {N((double)run.BotBytes / frames, "0.0")} B)");
-        t.Row(S, "frames that allocate at all", $"{run.AllocatingFrames}", $"of {frames}: the rest allocate nothing (events: hits, pay-ins, tweens, labels)");
+        t.Row(S, "allocated per frame after warm-up", $"{N(run.BytesPerFrame, "0.0")} B", $"target 0 (bot's own: {N((double)run.BotBytes / frames, "0.0")} B); {run.LoadsNote}");
+        t.Row(S, "frames that allocate at all", $"{run.AllocatingFrames}", $"of {frames}, scene loads left out: the rest allocate nothing");
         t.Row(S, "garbage collections (gen 0/1/2)", $"{run.Gen0}/{run.Gen1}/{run.Gen2}", "target 0/0/0");
         // The same game played on: the mine worked out, the bot pays, trades and walks the isles.
         int laterFrames = 2 * frames;
+        string early = PlayRun.Progress(s);
         var later = new PlayRun(laterFrames);
         later.Play(s, warmup: 0, laterFrames);
         t.Row(S, $"later play ({laterFrames} more frames): allocated per frame", $"{N(later.BytesPerFrame, "0.0")} B",
-            $"target 0; {later.AllocatingFrames} frames allocate; gen 0/1/2 {later.Gen0}/{later.Gen1}/{later.Gen2}; {PlayRun.Progress(s)}");
+            $"target 0; {later.AllocatingFrames} frames allocate; gen 0/1/2 {later.Gen0}/{later.Gen1}/{later.Gen2}; {later.LoadsNote}");
+        t.Row(S, "  a scene load (warm-up of the new scene, not play)", later.Loads + run.Loads == 0 ? "-" : $"{N((later.LoadBytes + run.LoadBytes) / 1024.0 / (later.Loads + run.Loads), "0")} KiB",
+            $"allocated by the frame that loads and the {PlayRun.SettleFrames} after it; {later.Loads + run.Loads} in {frames + laterFrames} frames; no target");
         t.Row(S, "faults (logged errors, thrown)", $"{s.Log.Errors}, {run.Thrown}", "target 0, 0");
-        t.Note($"Simulation bot: {PlayRun.Progress(s)}.");
+        t.Note($"Simulation bot after {frames} frames: {early}; after later play: {PlayRun.Progress(s)}.");
         NoteFaults(t, "simulation", s, run);
 
         double minutes = frames / 3600.0;

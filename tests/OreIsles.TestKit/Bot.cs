@@ -32,6 +32,7 @@ public sealed class Bot
     private readonly List<Block> _blocks = new();
     private readonly List<ExchangeShop> _shops = new();
     private readonly List<UiButton> _upgradeButtons = new();
+    private VoyageCard? _voyageCard;
     private readonly object?[] _bannedTarget = new object?[Bans];
     private readonly double[] _bannedUntil = new double[Bans];
     private readonly Vector2[] _corners = new Vector2[4];
@@ -122,6 +123,7 @@ public sealed class Bot
         _player = _registry?.player;
         _stick = _world.FindComponent<InputSystem>(includeInactive: true);
         _arrow = _world.FindComponent<NextGoal>(includeInactive: true);
+        _voyageCard = _world.FindComponent<VoyageCard>(includeInactive: true);
         foreach (var s in _world.FindComponents<InvestmentSite>(includeInactive: true)) _sites.Add(s);
         foreach (var m in _world.FindComponents<MachineProductionManager>(includeInactive: true)) _machines.Add(m);
         foreach (var s in _world.FindComponents<ShipBuildSystem>(includeInactive: true)) _ships.Add(s);
@@ -165,7 +167,7 @@ public sealed class Bot
             return;
         }
 
-        if (TryClickUpgrade()) return;
+        if (TryKeepPlaying() || TryClickUpgrade()) return;
 
         if (_frame % 15 == 0 || !TargetValid()) Choose();
         if (_time < _dwellUntil)
@@ -549,6 +551,18 @@ public sealed class Bot
         }
         _lastCheckPos = pos;
         _nextStuckCheck = _time + 2f;
+    }
+
+    /// <summary>The card that sums the voyage up when the big ship brings the player home: the
+    /// bot plays on (the game waits under the card).</summary>
+    private bool TryKeepPlaying()
+    {
+        var card = _voyageCard;
+        if (card == null || card.IsDestroyed || !card.IsShowing) return false;
+        var b = card.keepPlayingButton;
+        if (b == null || b.IsDestroyed || !b.Node.ActiveInHierarchy || !b.Interactable) return false;
+        Click(b);
+        return true;
     }
 
     private bool TryClickUpgrade()
