@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using OreIsles.Game;
+using OreIsles.Platform.Content;
 using OreIsles.Platform.Scene;
 using OreIsles.Platform.Services;
 using OreIsles.Platform.Storage;
@@ -77,6 +78,8 @@ internal static class CodeWarmup
     /// half seconds, walking (the start scene goes on into the intro, as it does for a player).</summary>
     public static List<World> Rehearse()
     {
+        // The debug log of this thread says nothing: the rehearsal is no one's to read.
+        CustomDebug.LoadSettings(new ContentLibrary(ContentLibrary.DefaultRoot), new DebugConsole(QuietLog.Instance, terminal: false));
         var played = new List<World>();
         foreach (var name in GameScenes.Names)
         {

@@ -282,7 +282,7 @@ internal sealed class GameHost : IGameHost, IDisposable
 
     /// <summary>How much of a frame the building of a new scene may take: well under the time
     /// of a frame of play, so that the loading card keeps moving smoothly.</summary>
-    private const double LoadSliceMs = 2.0;
+    private const double LoadSliceMs = 1.0;
 
     /// <summary>One frame of the loading card: a slice of the building, then the card. Once the
     /// scene is built, one frame draws it under the card (its shapes are made and uploaded
@@ -525,11 +525,18 @@ internal sealed class GameHost : IGameHost, IDisposable
     /// of play or on the first frame of a new scene.</summary>
     private void WarmDrawing()
     {
-        _scene.PrepareSeas();
-        var worlds = CodeWarmup.TakeRehearsedWorlds(TimeSpan.FromSeconds(3));
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         var (vx, vy, vw, vh) = Letterbox.Fit(sw, sh);
         var viewport = new Rectangle(vx, vy, vw, vh);
+        // Meanwhile the window shows the loading card rather than nothing.
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRay(_scene.Lighting.SkyTop * 0.55f));
+        _card.Draw(viewport, ready: false);
+        Raylib.EndDrawing();
+        _card.Reset();
+
+        _scene.PrepareSeas();
+        var worlds = CodeWarmup.TakeRehearsedWorlds(TimeSpan.FromSeconds(3));
         Raylib.BeginDrawing();
         foreach (var world in worlds.Append(_world))
         {
