@@ -22,8 +22,10 @@ public abstract class InvestmentSite : Component
     private Action? _investCall;
     private Action InvestCall => Kept(this, ref _investCall, static c => c.Invest);
 
-    // Made with the site, so that the player's first visit allocates nothing.
-    protected override void Awake()
+    // Made with the site, or as it is copied, so that the player's first visit allocates nothing.
+    protected InvestmentSite() => MakeCalls();
+
+    private void MakeCalls()
     {
         _ = StartInvestCall;
         _ = InvestCall;
@@ -73,7 +75,11 @@ public abstract class InvestmentSite : Component
     /// <summary>Where the spent pieces fly; none plays the spending effect.</summary>
     protected virtual Node? SpendingTarget => null;
 
-    protected override void OnCopied(Component original) => _payIn = _payIn.Fresh();
+    protected override void OnCopied(Component original)
+    {
+        _payIn = _payIn.Fresh();
+        MakeCalls();
+    }
 
     protected void TakeReferences()
     {

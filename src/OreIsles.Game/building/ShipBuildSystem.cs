@@ -28,8 +28,10 @@ public sealed partial class ShipBuildSystem : Component
     private Action? _investCall;
     private Action InvestCall => Kept(this, ref _investCall, static c => c.Invest);
 
-    // Made with the ship, so that the first visit and pay-in allocate nothing.
-    protected override void Awake()
+    // Made with the ship, or as it is copied, so that the first visit and pay-in allocate nothing.
+    public ShipBuildSystem() => MakeCalls();
+
+    private void MakeCalls()
     {
         _ = StartInvestCall;
         _ = InvestCall;
@@ -132,7 +134,11 @@ public sealed partial class ShipBuildSystem : Component
 
     // The copier gives a copy lists of its own (pointing at its own parts); only the steps still
     // waiting for their commits stay with the original.
-    protected override void OnCopied(Component original) => _payIns = NewPayIns();
+    protected override void OnCopied(Component original)
+    {
+        _payIns = NewPayIns();
+        MakeCalls();
+    }
 
     protected override void Start()
     {

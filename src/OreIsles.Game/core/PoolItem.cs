@@ -32,11 +32,11 @@ public sealed class PoolItem : Component
     private Action PutBackCall => Kept(this, ref _putBackCall, static c => c.PutBack);
     private Action TweenScaleCall => Kept(this, ref _tweenScaleCall, static c => c.TweenScale);
 
-    // Made with the piece (a copy is made at the scene's start, inactive, and wakes at its
+    // Made with the piece, or as it is copied (a copy made at the scene's start sleeps until its
     // first use), so that its first use allocates nothing.
-    protected override void OnCopied(Component original) => MakeCalls();
+    public PoolItem() => MakeCalls();
 
-    protected override void Awake() => MakeCalls();
+    protected override void OnCopied(Component original) => MakeCalls();
 
     private void MakeCalls()
     {

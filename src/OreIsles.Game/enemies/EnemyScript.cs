@@ -53,13 +53,21 @@ public sealed class EnemyScript : Component
     private bool _calledShowMessage;
     private Vector3 _restScale = Vector3.One;
 
-    protected override void Awake()
+    // The delegates of its moves and hits are made with the enemy, or as it is copied, not at its first fight.
+    public EnemyScript() => MakeCalls();
+
+    protected override void OnCopied(Component original) => MakeCalls();
+
+    private void MakeCalls()
     {
-        // The delegates of its moves and hits are made with the enemy, not at its first fight.
         _ = BackToCentreCall;
         _ = StartedMovingCall;
         _ = OnReachedCentreCall;
         _ = EnambeHitCall;
+    }
+
+    protected override void Awake()
+    {
         health = maxHealth;
         hitable = true;
         if (_enemyTransform == null) _enemyTransform = Node;

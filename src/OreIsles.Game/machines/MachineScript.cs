@@ -43,11 +43,7 @@ public sealed class MachineScript : InvestmentSite
     /// <summary>True while the current stay in the collect zone has collected.</summary>
     public bool Collected => _collected;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        FindSiblings();
-    }
+    protected override void Awake() => FindSiblings();
 
     private void FindSiblings()
     {

@@ -71,8 +71,10 @@ public sealed class Block : Component
     public bool IsDying => _dying;
     public bool IsChest => collectibleResourceType is >= CollectibleResourceType.Gold and <= CollectibleResourceType.SecondBlockMultiplier;
 
-    // The delegates of every hit are made with the block (also a copy, which may wake only when
-    // its layer is reached), so that its first hit allocates nothing.
+    // The delegates of every hit are made with the block, or as it is copied (a block wakes only
+    // when its layer is reached), so that its first hit allocates nothing.
+    public Block() => MakeCalls();
+
     protected override void OnCopied(Component original) => MakeCalls();
 
     private void MakeCalls()
@@ -84,7 +86,6 @@ public sealed class Block : Component
 
     protected override void Awake()
     {
-        MakeCalls();
         _collider = GetComponent<Volume>();
         if (blockProperty == null)
         {

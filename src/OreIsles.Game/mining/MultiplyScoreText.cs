@@ -32,11 +32,11 @@ public sealed class MultiplyScoreText : Component
     private Action OutCall => Kept(this, ref _outCall, static c => c.TweenOutScale);
     private Action GoneCall => Kept(this, ref _goneCall, static c => c.AutoDestroy);
 
-    // Made with the text (a copy is made at the scene's start, inactive, and wakes at its
+    // Made with the text, or as it is copied (a copy made at the scene's start sleeps until its
     // first use), so that its first use allocates nothing.
-    protected override void OnCopied(Component original) => MakeCalls();
+    public MultiplyScoreText() => MakeCalls();
 
-    protected override void Awake() => MakeCalls();
+    protected override void OnCopied(Component original) => MakeCalls();
 
     private void MakeCalls()
     {

@@ -22,11 +22,11 @@ public sealed class ResourceEffectBlock : Component
     private Action StartCall => Kept(this, ref _startCall, static c => c.StartTween);
     private Action LandCall => Kept(this, ref _landCall, static c => c.DestroyItself);
 
-    // Made with the piece (a copy is made at the scene's start, inactive, and wakes at its
+    // Made with the piece, or as it is copied (a copy made at the scene's start sleeps until its
     // first use), so that its first use allocates nothing.
-    protected override void OnCopied(Component original) => MakeCalls();
+    public ResourceEffectBlock() => MakeCalls();
 
-    protected override void Awake() => MakeCalls();
+    protected override void OnCopied(Component original) => MakeCalls();
 
     private void MakeCalls()
     {

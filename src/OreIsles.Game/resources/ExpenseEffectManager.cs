@@ -7,6 +7,9 @@ namespace OreIsles.Game;
 /// Shows resources being spent: 10 to 14 pieces of the resource leave from just above the
 /// player one after another, 0.1 s apart, and jump to the target. Landed pieces wait, hidden,
 /// for the next spend of their resource, so spending makes no new pieces once enough have flown.
+/// A resource has at most <see cref="piecesMadeAhead"/> pieces (28 at least): spends piling up
+/// faster than their pieces land (trade after trade at the exchange) show fewer pieces rather
+/// than make more.
 /// </summary>
 public sealed class ExpenseEffectManager : Component
 {
@@ -17,6 +20,8 @@ public sealed class ExpenseEffectManager : Component
     /// <summary>Idle pieces of each resource made when the scene starts, so that spends close
     /// together (a site paid in quick steps, trades at the exchange) make none during play.</summary>
     public int piecesMadeAhead;
+    private const int FewestPieces = 28;   // two spends of the most pieces
+    private readonly int[] _made = new int[5];
     private ReferenceManager _referenceManager = null!;
     public Node effectParent = null!;
     private Node _player = null!;
@@ -30,8 +35,8 @@ public sealed class ExpenseEffectManager : Component
         {
             var template = templates[row];
             if (template == null) continue;
-            for (int i = 0; i < piecesMadeAhead; i++)
-                PutBack(World.Instantiate(template.Node, effectParent).GetComponent<ResourceEffectBlock>()!, row);
+            _idle[row] ??= new Stack<ResourceEffectBlock>(Math.Max(piecesMadeAhead, FewestPieces));
+            for (int i = 0; i < piecesMadeAhead; i++) PutBack(MakePiece(template, row), row);
         }
     }
 
@@ -51,6 +56,7 @@ public sealed class ExpenseEffectManager : Component
         for (int index = 0; index < count; index++)
         {
             var piece = TakePiece(template, row);
+            if (piece == null) return;   // all of this resource's pieces are in the air
             var node = piece.Node;
             node.SetActive(false);
             node.Position = start;
@@ -59,14 +65,21 @@ public sealed class ExpenseEffectManager : Component
         }
     }
 
-    private ResourceEffectBlock TakePiece(ResourceEffectBlock template, int row)
+    private ResourceEffectBlock? TakePiece(ResourceEffectBlock template, int row)
     {
         var idle = _idle[row];
         while (idle is { Count: > 0 })
         {
             var piece = idle.Pop();
             if (!piece.IsDestroyed && !piece.Node.IsDestroyPending) return piece;
+            _made[row]--;
         }
+        return _made[row] < Math.Max(piecesMadeAhead, FewestPieces) ? MakePiece(template, row) : null;
+    }
+
+    private ResourceEffectBlock MakePiece(ResourceEffectBlock template, int row)
+    {
+        _made[row]++;
         return World.Instantiate(template.Node, effectParent).GetComponent<ResourceEffectBlock>()!;
     }
 

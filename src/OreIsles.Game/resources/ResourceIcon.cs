@@ -53,11 +53,11 @@ public sealed class ResourceIcon : Component
     private Action TweenDownScaleCall => Kept(this, ref _tweenDownScaleCall, static c => c.TweenDownScale);
     private Action ResetCall => Kept(this, ref _resetCall, static c => c.ResetProperties);
 
-    // Made with the icon (a copy is made at the scene's start, inactive, and wakes at its
+    // Made with the icon, or as it is copied (a copy made at the scene's start sleeps until its
     // first use), so that its first use allocates nothing.
-    protected override void OnCopied(Component original) => MakeCalls();
+    public ResourceIcon() => MakeCalls();
 
-    protected override void Awake() => MakeCalls();
+    protected override void OnCopied(Component original) => MakeCalls();
 
     private void MakeCalls()
     {

@@ -122,4 +122,41 @@ public class ExpenseEffectTests
         Assert.Subset(first.ToHashSet(), Pieces(game).ToHashSet());
         Assert.All(Pieces(game), p => Assert.False(p.ActiveSelf || p.IsDestroyed));
     }
+
+    /// <summary>Trade after trade faster than the pieces land: a resource never has more pieces
+    /// than it made ahead, the later spends show fewer, and none of it allocates.</summary>
+    [Fact]
+    public void SpendsPilingUpShowFewerPiecesAndMakeNoneMore()
+    {
+        using var game = TestGame.Start(g => AddExpenseEffect(g).piecesMadeAhead = 30);
+        var effect = game.Registry.expenseEffectManager;
+        Assert.Equal(30 * 5, Pieces(game).Count);
+
+        var parent = game.Registry.effectsParents;
+        int Trades()
+        {
+            int most = 0;
+            for (int trade = 0; trade < 12; trade++)
+            {
+                effect.Expense(ResourcesType.Gold, new Vector3(trade, 0, 4));
+                for (int i = 0; i < 10; i++) game.Step();
+                int flying = 0;
+                for (int i = 0; i < parent.ChildCount; i++)
+                    if (parent.GetChild(i).ActiveSelf) flying++;
+                most = Math.Max(most, flying);
+            }
+            game.Run(2.5f);
+            return most;
+        }
+        Trades();   // the tweens' objects made once
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int most = Trades();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(30 * 5, Pieces(game).Count);
+        Assert.InRange(most, 20, 30);
+        Assert.All(Pieces(game), p => Assert.False(p.ActiveSelf));
+    }
 }
