@@ -114,7 +114,8 @@ public static class Sites
 
         // The collect pad: a ring of the product's colour in front of the machine.
         var pad = Group(world, "Collect Pad", root, new Vector3(0, 0, -2.4f));
-        Cylinder(world, "Ring", product, new(0, 0.03f, 0), new(2f, 0.04f, 2f), pad);
+        // A little above the grass it lies on, so that the two never fight over the same pixels.
+        Cylinder(world, "Ring", product, new(0, 0.04f, 0), new(2f, 0.04f, 2f), pad);
         Cylinder(world, "Inner", Palette.Path, new(0, 0.05f, 0), new(1.6f, 0.04f, 1.6f), pad);
         var zone = Group(world, "Collect Zone", pad, Vector3.Zero);
         zone.Tag = MachineScript.CollectZoneTag;
@@ -170,7 +171,8 @@ public static class Sites
         volume.IsTrigger = true;
         volume.Size = new Vector3(3f, 2f, 2.6f);
         volume.Center = new Vector3(0, 1f, 0);
-        Cylinder(world, "Floor Ring", Palette.Gold, new(0, 0.03f, 0), new(2.6f, 0.04f, 2.6f), root);
+        // A little above the grass it lies on, so that the two never fight over the same pixels.
+        Cylinder(world, "Floor Ring", Palette.Gold, new(0, 0.04f, 0), new(2.6f, 0.04f, 2.6f), root);
         Cylinder(world, "Floor", Palette.Path, new(0, 0.05f, 0), new(2.2f, 0.04f, 2.2f), root);
         var stall = Group(world, "Stall", root, new Vector3(0, 0, 2.3f));
         Box(world, "Counter", Palette.Wood, new(0, 0.55f, 0), new(3f, 1.1f, 1f), stall);
