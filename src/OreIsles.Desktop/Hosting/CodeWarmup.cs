@@ -92,6 +92,8 @@ internal static class CodeWarmup
             });
             GameScenes.Register(world);
             world.LoadSceneNow(name);
+            // The menu the player's game carries through every scene, as the host installs it.
+            PauseMenu.Install(world);
             var centre = world.Input.ScreenSize * 0.5f;
             for (int frame = 0; frame < 150; frame++)
             {
