@@ -109,8 +109,9 @@ internal sealed class SceneRenderer : IDisposable
             m.Draw();
         }
         // The solid shapes are most of the frame: let a software renderer start filling them in
-        // while the sea, the sky, the effects and the interface are still being given.
-        GlFlush.Now();
+        // while the sea, the sky, the effects and the interface are still being given. With
+        // nothing solid drawn there is nothing to start, and waking its threads would cost more.
+        if (calls > 0) GlFlush.Now();
 
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
