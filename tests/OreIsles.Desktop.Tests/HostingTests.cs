@@ -52,4 +52,18 @@ public class HostingTests
         s.Add(1000);
         Assert.Equal(100, s.P99);
     }
+
+    /// <summary>The frame counter changes every frame: it is written in place, with its closing
+    /// zero for raylib, and writing it allocates nothing.</summary>
+    [Fact]
+    public void TheFrameCounterReadsItsFiguresAndAllocatesNothing()
+    {
+        static string Read(byte[] text) => System.Text.Encoding.UTF8.GetString(text, 0, Array.IndexOf(text, (byte)0));
+        Assert.Equal("132 fps  7.6 ms", Read(FpsText.For(132, 0.00757f)));
+        Assert.Equal("60 fps  16.7 ms", Read(FpsText.For(60, 1f / 60f)));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < 500; i++) FpsText.For(i, 1f / i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -3,7 +3,11 @@ namespace OreIsles.Desktop.Hosting;
 /// <summary>Frame durations of a run, and their median and 99th percentile.</summary>
 public sealed class FrameStats
 {
-    private readonly List<double> _ms = new();
+    private readonly List<double> _ms;
+
+    /// <summary>Room for <paramref name="frames"/> durations from the start, so that a timed run
+    /// allocates nothing to keep them.</summary>
+    public FrameStats(int frames = 0) => _ms = new List<double>(frames);
 
     public int Count => _ms.Count;
 

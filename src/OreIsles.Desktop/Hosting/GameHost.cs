@@ -346,12 +346,12 @@ internal sealed class GameHost : IGameHost, IDisposable
     {
         int frames = _options.Frames ?? BenchFrames;
         var timer = new FrameTimer(_options.FixedDt ?? 1f / 60f);
-        var empty = new FrameStats();
-        var full = new FrameStats();
-        var cpu = new FrameStats();
-        var stepping = new FrameStats();
-        var scenePass = new FrameStats();
-        var uiPass = new FrameStats();
+        var empty = new FrameStats(frames);
+        var full = new FrameStats(frames);
+        var cpu = new FrameStats(frames);
+        var stepping = new FrameStats(frames);
+        var scenePass = new FrameStats(frames);
+        var uiPass = new FrameStats(frames);
         _world.LoadSceneNow(HostScenes.Empty);
 
         long allocated = 0;
@@ -571,14 +571,16 @@ internal sealed class GameHost : IGameHost, IDisposable
         }
     }
 
-    private void DrawFps(Rectangle viewport)
+    private unsafe void DrawFps(Rectangle viewport)
     {
         var font = _fonts.Get(18, true);
         int fps = Raylib.GetFPS();
-        var text = FpsText.For(fps, Raylib.GetFrameTime());
         var pos = new Vector2(viewport.X + 10, viewport.Y + 10);
-        Raylib.DrawTextEx(font, text, pos + new Vector2(1, 1), 18, 0, new Color(0, 0, 0, 120));
-        Raylib.DrawTextEx(font, text, pos, 18, 0, Color.White);
+        fixed (byte* text = FpsText.For(fps, Raylib.GetFrameTime()))
+        {
+            Raylib.DrawTextEx(font, (sbyte*)text, pos + new Vector2(1, 1), 18, 0, new Color(0, 0, 0, 120));
+            Raylib.DrawTextEx(font, (sbyte*)text, pos, 18, 0, Color.White);
+        }
     }
 
     private static Color ToRay(OreIsles.Platform.Color c) => RayColors.ToRay(c);
@@ -587,20 +589,31 @@ internal sealed class GameHost : IGameHost, IDisposable
 /// <summary>A failure of the window itself, reported to the player in one line.</summary>
 internal sealed class HostException(string message) : Exception(message);
 
-/// <summary>The frame counter's text, cached per value so that drawing it allocates nothing.</summary>
+/// <summary>The frame counter's text ("132 fps  7.6 ms"), written as UTF-8 with its closing zero
+/// into a buffer kept for it, so that drawing it allocates nothing though it changes every frame.</summary>
 internal static class FpsText
 {
-    private static int _fps = -1, _ms = -1;
-    private static string _text = "";
+    private static readonly byte[] Text = new byte[64];
 
-    public static string For(int fps, float frameSeconds)
+    public static byte[] For(int fps, float frameSeconds)
     {
-        int ms = (int)MathF.Round(frameSeconds * 10000f);
-        if (fps != _fps || ms / 10 != _ms / 10)
-        {
-            _fps = fps; _ms = ms;
-            _text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{fps} fps  {ms / 10f:0.0} ms");
-        }
-        return _text;
+        int tenths = Math.Max(0, (int)MathF.Round(frameSeconds * 10000f));   // of a millisecond
+        var t = Text.AsSpan(0, Text.Length - 1);
+        int n = 0;
+        // Written piece by piece: the numbers' own UTF-8 writers box nothing, even unoptimised.
+        bool fits = fps.TryFormat(t, out int w, default, System.Globalization.CultureInfo.InvariantCulture) && Put(t, ref n, w, " fps  "u8)
+            && (tenths / 10).TryFormat(t[n..], out w, default, System.Globalization.CultureInfo.InvariantCulture) && Put(t, ref n, w, "."u8)
+            && (tenths % 10).TryFormat(t[n..], out w, default, System.Globalization.CultureInfo.InvariantCulture) && Put(t, ref n, w, " ms"u8);
+        Text[fits ? n : 0] = 0;
+        return Text;
+    }
+
+    // After a number of w bytes at n: the literal that follows it.
+    private static bool Put(Span<byte> t, ref int n, int w, ReadOnlySpan<byte> literal)
+    {
+        n += w;
+        if (!literal.TryCopyTo(t[n..])) return false;
+        n += literal.Length;
+        return true;
     }
 }

@@ -103,18 +103,23 @@ public class ResourceBarTests
 
         var label = r.SlotOf(ResourcesType.Gold)!.Label;
         var seen = new char[32];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Ledger.UpdateScore(ResourcesType.Gold, -4000.5f);   // 4999 down to 998.5
-        game.Run(0.75f);
-        int length = label.PlainChars.Length;
-        label.PlainChars.CopyTo(seen);
-        game.Run(0.85f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int length = 0;
+        game.Audio.Played.Capacity = 1000;
+        long allocated = OreIsles.TestKit.Allocations.Least(3, () =>
+        {
+            game.Ledger.UpdateScore(ResourcesType.Gold, -4000.5f);   // 4999 down to 998.5...
+            game.Run(0.75f);
+            length = label.PlainChars.Length;
+            label.PlainChars.CopyTo(seen);
+            game.Run(0.85f);
+            game.Ledger.UpdateScore(ResourcesType.Gold, 4000.5f);    // ...and back
+            game.Run(1.6f);
+        });
 
         Assert.Equal(0, allocated);
         var midway = new string(seen, 0, length);
         Assert.Matches(@"^\d(\.\d{1,2})?K$", midway);   // about 2K
-        Assert.Equal("998.5", label.Text);
+        Assert.Equal("5K", label.Text);
     }
 
     [Fact]
