@@ -104,6 +104,8 @@ public sealed class MachineUpgradeManager : Component
             _machineProduction.productionAmount = machineUpgradeData!.allUpgradeLevelData[EffectiveLevel - 1].productionRate;
     }
 
+    private static readonly string EveryInterval = " every " + MachineProductionManager.ProductionInterval.ToString(CultureInfo.InvariantCulture) + " s";
+
     /// <summary>The next level's price and whether it can be paid, or "Max".</summary>
     public void UpdateUpgradeUi()
     {
@@ -113,19 +115,18 @@ public sealed class MachineUpgradeManager : Component
         {
             int price = machineUpgradeData!.allUpgradeLevelData[level].upgradeCost;
             if (_upgradeButton != null) _upgradeButton.Interactable = _gameManager.goldCurrentScore >= price;
-            if (_upgradeCostText != null) _upgradeCostText.Text = price.ToString(CultureInfo.InvariantCulture);
+            UpgradeTexts.Price(_upgradeCostText, price);
         }
         else
         {
             if (_upgradeButton != null) _upgradeButton.Interactable = false;
-            if (_upgradeCostText != null) _upgradeCostText.Text = "Max";
+            UpgradeTexts.Price(_upgradeCostText, null);
         }
-        if (_levelText != null) _levelText.Text = UpgradeTexts.Level(level, level >= rows);
-        if (_effectText != null && rows > 0)
+        UpgradeTexts.Level(_levelText, level, level >= rows);
+        if (rows > 0)
         {
             var table = machineUpgradeData!.allUpgradeLevelData;
-            _effectText.Text = UpgradeTexts.Change("Makes", table[level - 1].productionRate, level < rows ? table[level].productionRate : null,
-                " every " + MachineProductionManager.ProductionInterval.ToString(CultureInfo.InvariantCulture) + " s");
+            UpgradeTexts.Change(_effectText, "Makes", table[level - 1].productionRate, level < rows ? table[level].productionRate : null, EveryInterval);
         }
     }
 

@@ -1,16 +1,31 @@
 using System.Globalization;
+using OreIsles.Platform.UI;
 
 namespace OreIsles.Game;
 
-/// <summary>The lines of an upgrade card: the level it stands at and what the next level gives.</summary>
+/// <summary>The lines of an upgrade card, written into its labels in place (a card is filled
+/// again every time the player steps up to it): the level it stands at and what the next level gives.</summary>
 public static class UpgradeTexts
 {
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
     /// <summary>"Level 2", or "Level 5 (top)" at the highest level.</summary>
-    public static string Level(int level, bool top) =>
-        "Level " + level.ToString(CultureInfo.InvariantCulture) + (top ? " (top)" : "");
+    public static void Level(UiLabel? label, int level, bool top) =>
+        label?.SetText(Inv, $"Level {level}{(top ? " (top)" : "")}");
 
     /// <summary>"Damage 2 → 3" while a next level exists, "Damage 5" at the top; <paramref name="unit"/> follows the numbers.</summary>
-    public static string Change(string what, int now, int? next, string unit) =>
-        what + " " + now.ToString(CultureInfo.InvariantCulture)
-        + (next is { } n ? " → " + n.ToString(CultureInfo.InvariantCulture) : "") + unit;
+    public static void Change(UiLabel? label, string what, int now, int? next, string unit)
+    {
+        if (label == null) return;
+        if (next is { } n) label.SetText(Inv, $"{what} {now} → {n}{unit}");
+        else label.SetText(Inv, $"{what} {now}{unit}");
+    }
+
+    /// <summary>A price in gold, or "Max" when there is no next level.</summary>
+    public static void Price(UiLabel? label, int? price)
+    {
+        if (label == null) return;
+        if (price is { } p) label.SetText(Inv, $"{p}");
+        else label.Text = "Max";
+    }
 }

@@ -68,15 +68,14 @@ public sealed class UpgradeUiManager : Component
         {
             int price = rows![level].upgradeCost;
             if (holder.upgradeButton != null) holder.upgradeButton.Interactable = _gameManager.goldCurrentScore >= price;
-            if (holder.costText != null) holder.costText.Text = price.ToString(CultureInfo.InvariantCulture);
+            UpgradeTexts.Price(holder.costText, price);
         }
         else if (holder.upgradeButton != null)
         {
             holder.upgradeButton.Interactable = false;
         }
-        if (holder.levelText != null) holder.levelText.Text = UpgradeTexts.Level(level, !more);
-        if (holder.effectText != null)
-            holder.effectText.Text = UpgradeTexts.Change("Damage", _gameManager.axeDamagePower, more ? rows![level].damagePower : null, "");
+        UpgradeTexts.Level(holder.levelText, level, !more);
+        UpgradeTexts.Change(holder.effectText, "Damage", _gameManager.axeDamagePower, more ? rows![level].damagePower : null, "");
     }
 
     public void UpdateUpgradeUi() => UpdatePickAxeUi();

@@ -64,7 +64,7 @@ public sealed class MultiplyScoreText : Component
         {
             var copy = TakeCopy();
             copy.Node.SetActive(false);
-            (_idle ??= new Stack<MultiplyScoreText>()).Push(copy);
+            (_idle ??= new Stack<MultiplyScoreText>(2 * count)).Push(copy);
         }
     }
 

@@ -126,7 +126,7 @@ public sealed class LevelCore
         text.scoreText = UiBuild.Label(panel.Node, "Amount", "+0", 80f, Anchors.Left, new Vector2(105, 0), new Vector2(190, 110));
         text.scoreText.Bold = true;
         text.scoreText.Color = ResourceKind.Gold.Color;
-        text.MakeCopiesAhead(3);
+        text.MakeCopiesAhead(12);   // a bomb among the chests shows several at once
         core.Registry.multiplyScore = text;
     }
 

@@ -86,4 +86,24 @@ public class UpgradeCardTests
         rect.GetWorldCorners(c);
         return (MathF.Min(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X), MathF.Min(c[0].Y, c[3].Y), MathF.Max(c[1].Y, c[2].Y));
     }
+
+    /// <summary>A card is filled every time the player steps up to it: its texts are written
+    /// into the labels in place, so stepping up again allocates nothing.</summary>
+    [Fact]
+    public void Filling_a_card_again_allocates_nothing()
+    {
+        using var bot = GameWithOpenGoldMachine(5000f);
+        var holder = bot.World.FindComponent<ToolShopUnlockSystem>(includeInactive: true)!.updateUiInfoHolder;
+        var upgrade = MachineMaking(bot, ResourcesType.Gold).GetComponent<MachineUpgradeManager>()!;
+        void Fill()
+        {
+            bot.Registry.upgradeUiManager.UpdatePickAxeUi();
+            upgrade.UpdateUpgradeUi();
+        }
+        bot.Registry.upgradeUiManager.ShowUpgradeView(holder);
+        Fill();
+
+        Assert.Equal(0, OreIsles.TestKit.Allocations.Least(3, Fill));
+        Assert.Equal("Level 1", holder.levelText!.Text);
+    }
 }
