@@ -160,7 +160,9 @@ public static class GameScene
         float y = Scenery.Top;
         var at = MineCentre + new Vector3(Mine.OuterHalfX + 5.2f, 0, 0);
         var ship = Sites.Ship(world, "Ship", at, 1.2f, MineCentre + new Vector3(6.8f, y, 0), ShipResources, core.Data.GameSites.ship, intro: false, messageStep: 20);
-        Scenery.Walkway(world, "Quay", MineCentre + new Vector3(Mine.OuterHalfX - 0.4f, y, 0), MineCentre + new Vector3(Mine.OuterHalfX + 2.6f, y, 0));
+        // The quay's first plank lies on the rim's grass, which is as high as the deck: a centimetre over it.
+        Scenery.Walkway(world, "Quay", MineCentre + new Vector3(Mine.OuterHalfX - 0.4f, y, 0), MineCentre + new Vector3(Mine.OuterHalfX + 2.6f, y, 0),
+            plankLift: 0.01f);
         return ship;
     }
 

@@ -55,7 +55,9 @@ public static class Scenery
         params float[] openings)
     {
         var root = Group(world, name, parent, centre);
-        Cylinder(world, "Cliff", Palette.Cliff, new(0, height * 0.5f - 2.5f, 0), new(radius * 2f, height + 5f, radius * 2f), root);
+        // The cliff's top stays a centimetre under the ground's height, inside the grass cap, clear
+        // of the planks, necks and rims laid up to the isle at that height.
+        Cylinder(world, "Cliff", Palette.Cliff, new(0, height * 0.5f - 2.505f, 0), new(radius * 2f, height + 4.99f, radius * 2f), root);
         Cylinder(world, "Shore", Palette.CliffDark, new(0, -0.9f, 0), new(radius * 2.1f, 1.6f, radius * 2.1f), root);
         Cylinder(world, "Grass", Palette.Grass, new(0, height - 0.15f, 0), new(radius * 2.04f, 0.4f, radius * 2.04f), root);
         Cylinder(world, "Foam", Palette.Foam, new(0, 0.03f, 0), new(radius * 2.22f, 0.04f, radius * 2.22f), root);
@@ -65,11 +67,19 @@ public static class Scenery
         return root;
     }
 
-    /// <summary>Soft patches of darker and lighter grass, so a wide lawn does not read as one flat colour.</summary>
+    /// <summary>Height between two grass patches of different shades that overlap: enough for the
+    /// depth buffer to tell them apart from across the map.</summary>
+    public const float PatchStep = 0.0025f;
+
+    /// <summary>Soft patches of darker and lighter grass, so a wide lawn does not read as one flat colour.
+    /// A patch lies a <see cref="PatchStep"/> over every earlier one of the other shade it touches,
+    /// so that two shades never share a height and the later one shows. Patch tops stay from 6.5
+    /// to 7.25 cm above the ground: over the collect-pad rings, under the paths and floors.</summary>
     public static void Patches(World world, Node island, float radius, float height, int seed)
     {
         uint h = (uint)seed * 2654435761u + 12345u;
         int count = (int)(radius * 1.6f);
+        var placed = new (Vector2 At, float Reach, bool Light, int Level)[count];
         for (int i = 0; i < count; i++)
         {
             h = h * 1664525u + 1013904223u;
@@ -78,8 +88,16 @@ public static class Scenery
             float d = MathF.Sqrt((h >> 8) / 16777216f) * radius * 0.8f;
             h = h * 1664525u + 1013904223u;
             float size = 1.2f + (h >> 8) / 16777216f * 2.2f;
-            var at = new Vector3(MathF.Sin(a) * d, height + 0.055f + i * 0.0005f, MathF.Cos(a) * d);
-            Cylinder(world, "Grass Patch", i % 3 == 0 ? Palette.GrassLight : Palette.GrassDark, at, new(size, 0.02f, size * 0.8f), island)
+            bool light = i % 3 == 0;
+            var flat = new Vector2(MathF.Sin(a) * d, MathF.Cos(a) * d);
+            int level = 0;
+            for (int k = 0; k < i; k++)
+                if (placed[k].Light != light && Vector2.Distance(placed[k].At, flat) < placed[k].Reach + size * 0.5f)
+                    level = Math.Max(level, placed[k].Level + 1);
+            level = Math.Min(level, 3);
+            placed[i] = (flat, size * 0.5f, light, level);
+            var at = new Vector3(flat.X, height + 0.055f + level * PatchStep, flat.Y);
+            Cylinder(world, "Grass Patch", light ? Palette.GrassLight : Palette.GrassDark, at, new(size, 0.02f, size * 0.8f), island)
                 .Yaw(a * 57.3f);
         }
     }
@@ -157,8 +175,9 @@ public static class Scenery
     }
 
     /// <summary>A plank walkway from <paramref name="from"/> to <paramref name="to"/> (world points
-    /// at grass height), with its solid deck and side rails.</summary>
-    public static Node Walkway(World world, string name, Vector3 from, Vector3 to, Node? parent = null, float width = 2.2f)
+    /// at grass height), with its solid deck and side rails. <paramref name="plankLift"/> raises
+    /// the drawn planks alone (not the deck walked on) off ground they are laid over at the same height.</summary>
+    public static Node Walkway(World world, string name, Vector3 from, Vector3 to, Node? parent = null, float width = 2.2f, float plankLift = 0f)
     {
         var along = to - from;
         float length = along.Length();
@@ -169,7 +188,7 @@ public static class Scenery
         for (int i = 0; i < planks; i++)
         {
             float z = -length * 0.5f + (i + 0.5f) * (length / planks);
-            Box(world, "Plank", i % 2 == 0 ? Palette.Plank : Palette.Wood, new(0, -0.06f, z), new(width, 0.12f, length / planks * 0.9f), root);
+            Box(world, "Plank", i % 2 == 0 ? Palette.Plank : Palette.Wood, new(0, -0.06f + plankLift, z), new(width, 0.12f, length / planks * 0.9f), root);
         }
         for (int side = -1; side <= 1; side += 2)
         {

@@ -116,7 +116,8 @@ public static class Sites
         var pad = Group(world, "Collect Pad", root, new Vector3(0, 0, -2.4f));
         // A little above the grass it lies on, so that the two never fight over the same pixels.
         Cylinder(world, "Ring", product, new(0, 0.04f, 0), new(2f, 0.04f, 2f), pad);
-        Cylinder(world, "Inner", Palette.Path, new(0, 0.05f, 0), new(1.6f, 0.04f, 1.6f), pad);
+        // Above the highest grass patch, which may reach under the pad.
+        Cylinder(world, "Inner", Palette.Path, new(0, 0.055f, 0), new(1.6f, 0.04f, 1.6f), pad);
         var zone = Group(world, "Collect Zone", pad, Vector3.Zero);
         zone.Tag = MachineScript.CollectZoneTag;
         var zoneBox = zone.AddComponent<BoxVolume>();
@@ -173,7 +174,8 @@ public static class Sites
         volume.Center = new Vector3(0, 1f, 0);
         // A little above the grass it lies on, so that the two never fight over the same pixels.
         Cylinder(world, "Floor Ring", Palette.Gold, new(0, 0.04f, 0), new(2.6f, 0.04f, 2.6f), root);
-        Cylinder(world, "Floor", Palette.Path, new(0, 0.05f, 0), new(2.2f, 0.04f, 2.2f), root);
+        // Above the highest grass patch, which may reach under the floor.
+        Cylinder(world, "Floor", Palette.Path, new(0, 0.055f, 0), new(2.2f, 0.04f, 2.2f), root);
         var stall = Group(world, "Stall", root, new Vector3(0, 0, 2.3f));
         Box(world, "Counter", Palette.Wood, new(0, 0.55f, 0), new(3f, 1.1f, 1f), stall);
         Box(world, "Counter Top", Palette.Plank, new(0, 1.14f, 0), new(3.2f, 0.08f, 1.1f), stall);

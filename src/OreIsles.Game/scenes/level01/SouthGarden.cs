@@ -36,7 +36,8 @@ public static class SouthGarden
         Scenery.Bush(world, content, c + new Vector3(-4.6f, y, 2.4f), 0.9f);
         Scenery.Flowers(world, content, c + new Vector3(3f, y, -0.5f), 12, 1.4f, 17);
         Box(world, "Garden Path", Palette.Path, c + new Vector3(0f, y + 0.06f, 4.2f), new(2f, 0.03f, 4.6f), content);
-        Cylinder(world, "Ore Bed", Palette.Sand, c + new Vector3(0f, y + 0.05f, -1f), new(5.4f, 0.03f, 5.4f), content);
+        // Under the lowest grass patch, which may lie across its edge.
+        Cylinder(world, "Ore Bed", Palette.Sand, c + new Vector3(0f, y + 0.0475f, -1f), new(5.4f, 0.03f, 5.4f), content);
         var ore = Group(world, "Ore Bed Blocks", content, Vector3.Zero);
         var bed = c + new Vector3(0f, y, -1f);
         for (int i = 0; i < 6; i++)

@@ -112,8 +112,9 @@ public static class PickupPrefabs
             RigParts.Piece(model, "ArmR", Shape.Box, yellow, new Vector3(0.75f, 0.45f, 0.95f), new Vector3(0.12f, 0.12f, 0.9f));
             RigParts.Piece(model, "Blade", Shape.Box, steel, new Vector3(0f, 0.5f, 1.45f), new Vector3(2.3f, 0.8f, 0.14f), new Vector3(-12f, 0f, 0f));
 
-            // The roller in front of the blade spins while the ride is on.
-            var roller = RigParts.Bone(model, "Roller", new Vector3(0f, 0.25f, 1.75f));
+            // The roller in front of the blade spins while the ride is on. Its axle sits 26 cm up, so
+            // that the lowest tooth's upper face stands a centimetre clear of the grass, not level with it.
+            var roller = RigParts.Bone(model, "Roller", new Vector3(0f, 0.26f, 1.75f));
             RigParts.Piece(roller, "Drum", Shape.Cylinder, dark, Vector3.Zero, new Vector3(0.45f, 2.1f, 0.45f), new Vector3(0f, 0f, 90f));
             for (int i = 0; i < 4; i++)
                 RigParts.Piece(roller, "Tooth" + i, Shape.Box, steel, Vector3.Transform(new Vector3(0f, 0.25f, 0f), Angles.FromEuler(i * 90f, 0f, 0f)),
