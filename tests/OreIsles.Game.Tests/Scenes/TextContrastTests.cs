@@ -46,7 +46,7 @@ public class TextContrastTests
                     var ink = look == ButtonLook.Disabled ? UiButton.DisabledCaption : colour ?? label.Color;
                     float worst = MathF.Min(Ratio(ink, background, Color.Black), Ratio(ink, background, Color.White));
                     if (worst < Needed)
-                        failures.Add($"{PathOf(label.Node)} \"{text}\" {ink} on {Describe(background)}{(look == ButtonLook.Disabled ? " (disabled)" : "")}: {worst:0.00}:1");
+                        failures.Add($"{NodePath.Of(label.Node)} \"{text}\" {ink} on {Describe(background)}{(look == ButtonLook.Disabled ? " (disabled)" : "")}: {worst:0.00}:1");
                 }
         }
         Assert.True(failures.Count == 0, $"{failures.Count} texts below {Needed}:1\n" + string.Join("\n", failures.Distinct()));
@@ -109,14 +109,6 @@ public class TextContrastTests
     }
 
     private static Vector2 Centre(Rect r) => new(r.X + r.Width / 2f, r.Y + r.Height / 2f);
-
-    private static string PathOf(Node node)
-    {
-        var names = new List<string>();
-        for (var n = node; n != null; n = n.Parent) names.Add(n.Name);
-        names.Reverse();
-        return string.Join("/", names);
-    }
 
     private static string Describe(List<Color> layers) => layers.Count == 0 ? "nothing (the picture)" : string.Join(" + ", layers);
 
