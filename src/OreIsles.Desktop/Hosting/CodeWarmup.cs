@@ -80,6 +80,9 @@ internal static class CodeWarmup
     {
         // The debug log of this thread says nothing: the rehearsal is no one's to read.
         CustomDebug.LoadSettings(new ContentLibrary(ContentLibrary.DefaultRoot), new DebugConsole(QuietLog.Instance, terminal: false));
+        // The worlds below send their service events nowhere; the line the game writes for one is
+        // made once here.
+        _ = EventLogFile.Line(new ServiceEvent("analytics", "initialize", new Dictionary<string, string> { ["level"] = "" }), DateTimeOffset.UtcNow);
         var played = new List<World>();
         foreach (var name in GameScenes.Names)
         {

@@ -27,14 +27,7 @@ public sealed class EventLogFile : IServiceEventSink
     {
         try
         {
-            var line = JsonSerializer.Serialize(new
-            {
-                time = _now().ToString("o", System.Globalization.CultureInfo.InvariantCulture),
-                service = e.Service,
-                @event = e.Name,
-                parameters = e.Parameters,
-            });
-            File.AppendAllText(_path, line + "\n");
+            File.AppendAllText(_path, Line(e, _now()) + "\n");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -42,5 +35,25 @@ public sealed class EventLogFile : IServiceEventSink
             _reported = true;
             _log.Warn($"service events cannot be written to {_path}: {ex.Message}");
         }
+    }
+
+    /// <summary>The event as its JSON line. Written field by field: the serializer's way of
+    /// looking a type over the first time it meets it took a frame's worth of time (the first
+    /// event comes while a scene is built).</summary>
+    public static string Line(ServiceEvent e, DateTimeOffset time)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", time.ToString("o", System.Globalization.CultureInfo.InvariantCulture));
+            json.WriteString("service", e.Service);
+            json.WriteString("event", e.Name);
+            json.WriteStartObject("parameters");
+            foreach (var (key, value) in e.Parameters) json.WriteString(key, value);
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 }
