@@ -108,8 +108,11 @@ public sealed class LiftManager : Component
         _riding = true;
         World.Services.Audio.Play(SoundCue.Lift);
         _liftTransform.KillTweens();
-        _liftTransform.TweenLocalMoveY(height, liftTweentime).OnComplete(MovedToTargetLayerComplete);
+        _liftTransform.TweenLocalMoveY(height, liftTweentime).NotKept().OnComplete(Kept(this, ref _rideDone, static c => c.MovedToTargetLayerComplete));
     }
+
+    // Made once: every ride ends with it.
+    private Action? _rideDone;
 
     /// <summary>End of a ride: the player steps off under its own parent and may move again.</summary>
     public void MovedToTargetLayerComplete()

@@ -20,9 +20,11 @@ internal sealed class ContactTracker
 
     private readonly World _world;
     private readonly PhysicsWorld _physics;
-    private readonly List<Report> _reports = new();
-    private readonly List<Report> _leavesOfSwitchedOff = new();
-    private readonly List<Volume> _candidates = new();
+    // Room for a busy step from the start (an area switched off under a crowd, a blast among
+    // blocks), so that such a step grows no list in play.
+    private readonly List<Report> _reports = new(256);
+    private readonly List<Report> _leavesOfSwitchedOff = new(256);
+    private readonly List<Volume> _candidates = new(256);
 
     public ContactTracker(World world, PhysicsWorld physics)
     {

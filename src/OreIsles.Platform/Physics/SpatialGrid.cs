@@ -33,6 +33,7 @@ internal sealed class SpatialGrid
     // one of them instead of growing again.
     private readonly Stack<List<Volume>> _roomySpareCells = new();
     private int _coarseCount;
+    private int _cellsMade;
     private readonly List<Volume> _members = new();
     private readonly float _inverseCell;
 
@@ -169,6 +170,11 @@ internal sealed class SpatialGrid
         if (_roomySpareCells.Count > 0) return _roomySpareCells.Pop();
         // As many again as half the cells in use, so that new ground seldom finds the spares out.
         int ahead = Math.Max(SpareCellsMadeAhead, cells.Count / 2);
+        // Every cell made may come back as a spare at once (a big area switched off): the
+        // stacks have room for all of them.
+        _cellsMade += ahead + 1;
+        _spareCells.EnsureCapacity(_cellsMade);
+        _roomySpareCells.EnsureCapacity(_cellsMade);
         for (int i = 0; i < ahead; i++) _spareCells.Push(new List<Volume>(CellRoom));
         cells.EnsureCapacity(cells.Count + ahead + 1);
         return new List<Volume>(CellRoom);
