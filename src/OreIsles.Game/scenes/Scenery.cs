@@ -55,9 +55,7 @@ public static class Scenery
         params float[] openings)
     {
         var root = Group(world, name, parent, centre);
-        // The cliff's top stays a centimetre under the ground's height, inside the grass cap, clear
-        // of the planks, necks and rims laid up to the isle at that height.
-        Cylinder(world, "Cliff", Palette.Cliff, new(0, height * 0.5f - 2.505f, 0), new(radius * 2f, height + 4.99f, radius * 2f), root);
+        Cylinder(world, "Cliff", Palette.Cliff, new(0, height * 0.5f - 2.5f, 0), new(radius * 2f, height + 5f, radius * 2f), root);
         Cylinder(world, "Shore", Palette.CliffDark, new(0, -0.9f, 0), new(radius * 2.1f, 1.6f, radius * 2.1f), root);
         Cylinder(world, "Grass", Palette.Grass, new(0, height - 0.15f, 0), new(radius * 2.04f, 0.4f, radius * 2.04f), root);
         Cylinder(world, "Foam", Palette.Foam, new(0, 0.03f, 0), new(radius * 2.22f, 0.04f, radius * 2.22f), root);
