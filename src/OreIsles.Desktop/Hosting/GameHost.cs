@@ -122,6 +122,9 @@ internal sealed class GameHost : IGameHost, IDisposable
             _ui = new UiRenderer(_fonts, Path.Combine(AppContext.BaseDirectory, "content", "sprites"));
             _card = new LoadingCard(_fonts);
             WarmDrawing();
+            // What the start left behind (the rehearsal's worlds among it) goes now, in one
+            // collection before play, rather than in a pause in the middle of it.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             return _options.Bench && _replay == null ? RunBench() : RunGame();
         }
         finally
