@@ -26,12 +26,15 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     internal const long KindInt = 0;
     internal const long KindFloat = 1;
 
-    private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+    // Room for every key of a game from the start, so that the first writes of a new game's keys
+    // (its first seconds) grow nothing.
+    private const int KeysMadeRoomFor = 256;
+    private readonly Dictionary<string, StoredValue> _values = new(KeysMadeRoomFor, StringComparer.Ordinal);
     // What this session started from: the save as read at launch. A key the game stores with
     // this value again was not changed by the player, so it never replaces a newer value on disk.
     private readonly Dictionary<string, StoredValue> _base = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _changed = new(KeysMadeRoomFor, StringComparer.Ordinal);
+    private readonly HashSet<string> _dirty = new(KeysMadeRoomFor, StringComparer.Ordinal);
     private readonly ILog _log;
     private readonly SqliteStoreOptions _options;
     private FileStream? _lock;

@@ -31,6 +31,20 @@ public sealed class SqliteStoreFrameTests : IDisposable
         Assert.Equal(1, store.CommitCount);
     }
 
+    /// <summary>A new game writes its keys for the first time in its first seconds: the store has
+    /// room for them from the start, so the writes themselves grow nothing.</summary>
+    [Fact]
+    public void ANewGamesFirstWritesAllocateNothing()
+    {
+        using var store = new SqliteStore(_folder.Path, new RecordingLog());
+        var keys = Enumerable.Range(0, 150).Select(i => "Key " + i).ToArray();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < keys.Length; i++) store.SetFloat(keys[i], i + 0.5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(150, store.PendingCount);
+    }
+
     [Fact]
     public void AQuietFrameAllocatesNothing()
     {
