@@ -206,9 +206,9 @@ public sealed class EnemyScript : Component
         }
         else
         {
-            _enemyTransform.ShakeScale(0.5f, 1f, 1, 90f, fadeOut: false);
+            _enemyTransform.ShakeScale(0.5f, 1f, 1, 90f, fadeOut: false).NotKept();
             var mesh = _referenceManager.playerMesh;
-            if (mesh != null && !mesh.IsDestroyed) mesh.ShakePosition(0.2f, 0.1f, 1, 90f, snapping: false, fadeOut: true);
+            if (mesh != null && !mesh.IsDestroyed) mesh.ShakePosition(0.2f, 0.1f, 1, 90f, snapping: false, fadeOut: true).NotKept();
             CallLater(EnambeHitCall, 0.7f);
         }
 

@@ -68,7 +68,7 @@ public sealed class PlayerHealthManager : Component
             {
                 // A shake that is still running would leave the model at a shaken size.
                 mesh.KillTweens(complete: true);
-                mesh.ShakeScale(0.2f, 0.2f, 1, 90f, fadeOut: false);
+                mesh.ShakeScale(0.2f, 0.2f, 1, 90f, fadeOut: false).NotKept();
             }
         }
 

@@ -64,8 +64,7 @@ public static class NodeTweens
 
     public static ShakeTween ShakePosition(this Node node, float duration, Vector3 strength, int vibrato = 10,
         float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
-        Runner(node).Add(new ShakeTween(Runner(node), node, ShakeKind.LocalPosition, duration, strength, vibrato,
-            randomness, snapping, fadeOut));
+        Runner(node).Shake(node, ShakeKind.LocalPosition, duration, strength, vibrato, randomness, snapping, fadeOut);
 
     /// <summary>Shakes the local scale and ends where it began (see <see cref="ShakeTween"/>).</summary>
     public static ShakeTween ShakeScale(this Node node, float duration, float strength = 1f, int vibrato = 10,
@@ -74,8 +73,7 @@ public static class NodeTweens
 
     public static ShakeTween ShakeScale(this Node node, float duration, Vector3 strength, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true) =>
-        Runner(node).Add(new ShakeTween(Runner(node), node, ShakeKind.LocalScale, duration, strength, vibrato,
-            randomness, snapping: false, fadeOut));
+        Runner(node).Shake(node, ShakeKind.LocalScale, duration, strength, vibrato, randomness, snapping: false, fadeOut);
 
     /// <summary>Kills every tween on this node, completing them first if asked; returns how many.</summary>
     public static int KillTweens(this Node node, bool complete = false) => Runner(node).KillTweensOf(node, complete);

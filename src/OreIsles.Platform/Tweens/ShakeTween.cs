@@ -22,12 +22,38 @@ public enum ShakeKind
 /// </summary>
 public sealed class ShakeTween : Tween
 {
-    private readonly Vector3[] _directions;
+    private Vector3[] _directions;
+    private int _swings;
     private Vector3 _origin;
+
+    /// <summary>A spare, to be made a shake by Reuse.</summary>
+    internal ShakeTween(TweenRunner runner)
+        : base(runner, null, 0f, Ease.Linear)
+    {
+        Node = null!;
+        _directions = new Vector3[2]; // room for one vibration, the common shake
+    }
 
     internal ShakeTween(TweenRunner runner, Node node, ShakeKind kind, float duration, Vector3 strength,
         int vibrato, float randomness, bool snapping, bool fadeOut)
         : base(runner, node ?? throw new ArgumentNullException(nameof(node)), duration, Ease.Linear)
+    {
+        _directions = [];
+        Set(node, kind, strength, vibrato, randomness, snapping, fadeOut);
+    }
+
+    /// <summary>This let-go object as a new shake; its swing directions keep their room.</summary>
+    internal ShakeTween Reuse(Node node, ShakeKind kind, float duration, Vector3 strength,
+        int vibrato, float randomness, bool snapping, bool fadeOut)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        Restart(node, duration, Ease.Linear);
+        Set(node, kind, strength, vibrato, randomness, snapping, fadeOut);
+        return this;
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Node))]
+    private void Set(Node node, ShakeKind kind, Vector3 strength, int vibrato, float randomness, bool snapping, bool fadeOut)
     {
         Node = node;
         Kind = kind;
@@ -36,19 +62,21 @@ public sealed class ShakeTween : Tween
         Randomness = float.IsFinite(randomness) ? Math.Clamp(randomness, 0f, 180f) : 0f;
         Snapping = snapping;
         FadeOut = fadeOut;
-        _directions = new Vector3[Vibrato * 2];
+        _swings = Vibrato * 2;
+        if (_directions.Length < _swings) _directions = new Vector3[_swings];
+        _origin = default;
     }
 
-    public Node Node { get; }
-    public ShakeKind Kind { get; }
-    public Vector3 Strength { get; }
-    public int Vibrato { get; }
-    public float Randomness { get; }
+    public Node Node { get; private set; }
+    public ShakeKind Kind { get; private set; }
+    public Vector3 Strength { get; private set; }
+    public int Vibrato { get; private set; }
+    public float Randomness { get; private set; }
 
     /// <summary>Rounds every value to whole units (position shakes of pixel-like things).</summary>
-    public bool Snapping { get; }
+    public bool Snapping { get; private set; }
 
-    public bool FadeOut { get; }
+    public bool FadeOut { get; private set; }
 
     /// <summary>Where the node stood when the shake began; it ends there.</summary>
     public Vector3 Origin => _origin;
@@ -59,7 +87,7 @@ public sealed class ShakeTween : Tween
         var random = Runner.World.Random;
         var d = RandomDirection(random);
         float maxTurn = Randomness * Angles.Deg2Rad;
-        for (int i = 0; i < _directions.Length; i++)
+        for (int i = 0; i < _swings; i++)
         {
             _directions[i] = d;
             var axis = Vector3.Cross(d, RandomDirection(random));
@@ -75,8 +103,8 @@ public sealed class ShakeTween : Tween
         var v = _origin;
         if (eased > 0f && eased < 1f)
         {
-            float s = eased * _directions.Length;
-            int i = Math.Min((int)s, _directions.Length - 1);
+            float s = eased * _swings;
+            int i = Math.Min((int)s, _swings - 1);
             float swing = MathF.Sin(MathF.PI * (s - i));
             if (FadeOut) swing *= 1f - eased;
             v += _directions[i] * Strength * swing;

@@ -12,12 +12,13 @@ namespace OreIsles.Platform.Tweens;
 public sealed class TweenRunner
 {
     private readonly List<Tween> _tweens = new();
-    // Finished placement, jump, turn and count tweens whose makers kept no hold of them, for the next ones.
+    // Finished placement, jump, turn, shake and count tweens whose makers kept no hold of them, for the next ones.
     private readonly Stack<PlacementTween> _sparePlacements = new();
     private readonly Stack<FloatTween> _spareFloats = new();
     private readonly Stack<IntTween> _spareInts = new();
     private readonly Stack<JumpTween> _spareJumps = new();
     private readonly Stack<RotateTween> _spareRotates = new();
+    private readonly Stack<ShakeTween> _spareShakes = new();
     private bool _updating;
 
     internal TweenRunner(World world) => World = world;
@@ -73,7 +74,13 @@ public sealed class TweenRunner
             ? _spareRotates.Pop().Reuse(node, angles, duration, mode, local)
             : new RotateTween(this, node, angles, duration, mode, local));
 
-    /// <summary>Makes spare move, scale, jump and turn tweens until at least <paramref name="count"/>
+    internal ShakeTween Shake(Node node, ShakeKind kind, float duration, Vector3 strength, int vibrato,
+        float randomness, bool snapping, bool fadeOut) =>
+        Add(_spareShakes.Count > 0
+            ? _spareShakes.Pop().Reuse(node, kind, duration, strength, vibrato, randomness, snapping, fadeOut)
+            : new ShakeTween(this, node, kind, duration, strength, vibrato, randomness, snapping, fadeOut));
+
+    /// <summary>Makes spare move, scale, jump, turn and shake tweens until at least <paramref name="count"/>
     /// of each kind wait, for tweens whose makers keep no hold of them: a scene that plays
     /// hundreds of them at once (pieces flying, debris shrinking) then makes none in play.</summary>
     public void KeepSpare(int count)
@@ -81,6 +88,8 @@ public sealed class TweenRunner
         while (_sparePlacements.Count < count) _sparePlacements.Push(new PlacementTween(this));
         while (_spareJumps.Count < count) _spareJumps.Push(new JumpTween(this));
         while (_spareRotates.Count < count) _spareRotates.Push(new RotateTween(this));
+        // Only a few things shake at a time.
+        while (_spareShakes.Count < Math.Min(count, 16)) _spareShakes.Push(new ShakeTween(this));
     }
 
     internal T Add<T>(T tween) where T : Tween
@@ -185,6 +194,7 @@ public sealed class TweenRunner
             case PlacementTween p: _sparePlacements.Push(p); break;
             case JumpTween j: _spareJumps.Push(j); break;
             case RotateTween r: _spareRotates.Push(r); break;
+            case ShakeTween k: _spareShakes.Push(k); break;
             case FloatTween f: _spareFloats.Push(f); break;
             case IntTween n: _spareInts.Push(n); break;
         }

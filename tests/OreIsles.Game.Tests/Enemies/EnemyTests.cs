@@ -146,6 +146,31 @@ public class EnemyTests
         Assert.Equal(10, s.P.Health.currentHealth);
     }
 
+    /// <summary>A fight goes on for many hits: each shakes the enemy or the player with tweens used again.</summary>
+    [Fact]
+    public void HitsOnTheEnemyAndThePlayerAllocateNothingOnceWarm()
+    {
+        EnemyScript enemy = null!;
+        using var s = PlayerScene.Start(add: sc => enemy = EnemyScene.AddEnemy(sc, new Vector3(0f, 0f, 30f)));
+        s.Step();
+        enemy.health = 1_000;
+        s.P.Health.currentHealth = 1_000;
+        var size = enemy._enemyTransform.LocalScale;
+        void Fight()
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                enemy.GetDamage();
+                s.P.Health.GetDamage();
+                s.Run(0.75f);
+            }
+        }
+        Fight();
+
+        Assert.Equal(0, OreIsles.TestKit.Allocations.Least(3, Fight));
+        Assert.Equal(size, enemy._enemyTransform.LocalScale);
+    }
+
     [Fact]
     public void AChaseThatRunsIntoABlockEndsAndTheWalkHomeIgnoresThePlayerAtFirst()
     {

@@ -42,8 +42,8 @@ public class TweenAllocationTests
         Assert.True(updates > 0 && float.IsFinite(sink));
     }
 
-    /// <summary>Debris that keeps shrinking away and coming back: each piece plays a short tween
-    /// whose maker keeps no hold of it, again and again.</summary>
+    /// <summary>Debris that keeps shrinking away and coming back, and things shaken by hits: each
+    /// piece plays short tweens whose maker keeps no hold of them, again and again.</summary>
     [Fact]
     public void ShortTweensNobodyKeepsAllocateNothingOnceTheirObjectsAreInUseAgain()
     {
@@ -59,6 +59,7 @@ public class TweenAllocationTests
             var piece = pieces[frame / 3 % pieces.Count];
             piece.LocalScale = Vector3.One;
             piece.TweenScale(0.25f, 0.2f).NotKept().OnComplete(finished);
+            pieces[(frame / 3 + 7) % pieces.Count].ShakePosition(0.1f, 0.5f, frame % 2 + 1, 90f).NotKept();
         }
         int f = 0;
         for (; f < 120; f++) { Play(f); world.Step(1f / 60f); }
@@ -69,6 +70,8 @@ public class TweenAllocationTests
 
         Assert.Equal(0, allocated);
         Assert.True(done > 150, $"{done} tweens completed");
+        world.StepFrames(10, 1f / 60f);
+        Assert.All(pieces, p => Assert.Equal(Vector3.Zero, p.LocalPosition));   // every shake ended where it began
     }
 
     /// <summary>Spares made ahead serve the first burst of moves, jumps and turns nobody keeps
