@@ -21,6 +21,7 @@ public abstract class InvestmentSite : Component
     private Action StartInvestCall => Kept(this, ref _startInvestCall, static c => c.StartInvest);
     private Action? _investCall;
     private Action InvestCall => Kept(this, ref _investCall, static c => c.Invest);
+    private Action<float>? _onCount;
 
     // Made with the site, or as it is copied, so that the player's first visit allocates nothing.
     protected InvestmentSite() => MakeCalls();
@@ -29,6 +30,7 @@ public abstract class InvestmentSite : Component
     {
         _ = StartInvestCall;
         _ = InvestCall;
+        _onCount = OnCount;   // a copy counts into its own label
     }
 
     /// <summary>Seconds between walking in and the step.</summary>
@@ -53,7 +55,6 @@ public abstract class InvestmentSite : Component
     public bool _alreadyUnlocked;
 
     protected TweenHold _scoreTween;
-    private Action<float>? _onCount;
     private float _countTarget;
     private float _countBase;
 
@@ -233,7 +234,7 @@ public abstract class InvestmentSite : Component
         _scoreTween.Kill();
         _countTarget = finalValue;
         _countBase = held;
-        _scoreTween.Hold(World.Tweens.Float(AlreadyInvested, finalValue, CountDuration, _onCount ??= OnCount).NotKept());
+        _scoreTween.Hold(World.Tweens.Float(AlreadyInvested, finalValue, CountDuration, _onCount!).NotKept());
     }
 
     private void OnCount(float value)

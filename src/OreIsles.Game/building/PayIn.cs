@@ -14,8 +14,9 @@ namespace OreIsles.Game;
 /// </summary>
 public sealed class PayIn
 {
-    // What each step took whose commit has not come yet, oldest first.
-    private readonly List<float> _uncommitted = new();
+    // What each step took whose commit has not come yet, oldest first. A step waits 1.5 s for its
+    // commit and steps come a second apart, so a few places do; the first step grows nothing.
+    private readonly List<float> _uncommitted = new(4);
 
     /// <param name="key">The store key of the paid amount (a float); null for a payment kept in memory only.</param>
     public PayIn(string? key) => Key = key;

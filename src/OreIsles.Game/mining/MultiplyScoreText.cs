@@ -24,10 +24,6 @@ public sealed class MultiplyScoreText : Component
     private MultiplyScoreText? _source;
     private Stack<MultiplyScoreText>? _idle;
     private Action? _outCall, _goneCall;
-    // The last amount written and its text: every chest of a kind shows the same one.
-    private int _writtenValue = int.MinValue;
-    private char _writtenSign;
-    private string _written = "";
 
     private Action OutCall => Kept(this, ref _outCall, static c => c.TweenOutScale);
     private Action GoneCall => Kept(this, ref _goneCall, static c => c.AutoDestroy);
@@ -76,25 +72,16 @@ public sealed class MultiplyScoreText : Component
         // Chests only: the gold chest shows its gold, a multiplier chest its multiplier.
         var kind = ResourceKind.YieldOf(resourceType);
         if (kind == ResourceKind.Gold)
-            Show((_source ?? this).Text('+', values.goldBlockScore), kind.Picture);
+            Show('+', values.goldBlockScore, kind.Picture);
         else if (kind != null && kind.Chest == resourceType)
-            Show((_source ?? this).Text('X', values.jewelMultiplierScore), kind.Picture);
+            Show('X', values.jewelMultiplierScore, kind.Picture);
         TweenAppear();
     }
 
-    private string Text(char sign, int value)
+    // Written into the label's own buffer: chests of different kinds one after another make no strings.
+    private void Show(char sign, int value, string picture)
     {
-        if (value != _writtenValue || sign != _writtenSign)
-        {
-            _written = sign + value.ToString(CultureInfo.InvariantCulture);
-            (_writtenValue, _writtenSign) = (value, sign);
-        }
-        return _written;
-    }
-
-    private void Show(string text, string picture)
-    {
-        if (scoreText != null) scoreText.Text = text;
+        scoreText?.SetText(CultureInfo.InvariantCulture, $"{sign}{value}");
         if (iconSprite != null) iconSprite.Sprite = picture;
     }
 

@@ -69,6 +69,37 @@ public class AreaSiteTests
         Assert.Equal(Vector3.One, area.areaObject.LocalScale);
     }
 
+    /// <summary>A site visited for the first time pays in with what it was made with: once another
+    /// site has been paid, its steps and commits allocate nothing.</summary>
+    [Fact]
+    public void AFirstVisitToASitePaysInWithoutAllocating()
+    {
+        var sites = new UnlockableArea[4];
+        using var scene = BuildingScene.Start(s =>
+        {
+            for (int i = 0; i < sites.Length; i++)
+                sites[i] = TestSites.Area(s.World, "Site" + i, 1_000, ResourcesType.Gold, new Vector3(12 * i, 0, 0));
+        });
+        scene.Give(ResourcesType.Gold, 200f);
+        // The test's recorders grow nothing: room for the sounds, and the debug log quiet, as in the game.
+        scene.Game.Audio.Played.Capacity = 2_000;
+        CustomDebug.Settings!.showLog = false;
+        int next = 0;
+        void Visit()
+        {
+            var site = sites[next++];
+            site.ManagePlayerInteraction();
+            scene.Run(1.2f);   // the step takes all 200 and the pieces fly
+            site.StopInteraction();
+            scene.Run(2f);     // its commit
+            scene.Give(ResourcesType.Gold, 200f);
+        }
+        Visit();
+
+        Assert.Equal(0, OreIsles.TestKit.Allocations.Least(3, Visit));
+        Assert.Equal(200f, sites[1].AlreadyInvested);
+    }
+
     [Theory]
     [InlineData(150f, 0f, 150f, true)]
     [InlineData(400f, 250f, 150f, true)]

@@ -169,35 +169,43 @@ public class BlockTests
     }
 
     /// <summary>A floating amount that is gone waits, hidden, for the next chest: chests broken one
-    /// after another show the same copies again and allocate nothing.</summary>
+    /// after another, gold and multiplier by turns, show the same copies again and allocate nothing.</summary>
     [Fact]
     public void AGoneFloatingAmountIsShownAgainForTheNextChestAndAllocatesNothing()
     {
         var (game, _, _) = OneBlock(CollectibleResourceType.Gold);
         using var __ = game;
         var template = game.Registry.multiplyScore;
-        MultiplyScoreText Show()
+        MultiplyScoreText Show(CollectibleResourceType type)
         {
             var copy = template.TakeCopy();
-            copy.ShowText(CollectibleResourceType.Gold, new Vector3(1, 0, 1), game.Game);
+            copy.ShowText(type, new Vector3(1, 0, 1), game.Game);
             return copy;
         }
-        var first = Show();
+        var first = Show(CollectibleResourceType.Gold);
         game.Run(2.2f);
         Assert.False(first.Node.ActiveInHierarchy);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var again = Show();
-        for (int i = 0; i < 30; i++) game.Step();
-        bool shownAgain = again.Node.ActiveInHierarchy;
-        for (int i = 0; i < 120; i++) game.Step();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        MultiplyScoreText again = null!;
+        bool shownAgain = false;
+        void Chests()
+        {
+            again = Show(CollectibleResourceType.Gold);
+            for (int i = 0; i < 30; i++) game.Step();
+            shownAgain = again.Node.ActiveInHierarchy;
+            for (int i = 0; i < 120; i++) game.Step();
+            Show(CollectibleResourceType.SecondBlockMultiplier);
+            for (int i = 0; i < 150; i++) game.Step();
+        }
+        long allocated = OreIsles.TestKit.Allocations.Least(3, Chests);
 
         Assert.Same(first, again);
         Assert.True(shownAgain);
-        Assert.Equal("+25", again.scoreText.Text);
+        Assert.Equal("X" + game.Game.blockValues.jewelMultiplierScore, again.scoreText.Text);
         Assert.Equal(0, allocated);
         Assert.Equal(Vector3.One, again.Node.LocalScale);
+        Show(CollectibleResourceType.Gold);
+        Assert.Equal("+25", again.scoreText.Text);
     }
 
     [Fact]

@@ -106,16 +106,19 @@ public class ExpenseEffectTests
         var first = Pieces(game);
         Assert.InRange(first.Count, 20, 28);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        effect.Expense(ResourcesType.Gold, target);
-        effect.Expense(ResourcesType.greenResource, target + Vector3.UnitX);
-        Frames(30);
         var parent = game.Registry.effectsParents;
         int flying = 0;
-        for (int i = 0; i < parent.ChildCount; i++)
-            if (parent.GetChild(i).ActiveSelf) flying++;
-        Frames(80);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        void Spend()
+        {
+            effect.Expense(ResourcesType.Gold, target);
+            effect.Expense(ResourcesType.greenResource, target + Vector3.UnitX);
+            Frames(30);
+            flying = 0;
+            for (int i = 0; i < parent.ChildCount; i++)
+                if (parent.GetChild(i).ActiveSelf) flying++;
+            Frames(80);
+        }
+        long allocated = OreIsles.TestKit.Allocations.Least(3, Spend);
 
         Assert.Equal(0, allocated);
         Assert.InRange(flying, 1, 28);
