@@ -40,8 +40,11 @@ public class WindowSmokeTests
             "--frames", "240", "--fixed-dt", "0.0166667", "--audio-out", wav, "--save-dir", dir.Path, "--no-haptics");
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         var bytes = File.ReadAllBytes(wav);
-        // 240 frames of 1/60 s: four seconds of 16-bit stereo at 48 kHz after the 44-byte header.
-        Assert.InRange(bytes.Length - 44, (4 * 48000 - 2) * 4, 4 * 48000 * 4);
+        // 240 frames of 1/60 s: four seconds of 16-bit stereo at 48 kHz after the 44-byte header,
+        // and the music that played on under the loading card as the title card gave way to the
+        // intro (at least 20 frames of 1/60 s, more on a slow machine).
+        const int bytesPerFrame = 48000 / 60 * 4;
+        Assert.InRange(bytes.Length - 44, (4 * 48000 - 2) * 4 + 20 * bytesPerFrame, 6 * 48000 * 4);
         Assert.Equal(bytes.Length - 44, BitConverter.ToInt32(bytes, 40));
         // The title card's music has faded in by the last second.
         int loud = 0;

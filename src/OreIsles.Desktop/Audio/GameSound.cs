@@ -60,6 +60,11 @@ internal sealed class GameSound : IDisposable
         _out.Frame(deltaTime);
     }
 
+    /// <summary>The sound of one frame of the loading card: the music and whatever is still
+    /// ringing play on (the device would otherwise run dry and fall silent mid-tune), while
+    /// the scene being built starts nothing.</summary>
+    public void CarryOn(float deltaTime) => _out?.Frame(deltaTime);
+
     public void Dispose()
     {
         _wav?.Dispose();

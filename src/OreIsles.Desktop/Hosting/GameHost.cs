@@ -225,7 +225,8 @@ internal sealed class GameHost : IGameHost, IDisposable
         }
         // A new scene is built a piece at a time behind the loading card, with the window
         // drawing smoothly meanwhile; those frames are not frames of the game (no input, no
-        // game time, no sound), so a replay plays the same however long a load takes.
+        // game time, no new sounds), so a replay plays the same however long a load takes.
+        // The music of the scene left plays on through them.
         _world.SpreadSceneLoads = true;
         while (frame < limit && !Raylib.WindowShouldClose() && !_quitAsked)
         {
@@ -234,6 +235,7 @@ internal sealed class GameHost : IGameHost, IDisposable
             if (_world.IsLoading || _cardUp)
             {
                 LoadingFrame(start);
+                if (frame > 0) _sound?.CarryOn(_options.FixedDt ?? Raylib.GetFrameTime());
                 if (times != null)
                 {
                     times.Add((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
