@@ -27,6 +27,8 @@ public sealed partial class ShipBuildSystem : Component
     private Action StartInvestCall => Kept(this, ref _startInvestCall, static c => c.StartInvest);
     private Action? _investCall;
     private Action InvestCall => Kept(this, ref _investCall, static c => c.Invest);
+    // Every commit shows the paid parts again, one a second.
+    private Action? _part1Call, _part2Call, _part3Call, _part4Call;
 
     // Made with the ship, or as it is copied, so that the first visit and pay-in allocate nothing.
     public ShipBuildSystem() => MakeCalls();
@@ -36,6 +38,8 @@ public sealed partial class ShipBuildSystem : Component
         _ = StartInvestCall;
         _ = InvestCall;
         _ = PulseBackCall;
+        for (int n = 1; n <= 4; n++) _ = PartAppear(n);
+        (_count1, _count2, _count3, _count4, _pulse) = (Count1, Count2, Count3, Count4, Pulse);   // a copy counts its own labels
     }
 
     public const float StartDelay = 1f;
@@ -341,7 +345,13 @@ public sealed partial class ShipBuildSystem : Component
         }
     }
 
-    private Action PartAppear(int n) => n switch { 1 => Tween1Part, 2 => Tween2Part, 3 => Tween3Part, _ => Tween4Part };
+    private Action PartAppear(int n) => n switch
+    {
+        1 => Kept(this, ref _part1Call, static c => c.Tween1Part),
+        2 => Kept(this, ref _part2Call, static c => c.Tween2Part),
+        3 => Kept(this, ref _part3Call, static c => c.Tween3Part),
+        _ => Kept(this, ref _part4Call, static c => c.Tween4Part),
+    };
 
     private void WriteLabels()
     {
@@ -387,10 +397,10 @@ public sealed partial class ShipBuildSystem : Component
         _panelShown = false;
         SiteLook.ShrinkAway(costPanel, tweenTime, null);
         if (SiteLook.ShrinkAway(areaMarker, tweenTime, HideCostPanel) == null) HideCostPanel();
-        CallLater(Tween1Part, 0f);
-        CallLater(Tween2Part, 0.3f);
-        CallLater(Tween3Part, 0.6f);
-        CallLater(Tween4Part, 0.9f);
+        CallLater(PartAppear(1), 0f);
+        CallLater(PartAppear(2), 0.3f);
+        CallLater(PartAppear(3), 0.6f);
+        CallLater(PartAppear(4), 0.9f);
     }
 
     private void HideCostPanel() => SiteLook.SetShown(costPanel, false);

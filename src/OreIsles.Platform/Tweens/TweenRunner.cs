@@ -80,7 +80,7 @@ public sealed class TweenRunner
             ? _spareShakes.Pop().Reuse(node, kind, duration, strength, vibrato, randomness, snapping, fadeOut)
             : new ShakeTween(this, node, kind, duration, strength, vibrato, randomness, snapping, fadeOut));
 
-    /// <summary>Makes spare move, scale, jump, turn and shake tweens until at least <paramref name="count"/>
+    /// <summary>Makes spare move, scale, jump, turn, shake and count tweens until at least <paramref name="count"/>
     /// of each kind wait, for tweens whose makers keep no hold of them: a scene that plays
     /// hundreds of them at once (pieces flying, debris shrinking) then makes none in play.</summary>
     public void KeepSpare(int count)
@@ -88,8 +88,10 @@ public sealed class TweenRunner
         while (_sparePlacements.Count < count) _sparePlacements.Push(new PlacementTween(this));
         while (_spareJumps.Count < count) _spareJumps.Push(new JumpTween(this));
         while (_spareRotates.Count < count) _spareRotates.Push(new RotateTween(this));
-        // Only a few things shake at a time.
+        // Only a few things shake at a time, and a few labels count.
         while (_spareShakes.Count < Math.Min(count, 16)) _spareShakes.Push(new ShakeTween(this));
+        while (_spareFloats.Count < Math.Min(count, 32)) _spareFloats.Push(new FloatTween(this, 0f, 0f, 0f, static _ => { }));
+        while (_spareInts.Count < Math.Min(count, 32)) _spareInts.Push(new IntTween(this, 0, 0, 0f, static _ => { }));
     }
 
     internal T Add<T>(T tween) where T : Tween

@@ -47,6 +47,33 @@ public class ShipTests
         s.Give(Terracotta, 10f);
     }
 
+    /// <summary>The ship is paid in many visits: each step counts its labels and pulses, and each
+    /// commit shows the paid parts again, all with what the ship and the runner were made with.</summary>
+    [Fact]
+    public void VisitAfterVisitPaysInWithoutAllocating()
+    {
+        var (scene, ship) = Start(p1: (Gold, 100_000), p2: (Green, 100_000), p3: (Sapphire, 100_000), p4: (Terracotta, 10));
+        using var _ = scene;
+        scene.World.Tweens.KeepSpare(64);
+        // The test's recorders grow nothing: room for the sounds, and the debug log quiet, as in the game.
+        scene.Game.Audio.Played.Capacity = 4_000;
+        CustomDebug.Settings!.showLog = false;
+        void Visit()
+        {
+            GiveAll(scene);
+            ship.ManagePlayerInteraction();
+            scene.Run(1.2f);   // the step
+            ship.StopInteraction();
+            scene.Run(2.5f);   // its commit and the paid part shown again
+        }
+        Visit();
+        Visit();   // the first spends of each resource make their flying pieces
+
+        Assert.Equal(0, OreIsles.TestKit.Allocations.Least(3, Visit));
+        Assert.True(ship.shipObject4.All(p => p.ActiveSelf));
+        Assert.False(ship._alreadyUnlocked);
+    }
+
     [Fact]
     public void ANewShipWritesZerosHidesItsPartsAndShowsNothingPaid()
     {

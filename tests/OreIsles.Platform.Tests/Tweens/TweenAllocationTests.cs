@@ -74,17 +74,22 @@ public class TweenAllocationTests
         Assert.All(pieces, p => Assert.Equal(Vector3.Zero, p.LocalPosition));   // every shake ended where it began
     }
 
-    /// <summary>Spares made ahead serve the first burst of moves, jumps and turns nobody keeps
-    /// (a scene's first pay-in), and the used-again objects play as new ones.</summary>
+    /// <summary>Spares made ahead serve the first burst of moves, jumps, turns, shakes and counts
+    /// nobody keeps (a scene's first pay-in), and the used-again objects play as new ones.</summary>
     [Fact]
     public void SpareTweensMadeAheadLetTheFirstBurstAllocateNothing()
     {
         var world = NewWorld();
         var nodes = new List<OreIsles.Platform.Scene.Node>();
         for (int i = 0; i < 40; i++) nodes.Add(world.CreateNode("piece" + i));
-        for (int i = 0; i < 120; i++) world.Tweens.Float(0f, 1f, 0.05f, static _ => { });   // the runner's list grown once
+        for (int i = 0; i < 200; i++) world.Tweens.Float(0f, 1f, 0.05f, static _ => { });   // the runner's list grown once
         world.StepFrames(10, 1f / 60f);
         world.Tweens.KeepSpare(40);
+        var shaken = new List<OreIsles.Platform.Scene.Node>();
+        for (int i = 0; i < 10; i++) shaken.Add(world.CreateNode("shaken" + i));
+        float counted = 0f;
+        Action<float> count = v => counted = v;
+        Action<int> pulse = _ => { };
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         foreach (var n in nodes)
@@ -93,10 +98,17 @@ public class TweenAllocationTests
             n.TweenRotate(new Vector3(0, 90, 0), 0.2f).NotKept();
             n.TweenScale(2f, 0.2f).NotKept();
         }
+        for (int i = 0; i < 10; i++)   // things hit, labels counting
+        {
+            shaken[i].ShakePosition(0.1f, 0.2f, 1).NotKept();
+            world.Tweens.Float(0f, 7f, 0.2f, count).NotKept();
+            world.Tweens.Int(0, 5, 0.2f, pulse).NotKept();
+        }
         world.StepFrames(20, 1f / 60f);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+        Assert.Equal(7f, counted);
         Assert.All(nodes, n =>
         {
             Assert.Equal(new Vector3(2, 0, 0), n.Position);
