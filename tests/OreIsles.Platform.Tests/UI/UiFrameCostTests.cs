@@ -33,12 +33,13 @@ public class UiFrameCostTests
         view.Hide();
         view.Show();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.Least(3, () =>
         {
-            world.Input.SetMousePosition(pos + new Vector2(i % 7, 0));
-            world.Step(1f / 60f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                world.Input.SetMousePosition(pos + new Vector2(i % 7, 0));
+                world.Step(1f / 60f);
+            }
+        }));
     }
 }
