@@ -27,7 +27,24 @@ public sealed class UpgradeManager : Component
     private UpgradeUiManager _upgradeUiManager = null!;
     private ExpenseEffectManager? _expenseEffectManager;
 
-    protected override void OnCopied(Component original) => allToolShop = new List<ToolShopUnlockSystem>();
+    // Every purchase schedules the appear effect and pulses, through delegates made with the manager.
+    private Action? _showMagicAppearCall;
+    private Action ShowMagicAppearCall => Kept(this, ref _showMagicAppearCall, static c => c.ShowMagicAppear);
+    private Action<int> _pulse = null!;
+
+    public UpgradeManager() => MakeCalls();
+
+    protected override void OnCopied(Component original)
+    {
+        allToolShop = new List<ToolShopUnlockSystem>();
+        MakeCalls();
+    }
+
+    private void MakeCalls()
+    {
+        _ = ShowMagicAppearCall;
+        _pulse = Pulse;
+    }
 
     protected override void Start()
     {
@@ -74,14 +91,12 @@ public sealed class UpgradeManager : Component
         _gameManager.UpdradeAxe();
         World.Services.Audio.Play(SoundCue.Upgrade);
         _upgradeUiManager.UpdatePickAxeUi();
-        CallLater(ShowMagicAppear, MagicAppearDelay);
+        CallLater(ShowMagicAppearCall, MagicAppearDelay);
         Vibrate();
     }
 
     /// <summary>A light pulse on every frame for one second.</summary>
-    public void Vibrate() => World.Tweens.Int(0, 30, VibrateTime, _pulse ??= Pulse).NotKept();
-
-    private Action<int>? _pulse;
+    public void Vibrate() => World.Tweens.Int(0, 30, VibrateTime, _pulse).NotKept();
 
     private void Pulse(int _) => _gameStateManager.InvokeLightVibrate();
 

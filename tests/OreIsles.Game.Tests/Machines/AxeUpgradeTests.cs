@@ -16,7 +16,7 @@ public class AxeUpgradeTests
         return t;
     }
 
-    private static (BuildingScene, ToolShopUnlockSystem) Start(float gold, int? storedLevel = null)
+    private static (BuildingScene, ToolShopUnlockSystem) Start(float gold, int? storedLevel = null, AxeUpgradeData? table = null)
     {
         var store = new MemoryStore();
         if (storedLevel is { } level) store.SetInt(Keys.AxeLevelKey, level);
@@ -24,7 +24,7 @@ public class AxeUpgradeTests
         store.SetInt("ToolShop__AlreadyUnlockedKey", 1);
         ToolShopUnlockSystem shop = null!;
         var scene = BuildingScene.Start(s => shop = Sites.ToolShop(s.World, s.Canvas, "ToolShop_", ResourcesType.Gold, 10, new Vector3(4, 0, 0)),
-            store, axeTable: Table());
+            store, axeTable: table ?? Table());
         scene.Give(ResourcesType.Gold, gold);
         scene.Registry.interractingToolShop = shop.areaObject;
         return (scene, shop);
@@ -112,6 +112,31 @@ public class AxeUpgradeTests
 
         scene.Upgrades.HideUpgradeView();
         Assert.Equal(0, holder.upgradeButton.ClickActionCount);
+    }
+
+    /// <summary>Level after level: each purchase pays, pulses and schedules its effect through
+    /// what the shop's managers were made with.</summary>
+    [Fact]
+    public void PurchaseAfterPurchaseAllocatesNothing()
+    {
+        var (scene, shop) = Start(1_000_000f, table: TestData.AxeTable(Enumerable.Range(1, 12).ToArray()));
+        using var _ = scene;
+        scene.World.Tweens.KeepSpare(64);
+        // The test's recorders grow nothing: room for the sounds, and the debug log quiet, as in the game.
+        scene.Game.Audio.Played.Capacity = 4_000;
+        CustomDebug.Settings!.showLog = false;
+        var holder = shop.updateUiInfoHolder;
+        scene.Upgrades.ShowUpgradeView(holder);
+        void Purchase()
+        {
+            holder.upgradeButton!.Click();
+            scene.Run(2.5f);   // the pieces fly, the pulses end, the effect plays
+        }
+        Purchase();
+        Purchase();
+
+        Assert.Equal(0, OreIsles.TestKit.Allocations.Least(3, Purchase));
+        Assert.InRange(scene.Totals.axeLevel, 4, 6);
     }
 
     [Fact]
