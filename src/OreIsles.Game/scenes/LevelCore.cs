@@ -100,8 +100,10 @@ public sealed class LevelCore
     {
         var expense = core.Managers.AddComponent<ExpenseEffectManager>();
         expense.piecesMadeAhead = 120;
-        // A site paid in quick steps has a few hundred pieces jumping and turning at once.
+        // A site paid in quick steps, or trade after trade, has a few hundred pieces jumping and
+        // turning at once, each started by a call of its own.
         core.World.Tweens.KeepSpare(320);
+        core.World.Scheduler.KeepSpare(640);
         foreach (var kind in ResourceKind.All) expense.templates[(int)kind.Type] = Piece(core, kind);
         core.Registry.expenseEffectManager = expense;
     }

@@ -27,6 +27,18 @@ public sealed class Scheduler
     public int PendingCallCount => _calls.Count;
     public int RunningRoutineCount => _routines.Count;
 
+    /// <summary>Makes spare calls, and room for them among the pending and the due ones, until at
+    /// least <paramref name="count"/> can wait at once: a scene whose effects schedule hundreds of
+    /// calls close together (spent pieces each starting their flight) then makes none in play.</summary>
+    public void KeepSpare(int count)
+    {
+        int needed = count - _calls.Count;
+        while (_spare.Count < needed) _spare.Push(new PendingCall());
+        _calls.EnsureCapacity(count);
+        _due.EnsureCapacity(count);
+        _spare.EnsureCapacity(count);
+    }
+
     internal void CallLater(Component owner, Action operation, float delay, float interval)
     {
         if (owner.IsDestroyed) return;

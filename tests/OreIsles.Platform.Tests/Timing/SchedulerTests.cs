@@ -83,6 +83,26 @@ public class SchedulerTests
         }
     }
 
+    /// <summary>Spare calls made ahead serve a scene's first burst of calls close together (spent
+    /// pieces each starting their flight), and they run as new calls.</summary>
+    [Fact]
+    public void SpareCallsMadeAheadLetTheFirstBurstAllocateNothing()
+    {
+        var (w, t) = Make();
+        Action pong = t.Pong;
+        t.log.Capacity = 300;
+        w.Scheduler.KeepSpare(200);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 150; i++) t.CallLater(pong, 0.1f * (i % 5));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        w.StepFrames(6, Dt);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(150, t.log.Count);
+        Assert.Equal(0, w.Scheduler.PendingCallCount);
+    }
+
     [Fact]
     public void RepeatingCallsRunUntilCancelled()
     {
