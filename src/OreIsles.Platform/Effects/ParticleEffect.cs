@@ -104,6 +104,10 @@ public sealed class ParticleEffect : Component
         if (playOnEnable) Play();
     }
 
+    // Room for the pieces is made as the effect starts, so that its first play (often long
+    // after: the first purchase, the first chest) allocates nothing.
+    protected internal override void Start() => EnsureCapacity();
+
     protected internal override void OnDisable()
     {
         ParticleRegistry.Of(World).Remove(this);
@@ -158,9 +162,10 @@ public sealed class ParticleEffect : Component
         var rotation = node.Rotation;
         var random = World.Random;
         float cosMax = MathF.Cos(Math.Clamp(coneAngle, 0f, 180f) * Angles.Deg2Rad);
+        int room = Math.Min(Room(), _particles.Length);   // the room made may be more than the settings allow now
         for (int i = 0; i < count; i++)
         {
-            int slot = _count < _particles.Length ? _count++ : Oldest();
+            int slot = _count < room ? _count++ : Oldest();
             ref var p = ref _particles[slot];
 
             var dir = direction == EmitDirection.Sphere
@@ -226,12 +231,18 @@ public sealed class ParticleEffect : Component
         if (_playing && !_emitting && _count == 0) _playing = false;
     }
 
-    private void EnsureCapacity()
+    // How many pieces may fly at once with the settings as they are now.
+    private int Room()
     {
         int wanted = maxParticles > 0
             ? maxParticles
             : 2 * Math.Max(0, burstCount) + (int)MathF.Ceiling(Math.Max(0f, rate) * Math.Max(lifetime.Largest, 0f)) + 1;
-        wanted = Math.Clamp(wanted, 1, HardCap);
+        return Math.Clamp(wanted, 1, HardCap);
+    }
+
+    private void EnsureCapacity()
+    {
+        int wanted = Room();
         if (_particles.Length >= wanted) return;
         var bigger = new Particle[wanted];
         Array.Copy(_particles, bigger, _count);

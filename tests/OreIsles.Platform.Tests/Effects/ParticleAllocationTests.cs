@@ -23,6 +23,9 @@ public class ParticleAllocationTests
         aura.followNode = true;
         aura.drag = 0.5f;
         aura.Play();
+        var appear = world.CreateNode("appear").AddComponent<ParticleEffect>();
+        appear.burstCount = 40;
+        world.Step(1f / 60f);   // the scene starts; the appear effect plays for the first time later, in play
 
         void Frames(int n)
         {
@@ -40,10 +43,12 @@ public class ParticleAllocationTests
 
         Frames(300);
         long before = GC.GetAllocatedBytesForCurrentThread();
+        appear.Play();
         Frames(600);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
         Assert.True(spark.AliveCount > 0 && aura.AliveCount > 20);
+        Assert.True(appear.Capacity >= 40);
     }
 }
