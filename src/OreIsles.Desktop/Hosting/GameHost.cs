@@ -309,11 +309,7 @@ internal sealed class GameHost : IGameHost, IDisposable
                 if (_errors++ < 20) _log.Error($"loading {_world.ActiveSceneName}: {e}");
             }
         }
-        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-        var (vx, vy, vw, vh) = Letterbox.Fit(sw, sh);
-        var viewport = new Rectangle(vx, vy, vw, vh);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRay(_scene.Lighting.SkyTop * 0.55f));
+        var (viewport, sh) = BeginPicture();
         if (built && !_cardWarmed)
         {
             _cardWarmed = true;
@@ -498,15 +494,19 @@ internal sealed class GameHost : IGameHost, IDisposable
         }
     }
 
+    /// <summary>Starts a frame's picture: the portrait viewport in the window and the border
+    /// around it cleared (the sky itself is drawn by the scene pass).</summary>
+    private (Rectangle Viewport, int ScreenHeight) BeginPicture()
+    {
+        var (vx, vy, vw, vh) = Viewport();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRay(_scene.Lighting.SkyTop * 0.55f));
+        return (new Rectangle(vx, vy, vw, vh), Raylib.GetScreenHeight());
+    }
+
     private void DrawFrame(string? screenshotPath)
     {
-        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-        var (vx, vy, vw, vh) = Letterbox.Fit(sw, sh);
-        var viewport = new Rectangle(vx, vy, vw, vh);
-        var light = _scene.Lighting;
-        Raylib.BeginDrawing();
-        // The border around the portrait picture; the sky itself is drawn by the scene pass.
-        Raylib.ClearBackground(ToRay(light.SkyTop * 0.55f));
+        var (viewport, sh) = BeginPicture();
         var camera = CameraSource.Current(_world);
         float pulse = _world.Settings.ScreenPulse ? _pulse.Amount : 0f;
         if (pulse > 0f) camera = camera with { FieldOfView = camera.FieldOfView * (1f - 0.012f * pulse) };
@@ -530,12 +530,8 @@ internal sealed class GameHost : IGameHost, IDisposable
     /// of play or on the first frame of a new scene.</summary>
     private void WarmDrawing()
     {
-        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-        var (vx, vy, vw, vh) = Letterbox.Fit(sw, sh);
-        var viewport = new Rectangle(vx, vy, vw, vh);
         // Meanwhile the window shows the loading card rather than nothing.
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRay(_scene.Lighting.SkyTop * 0.55f));
+        var (viewport, sh) = BeginPicture();
         _card.Draw(viewport, ready: false);
         Raylib.EndDrawing();
         _card.Reset();
