@@ -25,6 +25,13 @@ internal sealed class BodyMotion
 
     public BodyMotion(PhysicsWorld physics) => _physics = physics;
 
+    /// <summary>Room in the lists of nearby volumes for <paramref name="volumes"/> of them.</summary>
+    public void EnsureRoom(int volumes)
+    {
+        _obstacles.EnsureCapacity(volumes);
+        _escaping.EnsureCapacity(volumes);
+    }
+
     // ---- character ----------------------------------------------------------------------
 
     public void MoveCharacter(CharacterBody body, float dt)

@@ -32,6 +32,9 @@ internal sealed class ContactTracker
         _physics = physics;
     }
 
+    /// <summary>Room in the list of candidates for <paramref name="volumes"/> of them.</summary>
+    public void EnsureRoom(int volumes) => _candidates.EnsureCapacity(volumes);
+
     /// <summary>Narrow tests made in the last step (a measure of the work done).</summary>
     public int PairTests { get; private set; }
 

@@ -34,6 +34,10 @@ public sealed class PhysicsWorld
     // Nodes given a new parent since the last step: only volumes under them can have changed body.
     private readonly List<Node> _reparented = new();
     private readonly Stack<Node> _walk = new();
+    // Volumes made since the last step, whose grid room is not counted yet, and the room the
+    // volumes of the world need in each grid.
+    private readonly List<Volume> _uncounted = new();
+    private int _solidFine, _solidCoarse, _triggerFine, _triggerCoarse, _counted;
 
     internal PhysicsWorld(World world)
     {
@@ -69,6 +73,7 @@ public sealed class PhysicsWorld
     {
         _frame++;
         _moved.Clear();
+        CountRoom();
         _contacts.DeliverLeavesOfSwitchedOff();
 
         if (_boundBodiesVersion != _bodiesVersion) BindBodies();
@@ -148,6 +153,71 @@ public sealed class PhysicsWorld
     }
 
     // ---- volumes and bodies coming and going --------------------------------------------
+
+    /// <summary>A volume was made (in a scene's build, on a copied template, switched on or not):
+    /// the grids get room for it before the next step.</summary>
+    internal void Made(Volume v) => _uncounted.Add(v);
+
+    /// <summary>A volume went for good: the room counted for it is free for others.</summary>
+    internal void Gone(Volume v)
+    {
+        var slot = v.Slot;
+        if (!slot.RoomCounted) return;
+        slot.RoomCounted = false;
+        _counted--;
+        if (slot.RoomInTriggers)
+        {
+            _triggerFine -= slot.RoomFine;
+            _triggerCoarse -= slot.RoomCoarse;
+        }
+        else
+        {
+            _solidFine -= slot.RoomFine;
+            _solidCoarse -= slot.RoomCoarse;
+        }
+    }
+
+    /// <summary>Gives the grids room for every cell the world's volumes could fill at once, and
+    /// the lists of the step room for all of them, each
+    /// counted once as it is made, with the most cells a shape of its size can touch wherever it
+    /// goes (from its size where it was made: a still volume stays, a mover keeps its size). So
+    /// new ground, a crowded cell or a site's volumes switched on in play find the room there.</summary>
+    private void CountRoom()
+    {
+        if (_uncounted.Count == 0) return;
+        for (int i = 0; i < _uncounted.Count; i++)
+        {
+            var v = _uncounted[i];
+            var slot = v.Slot;
+            if (v.IsDestroyed || slot.RoomCounted || !v.HasNode) continue;
+            Solids.MostCells(v.ComputeShape(v.Node.WorldMatrix), out slot.RoomFine, out slot.RoomCoarse);
+            slot.RoomCounted = true;
+            _counted++;
+            slot.RoomInTriggers = v.ActsAsTrigger;
+            if (slot.RoomInTriggers)
+            {
+                _triggerFine += slot.RoomFine;
+                _triggerCoarse += slot.RoomCoarse;
+            }
+            else
+            {
+                _solidFine += slot.RoomFine;
+                _solidCoarse += slot.RoomCoarse;
+            }
+        }
+        _uncounted.Clear();
+        Solids.EnsureRoom(_solidFine, _solidCoarse, _counted);
+        Triggers.EnsureRoom(_triggerFine, _triggerCoarse, _counted);
+        // Lists of volumes that all of them at once could fill (all switched on, all moving).
+        _volumes.EnsureCapacity(_counted);
+        _moved.EnsureCapacity(_counted);
+        _toPlace.EnsureCapacity(_counted);
+        _placing.EnsureCapacity(_counted);
+        _queryScratch.EnsureCapacity(_counted);
+        _rigidBodies.EnsureCapacity(_counted);
+        _motion.EnsureRoom(_counted);
+        _contacts.EnsureRoom(_counted);
+    }
 
     internal void Add(Volume v)
     {

@@ -7,33 +7,37 @@ namespace OreIsles.Platform.Physics;
 /// one that would cover very many cells (a whole island floor) sits in coarse cells sixteen
 /// cells a side, and only one too big even for those (the sea) is kept in a short list that
 /// every query also looks at. A query visits only the cells of its box, so finding neighbours
-/// costs what is near, not what is in the scene. A cell left empty goes back to a stack of
-/// spare cells that the next new cell is taken from, so things flying to new places (a shot,
-/// a bomb, the player on new ground) allocate nothing once the scene has had as many cells in
-/// use at once. A cell of fixed volumes keeps room for a few moving ones beside them, so that
-/// debris, shots and the player passing through never make it grow.
+/// costs what is near, not what is in the scene.
+/// A cell is a chain of entries taken from one store of entries, and the grid is given room
+/// (<see cref="EnsureRoom"/>) for as many entries as its volumes could ever fill together,
+/// measured from the volumes of the scene as they are made: the player reaching new ground,
+/// debris piling into one cell or a site's volumes switched on for the first time take entries
+/// that are already there, and nothing is allocated in play.
 /// </summary>
 internal sealed class SpatialGrid
 {
     private const int MaxCellsPerVolume = 64;
     private const int CoordLimit = (1 << 20) - 1;
 
-    private readonly Dictionary<long, List<Volume>> _cells = new();
+    // Cell key -> the cell's number.
+    private readonly Dictionary<long, int> _cells = new();
     private readonly List<Volume> _large = new();
     // Volumes too big for the cells (an island's floor) sit in coarse cells 16 cells a side, so a
     // query looks at the big volumes near it rather than at every big volume of the scene.
     private const int CoarseShift = 4;
-    private readonly Dictionary<long, List<Volume>> _coarse = new();
-    private const int SpareCellsMadeAhead = 32;
-    private const int CellRoom = 4;
-    // Room kept in a cell for moving volumes, over the fixed ones that joined it.
-    private const int RoomForMovers = 8;
-    private readonly Stack<List<Volume>> _spareCells = new();
-    // Spare cells that grew once (debris piling up in one place): a full cell trades itself for
-    // one of them instead of growing again.
-    private readonly Stack<List<Volume>> _roomySpareCells = new();
+    private readonly Dictionary<long, int> _coarse = new();
     private int _coarseCount;
-    private int _cellsMade;
+
+    // A cell's first and last entry; a cell not in use is in the chain of free cells (by _cellFirst).
+    private int[] _cellFirst = [];
+    private int[] _cellLast = [];
+    private int _freeCell = -1;
+    // An entry holds one volume in one cell and the entry after it in that cell; entries not in
+    // use are in the chain of free entries (by _entryNext).
+    private Volume?[] _entryVolume = [];
+    private int[] _entryNext = [];
+    private int _freeEntry = -1;
+
     private readonly List<Volume> _members = new();
     private readonly float _inverseCell;
 
@@ -47,6 +51,63 @@ internal sealed class SpatialGrid
     public int Count => _members.Count;
     public IReadOnlyList<Volume> Members => _members;
 
+    /// <summary>Entries (and cells) made so far.</summary>
+    internal int EntriesMade => _entryVolume.Length;
+
+    /// <summary>The most cells a shape of this size can touch wherever it goes, as fine cells
+    /// or, for a shape too big for those, as coarse cells (the sea, in neither, needs none).</summary>
+    public void MostCells(in WorldShape shape, out int fine, out int coarse)
+    {
+        var size = shape.IsFinite ? shape.Max - shape.Min : Vector3.Zero;
+        long cells = Spanned(size.X, 1) * Spanned(size.Y, 1) * Spanned(size.Z, 1);
+        fine = coarse = 0;
+        if (cells <= MaxCellsPerVolume)
+        {
+            fine = (int)cells;
+            return;
+        }
+        const int coarseCell = 1 << CoarseShift;
+        cells = Spanned(size.X, coarseCell) * Spanned(size.Y, coarseCell) * Spanned(size.Z, coarseCell);
+        if (cells <= MaxCellsPerVolume) coarse = (int)cells;
+    }
+
+    // Along one axis a shape of this extent touches at most this many cells (one more than
+    // it covers whole, and one more again when it straddles a border).
+    private long Spanned(float extent, int cellsPerCell)
+    {
+        float c = MathF.Floor(extent * _inverseCell / cellsPerCell);
+        return c < MaxCellsPerVolume ? (long)c + 2 : MaxCellsPerVolume + 1;
+    }
+
+    /// <summary>Makes entries and table room for <paramref name="fine"/> fine-cell and
+    /// <paramref name="coarse"/> coarse-cell memberships at once, and room for
+    /// <paramref name="volumes"/> members; what was made stays.</summary>
+    public void EnsureRoom(int fine, int coarse, int volumes)
+    {
+        _members.EnsureCapacity(volumes);
+        int entries = fine + coarse;
+        if (entries > _entryVolume.Length) Grow(entries);
+        if (fine > 0) _cells.EnsureCapacity(fine);
+        if (coarse > 0) _coarse.EnsureCapacity(coarse);
+    }
+
+    private void Grow(int entries)
+    {
+        int made = _entryVolume.Length;
+        Array.Resize(ref _entryVolume, entries);
+        Array.Resize(ref _entryNext, entries);
+        Array.Resize(ref _cellFirst, entries);
+        Array.Resize(ref _cellLast, entries);
+        // A grid has no more cells in use than entries, so cells come with the entries.
+        for (int i = entries - 1; i >= made; i--)
+        {
+            _entryNext[i] = _freeEntry;
+            _freeEntry = i;
+            _cellFirst[i] = _freeCell;
+            _freeCell = i;
+        }
+    }
+
     /// <summary>Puts the volume where its current shape is, moving it only if its cells changed.</summary>
     public void Place(Volume v)
     {
@@ -55,11 +116,6 @@ internal sealed class SpatialGrid
         Cell(slot.Shape.Max, out int x1, out int y1, out int z1);
         if (slot.Grid == this && x0 == slot.X0 && y0 == slot.Y0 && z0 == slot.Z0 && x1 == slot.X1 && y1 == slot.Y1 && z1 == slot.Z1)
             return;
-        // A volume that does not move by itself keeps room for movers in the cells it first joins
-        // (in the scene's first steps); joining again later, it takes roomy spare cells first.
-        bool still = slot.Body is not (RigidBody or CharacterBody);
-        bool keepRoom = still && !slot.RoomKept;
-        slot.RoomKept = true;
         if (slot.Grid != null) slot.Grid.Remove(v);
 
         slot.Grid = this;
@@ -88,9 +144,7 @@ internal sealed class SpatialGrid
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
-                {
-                    AddToCell(_cells, Key(x, y, z), v, still, keepRoom);
-                }
+                    AddToCell(_cells, Key(x, y, z), v);
     }
 
     public void Remove(Volume v)
@@ -132,75 +186,66 @@ internal sealed class SpatialGrid
                 for (int z = slot.Z0 >> CoarseShift; z <= slot.Z1 >> CoarseShift; z++)
                 {
                     long key = Key(x, y, z);
-                    if (add)
-                    {
-                        AddToCell(_coarse, key, v, still: false, keepRoom: false);
-                    }
-                    else
-                    {
-                        RemoveFromCell(_coarse, key, v);
-                    }
+                    if (add) AddToCell(_coarse, key, v);
+                    else RemoveFromCell(_coarse, key, v);
                 }
     }
 
-    /// <summary>Adds a volume to a cell, making the cell from the spares or trading a full one
-    /// for a roomier spare first.</summary>
-    private void AddToCell(Dictionary<long, List<Volume>> cells, long key, Volume v, bool still, bool keepRoom)
+    /// <summary>Adds a volume at the end of a cell, taking the cell and the entry from the free ones.</summary>
+    private void AddToCell(Dictionary<long, int> cells, long key, Volume v)
     {
-        if (!cells.TryGetValue(key, out var list))
+        int e = TakeEntry();
+        _entryVolume[e] = v;
+        _entryNext[e] = -1;
+        if (cells.TryGetValue(key, out int cell))
         {
-            list = NewCell(cells, still);
-            cells.Add(key, list);
+            _entryNext[_cellLast[cell]] = e;
+            _cellLast[cell] = e;
+            return;
         }
-        else if (list.Count == list.Capacity)
+        // A new cell: taken after the entry, so that growing the store (past the room made) gives both.
+        cell = _freeCell;
+        _freeCell = _cellFirst[cell];
+        _cellFirst[cell] = _cellLast[cell] = e;
+        cells.Add(key, cell);
+    }
+
+    private int TakeEntry()
+    {
+        if (_freeEntry < 0) Grow(Math.Max(64, _entryVolume.Length * 2));
+        int e = _freeEntry;
+        _freeEntry = _entryNext[e];
+        return e;
+    }
+
+    /// <summary>Takes a volume out of a cell: the cell's last volume moves into its entry (the
+    /// order a query meets the rest in is that of a list losing one by a swap with its last),
+    /// and an emptied cell goes back to the free ones.</summary>
+    private void RemoveFromCell(Dictionary<long, int> cells, long key, Volume v)
+    {
+        if (!cells.TryGetValue(key, out int cell)) return;
+        int found = -1, beforeLast = -1;
+        int last = _cellLast[cell];
+        for (int e = _cellFirst[cell]; e >= 0; e = _entryNext[e])
         {
-            list = Roomier(cells, key, list);
+            if (found < 0 && _entryVolume[e] == v) found = e;
+            if (_entryNext[e] == last) beforeLast = e;
         }
-        list.Add(v);
-        if (keepRoom && list.Capacity < list.Count + RoomForMovers) list.Capacity = (int)BitOperations.RoundUpToPowerOf2((uint)(list.Count + RoomForMovers));
-    }
-
-    /// <summary>An empty cell for a new place. When none is spare, the grid makes a few more
-    /// than it needs (and room for them in its table), so that a moment with a few more cells in
-    /// use than ever before (two shots in flight where there was one) allocates nothing.</summary>
-    private List<Volume> NewCell(Dictionary<long, List<Volume>> cells, bool roomy)
-    {
-        if (roomy && _roomySpareCells.Count > 0) return _roomySpareCells.Pop();
-        if (_spareCells.Count > 0) return _spareCells.Pop();
-        if (_roomySpareCells.Count > 0) return _roomySpareCells.Pop();
-        // As many again as half the cells in use, so that new ground seldom finds the spares out.
-        int ahead = Math.Max(SpareCellsMadeAhead, cells.Count / 2);
-        // Every cell made may come back as a spare at once (a big area switched off): the
-        // stacks have room for all of them.
-        _cellsMade += ahead + 1;
-        _spareCells.EnsureCapacity(_cellsMade);
-        _roomySpareCells.EnsureCapacity(_cellsMade);
-        for (int i = 0; i < ahead; i++) _spareCells.Push(new List<Volume>(CellRoom));
-        cells.EnsureCapacity(cells.Count + ahead + 1);
-        return new List<Volume>(CellRoom);
-    }
-
-    /// <summary>A full cell's volumes moved into a spare cell with more room, if there is one.</summary>
-    private List<Volume> Roomier(Dictionary<long, List<Volume>> cells, long key, List<Volume> full)
-    {
-        if (_roomySpareCells.Count == 0 || _roomySpareCells.Peek().Capacity <= full.Capacity) return full;
-        var roomy = _roomySpareCells.Pop();
-        for (int i = 0; i < full.Count; i++) roomy.Add(full[i]);
-        full.Clear();
-        cells[key] = roomy;
-        Spare(full);
-        return roomy;
-    }
-
-    private void Spare(List<Volume> empty) => (empty.Capacity > CellRoom ? _roomySpareCells : _spareCells).Push(empty);
-
-    private void RemoveFromCell(Dictionary<long, List<Volume>> cells, long key, Volume v)
-    {
-        if (!cells.TryGetValue(key, out var list)) return;
-        VolumeList.SwapRemove(list, v);
-        if (list.Count > 0) return;
+        if (found < 0) return;
+        _entryVolume[found] = _entryVolume[last];
+        _entryVolume[last] = null;
+        _entryNext[last] = _freeEntry;
+        _freeEntry = last;
+        if (beforeLast >= 0)
+        {
+            _entryNext[beforeLast] = -1;
+            _cellLast[cell] = beforeLast;
+            return;
+        }
+        // That was its only volume.
         cells.Remove(key);
-        Spare(list);
+        _cellFirst[cell] = _freeCell;
+        _freeCell = cell;
     }
 
     /// <summary>Adds to <paramref name="results"/> every member whose bounds meet the box, once
@@ -220,8 +265,7 @@ internal sealed class SpatialGrid
             for (int y = y0; y <= y1; y++)
                 for (int z = z0; z <= z1; z++)
                 {
-                    if (!_cells.TryGetValue(Key(x, y, z), out var list)) continue;
-                    for (int i = 0; i < list.Count; i++) Consider(list[i], min, max, results, stamp);
+                    if (_cells.TryGetValue(Key(x, y, z), out int cell)) ConsiderCell(cell, min, max, results, stamp);
                 }
         if (_coarseCount > 0)
         {
@@ -229,11 +273,15 @@ internal sealed class SpatialGrid
                 for (int y = y0 >> CoarseShift; y <= y1 >> CoarseShift; y++)
                     for (int z = z0 >> CoarseShift; z <= z1 >> CoarseShift; z++)
                     {
-                        if (!_coarse.TryGetValue(Key(x, y, z), out var list)) continue;
-                        for (int i = 0; i < list.Count; i++) Consider(list[i], min, max, results, stamp);
+                        if (_coarse.TryGetValue(Key(x, y, z), out int cell)) ConsiderCell(cell, min, max, results, stamp);
                     }
         }
         for (int i = 0; i < _large.Count; i++) Consider(_large[i], min, max, results, stamp);
+    }
+
+    private void ConsiderCell(int cell, Vector3 min, Vector3 max, List<Volume> results, int stamp)
+    {
+        for (int e = _cellFirst[cell]; e >= 0; e = _entryNext[e]) Consider(_entryVolume[e]!, min, max, results, stamp);
     }
 
     private static void Consider(Volume v, Vector3 min, Vector3 max, List<Volume> results, int stamp)

@@ -26,8 +26,11 @@ internal sealed class VolumeSlot
     public int MemberIndex = -1;
     public bool InLargeList;
     public bool InCoarse;
-    /// <summary>Its first placement is made: a still volume kept room for movers in its cells then.</summary>
-    public bool RoomKept;
+    /// <summary>The grid room this volume was counted for (<see cref="PhysicsWorld"/>): the most
+    /// fine and coarse cells it can touch, in the grid of triggers or of solids.</summary>
+    public bool RoomCounted;
+    public bool RoomInTriggers;
+    public int RoomFine, RoomCoarse;
     public int X0, Y0, Z0, X1, Y1, Z1;
 
     /// <summary>Waiting in the list of volumes to place again.</summary>

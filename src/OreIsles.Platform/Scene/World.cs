@@ -303,6 +303,7 @@ public sealed class World
         if (c.Created) Run(c, ComponentStep.Destroy);
         c.IsDestroyed = true;
         Scheduler.Forget(c);
+        if (c is Volume v) Physics.Gone(v);
         Unregister(c);
     }
 
@@ -310,6 +311,7 @@ public sealed class World
 
     internal void OnComponentAdded(Component c)
     {
+        if (c is Volume v) Physics.Made(v);
         if (c.Hooks.Update)
         {
             c.UpdateSlot = _updaters.Count;

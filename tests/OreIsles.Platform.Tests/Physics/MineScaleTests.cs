@@ -147,9 +147,9 @@ public class MineScaleTests(ITestOutputHelper output)
         Assert.True(w.FindNode("player")!.GetComponent<CharacterBody>()!.IsGrounded);
     }
 
-    /// <summary>Shots and bombs fly to places nothing has been before: the cells they leave
-    /// empty serve the ones they reach, so a flight over new ground allocates nothing once one
-    /// flight has been made, even past blocks and through a crowd of debris.</summary>
+    /// <summary>Shots and bombs fly to places nothing has been before, past blocks and through
+    /// a crowd of debris: the grid has room for every cell the world's volumes could fill from
+    /// the step after they were made, so even the first flight over new ground allocates nothing.</summary>
     [Fact]
     public void AShotFlyingOverNewGroundAllocatesNothing()
     {
@@ -157,6 +157,7 @@ public class MineScaleTests(ITestOutputHelper output)
         w.StepFrames(600, Dt);   // the mine's own movers warmed up, as in the test above
         var shot = AddVolume<SphereVolume>(w, "shot", new Vector3(-20f, 0.5f, -20f), trigger: true);
         shot.Radius = 1.5f;
+        w.Step(Dt);
         void Fly(float z)
         {
             for (int i = 0; i < 240; i++)
@@ -165,15 +166,44 @@ public class MineScaleTests(ITestOutputHelper output)
                 w.Step(Dt);
             }
         }
-        Fly(-20f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
+        Fly(-20f);
         Fly(-40f);
         Fly(-60f);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
         Assert.Equal(new Vector3(75.6f, 0.5f, -60f), shot.Node.Position);
+    }
+
+    /// <summary>An area opens in play far from anything before it: its still volumes switch on
+    /// over new ground and its loose pieces fall into one pile, more cells and fuller cells
+    /// than the grid ever held. The grid had room for them since the area was built, so the
+    /// opening allocates nothing.</summary>
+    [Fact]
+    public void AnAreaOpeningOverNewGroundAllocatesNothing()
+    {
+        var w = Mine(300);
+        var area = w.CreateNode("area");
+        for (int i = 0; i < 60; i++)
+            Box(w, "post", new Vector3(100f + i % 10 * 2.5f, 1.5f, 100f + i / 10 * 2.5f), Vector3.One, trigger: i % 2 == 0, parent: area);
+        for (int i = 0; i < 12; i++)
+        {
+            var piece = AddVolume<SphereVolume>(w, "pile", new Vector3(90f + i * 0.01f, 1f + i * 0.3f, 90f), trigger: false, parent: area);
+            piece.Radius = 0.15f;
+            piece.Node.AddComponent<RigidBody>();
+        }
+        area.SetActive(false);
+        w.StepFrames(600, Dt);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        area.SetActive(true);
+        w.StepFrames(120, Dt);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(300 + 72, w.Physics.VolumeCount);
     }
 
     /// <summary>A block breaks into pieces among its neighbours: the crowded cells of the still
