@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using OreIsles.Game;
 using OreIsles.Platform.Content;
 using OreIsles.Platform.Scene;
@@ -36,6 +37,7 @@ internal static class CodeWarmup
         {
             try
             {
+                _ = WideTurns();
                 var worlds = Rehearse();
                 lock (Rehearsed) Rehearsed.AddRange(worlds);
             }
@@ -126,6 +128,41 @@ internal static class CodeWarmup
     }
 
     private static float _sink;
+
+    /// <summary>Turning by angles in its fastest form (the runtime's own recompiled rotation code)
+    /// works out the sines and cosines of all three angles at once in wide registers, through
+    /// helpers that nothing reaches before that form exists: the first call would compile them on
+    /// whichever thread gets there first (2-3 ms, on the game's first frame in practice). They
+    /// are compiled here instead, by name; where a runtime names them otherwise nothing is done.
+    /// Returns how many were compiled.</summary>
+    internal static int WideTurns()
+    {
+        var math = typeof(Vector128).Assembly.GetType("System.Runtime.Intrinsics.VectorMath");
+        if (math == null) return 0;
+        int count = 0;
+        Type[] single = [typeof(Vector128<float>), typeof(Vector128<int>), typeof(Vector256<double>), typeof(Vector256<long>)];
+        Type[] wide = [typeof(Vector256<double>), typeof(Vector256<long>)];
+        const BindingFlags Statics = BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public;
+        foreach (var m in math.GetMethods(Statics))
+        {
+            Type[]? args = m.Name switch
+            {
+                "SinCosReduce" => wide,
+                "CosSingleLarge" => wide[..1],
+                _ when m.Name.StartsWith("<SinCosSingle>g__CoreImpl", StringComparison.Ordinal) => single,
+                _ => null,
+            };
+            if (args == null || !m.IsGenericMethodDefinition || m.GetGenericArguments().Length != args.Length) continue;
+            try
+            {
+                var made = m.MakeGenericMethod(args);
+                RuntimeHelpers.PrepareMethod(made.MethodHandle, [.. args.Select(a => a.TypeHandle)]);
+                count++;
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException) { }
+        }
+        return count;
+    }
 
     private sealed class QuietLog : ILog
     {

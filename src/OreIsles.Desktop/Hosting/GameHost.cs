@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using OreIsles.Desktop.Audio;
 using OreIsles.Desktop.Cli;
 using OreIsles.Desktop.Haptics;
@@ -42,6 +43,7 @@ internal sealed class GameHost : IGameHost, IDisposable
     private long _submittedAt, _drawStartAt, _sceneDrawnAt, _uiDrawnAt;
     private bool _screenshotFailed;
     private double _firstFrameMs = -1;
+    private DateTime _startedUtc;
     private double _fontsMs;
     private bool _quitAsked;
     private SettingsKeeper _settings = null!;
@@ -56,6 +58,9 @@ internal sealed class GameHost : IGameHost, IDisposable
 
     public int Run()
     {
+        // When the program started, read now: on the first frame it would cost that frame a
+        // look into the process's records (a millisecond or two).
+        using (var self = Process.GetCurrentProcess()) _startedUtc = self.StartTime.ToUniversalTime();
         if (_options.Replay != null)
         {
             try
@@ -206,6 +211,10 @@ internal sealed class GameHost : IGameHost, IDisposable
         Raylib.InitWindow(_options.Width, _options.Height, "OreIsles");
     }
 
+    // The frame loops run for the whole session: compiled optimised from the start, they are
+    // never swapped for a faster form in the middle of play (the runtime does that for a loop it
+    // first compiled quickly, on the game's own thread, some thousands of frames in: ~10 ms).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int RunGame()
     {
         var timer = new FrameTimer(_options.FixedDt);
@@ -343,6 +352,7 @@ internal sealed class GameHost : IGameHost, IDisposable
 
     /// <summary>Frame times of an empty window, then of the scene asked for (the game scene
     /// unless told), on the same run.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int RunBench()
     {
         int frames = _options.Frames ?? BenchFrames;
@@ -516,11 +526,7 @@ internal sealed class GameHost : IGameHost, IDisposable
         if (screenshotPath != null && !Screenshot.Save(screenshotPath, _log)) _screenshotFailed = true;
         _submittedAt = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        if (_firstFrameMs < 0)
-        {
-            using var self = Process.GetCurrentProcess();
-            _firstFrameMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
-        }
+        if (_firstFrameMs < 0) _firstFrameMs = (DateTime.UtcNow - _startedUtc).TotalMilliseconds;
     }
 
     /// <summary>Draws every scene of the game once where no one sees it, before the first frame:
