@@ -7,7 +7,8 @@ namespace OreIsles.Platform.Storage;
 /// <summary>
 /// The save's prepared statements (begin, write one value, commit, fold the log back into the
 /// database and cut it), stepped straight on the database handle. Committing a frame this way allocates nothing: the statements are kept,
-/// values are bound as integers, and each key's UTF-8 text is made once and kept.
+/// values are bound as integers, and a key's UTF-8 text is written on the stack for its write
+/// (a key written for the first time in play makes nothing either).
 /// A failing step throws a <see cref="SqliteException"/>; the caller then drops the connection,
 /// which rolls back whatever the transaction had written.
 /// </summary>
@@ -18,7 +19,8 @@ internal sealed class SaveStatements : IDisposable
     private readonly sqlite3_stmt _commit;
     private readonly sqlite3_stmt _upsert;
     private readonly sqlite3_stmt _checkpoint;
-    private readonly Dictionary<string, byte[]> _keyText = new(StringComparer.Ordinal);
+    // Keys up to this long are encoded on the stack; a longer one (none of the game's) on the heap.
+    private const int StackKeyBytes = 512;
 
     public SaveStatements(SqliteConnection connection, string table)
     {
@@ -63,12 +65,10 @@ internal sealed class SaveStatements : IDisposable
 
     public void Write(string key, long kind, long value)
     {
-        if (!_keyText.TryGetValue(key, out var text))
-        {
-            text = Encoding.UTF8.GetBytes(key);
-            _keyText.Add(key, text);
-        }
-        Check(raw.sqlite3_bind_text(_upsert, 1, text));
+        int most = Encoding.UTF8.GetMaxByteCount(key.Length);
+        Span<byte> text = most <= StackKeyBytes ? stackalloc byte[StackKeyBytes] : new byte[most];
+        int length = Encoding.UTF8.GetBytes(key, text);
+        Check(raw.sqlite3_bind_text(_upsert, 1, text[..length]));
         Check(raw.sqlite3_bind_int64(_upsert, 2, kind));
         Check(raw.sqlite3_bind_int64(_upsert, 3, value));
         Run(_upsert);

@@ -31,8 +31,9 @@ public sealed class SqliteStoreFrameTests : IDisposable
         Assert.Equal(1, store.CommitCount);
     }
 
-    /// <summary>A new game writes its keys for the first time in its first seconds: the store has
-    /// room for them from the start, so the writes themselves grow nothing.</summary>
+    /// <summary>A new game writes its keys for the first time in its first seconds, and a site
+    /// opened late in play writes its own: the store has room for them from the start, so the
+    /// writes grow nothing, nor does a commit that saves a key for the first time.</summary>
     [Fact]
     public void ANewGamesFirstWritesAllocateNothing()
     {
@@ -40,9 +41,17 @@ public sealed class SqliteStoreFrameTests : IDisposable
         var keys = Enumerable.Range(0, 150).Select(i => "Key " + i).ToArray();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < keys.Length; i++) store.SetFloat(keys[i], i + 0.5f);
+        for (int i = 0; i < 100; i++) store.SetFloat(keys[i], i + 0.5f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(150, store.PendingCount);
+        Assert.Equal(100, store.PendingCount);
+        store.EndFrame();
+
+        // Keys written for the first time later in play, and their commit.
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 100; i < keys.Length; i++) store.SetFloat(keys[i], i + 0.5f);
+        store.EndFrame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, store.PendingCount);
     }
 
     [Fact]
