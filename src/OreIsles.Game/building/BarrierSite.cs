@@ -18,6 +18,25 @@ public abstract class BarrierSite : InvestmentSite
 
     private Vector3 _contentRestScale = Vector3.One;
 
+    // The opening's callbacks, made with the site so that opening it allocates nothing.
+    private Action? _openCall, _hideCostPanelCall;
+    private Action OpenCall => Kept(this, ref _openCall, static c => c.OnCompleteTween);
+    private Action HideCostPanelCall => Kept(this, ref _hideCostPanelCall, static c => c.HideCostPanel);
+
+    protected BarrierSite() => MakeOpeningCalls();
+
+    protected override void OnCopied(Component original)
+    {
+        base.OnCopied(original);
+        MakeOpeningCalls();
+    }
+
+    private void MakeOpeningCalls()
+    {
+        _ = OpenCall;
+        _ = HideCostPanelCall;
+    }
+
     /// <summary>The start of both store keys.</summary>
     protected abstract string KeyPrefix { get; }
 
@@ -61,12 +80,12 @@ public abstract class BarrierSite : InvestmentSite
     {
         if (OpensOnFirstTween)
         {
-            if (SiteLook.ShrinkAway(costPanel, SiteLook.UnlockTime, OnCompleteTween) == null) OnCompleteTween();
-            SiteLook.GrowIn(Content, _contentRestScale, SiteLook.UnlockTime, OnCompleteTween);
+            if (!SiteLook.ShrinkAway(costPanel, SiteLook.UnlockTime, OpenCall)) OnCompleteTween();
+            SiteLook.GrowIn(Content, _contentRestScale, SiteLook.UnlockTime, OpenCall);
             return;
         }
-        SiteLook.ShrinkAway(costPanel, SiteLook.UnlockTime, HideCostPanel);
-        if (SiteLook.GrowIn(Content, _contentRestScale, SiteLook.UnlockTime, OnCompleteTween) == null) OnCompleteTween();
+        SiteLook.ShrinkAway(costPanel, SiteLook.UnlockTime, HideCostPanelCall);
+        if (!SiteLook.GrowIn(Content, _contentRestScale, SiteLook.UnlockTime, OpenCall)) OnCompleteTween();
     }
 
     /// <summary>The way opens.</summary>

@@ -38,6 +38,7 @@ public sealed partial class ShipBuildSystem : Component
         _ = StartInvestCall;
         _ = InvestCall;
         _ = PulseBackCall;
+        _ = HideCostPanelCall;
         for (int n = 1; n <= 4; n++) _ = PartAppear(n);
         (_count1, _count2, _count3, _count4, _pulse) = (Count1, Count2, Count3, Count4, Pulse);   // a copy counts its own labels
     }
@@ -396,7 +397,7 @@ public sealed partial class ShipBuildSystem : Component
     {
         _panelShown = false;
         SiteLook.ShrinkAway(costPanel, tweenTime, null);
-        if (SiteLook.ShrinkAway(areaMarker, tweenTime, HideCostPanel) == null) HideCostPanel();
+        if (!SiteLook.ShrinkAway(areaMarker, tweenTime, HideCostPanelCall)) HideCostPanel();
         CallLater(PartAppear(1), 0f);
         CallLater(PartAppear(2), 0.3f);
         CallLater(PartAppear(3), 0.6f);
@@ -404,6 +405,9 @@ public sealed partial class ShipBuildSystem : Component
     }
 
     private void HideCostPanel() => SiteLook.SetShown(costPanel, false);
+
+    private Action? _hideCostPanelCall;
+    private Action HideCostPanelCall => Kept(this, ref _hideCostPanelCall, static c => c.HideCostPanel);
 
     /// <summary>Pops the cost panel in while the player stands at the unfinished ship.</summary>
     public void ShowResourceCanvas()
@@ -413,7 +417,7 @@ public sealed partial class ShipBuildSystem : Component
         costPanel.KillTweens();
         costPanel.LocalScale = Vector3.Zero;
         costPanel.SetActive(true);
-        costPanel.TweenScale(costPanelInitialScale, tweenTime).SetEase(Ease.OutExpo);
+        costPanel.TweenScale(costPanelInitialScale, tweenTime).SetEase(Ease.OutExpo).NotKept();
     }
 
     /// <summary>Pops the cost panel out when the player leaves.</summary>
@@ -423,7 +427,7 @@ public sealed partial class ShipBuildSystem : Component
         _panelShown = false;
         costPanel.KillTweens();
         costPanel.LocalScale = costPanelInitialScale;
-        costPanel.TweenScale(Vector3.Zero, tweenTime).SetEase(Ease.OutExpo).OnComplete(HideCostPanel);
+        costPanel.TweenScale(Vector3.Zero, tweenTime).SetEase(Ease.OutExpo).NotKept().OnComplete(HideCostPanelCall);
     }
 
     // ---- counters and vibration ----------------------------------------------------------------

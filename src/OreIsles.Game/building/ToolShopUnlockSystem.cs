@@ -58,9 +58,15 @@ public sealed class ToolShopUnlockSystem : InvestmentSite
     /// <summary>Panel out, building in, 0.3 s each.</summary>
     public void TweenUnlock()
     {
-        SiteLook.ShrinkAway(costPanel, SiteLook.UnlockTime, HideCostPanel);
-        SiteLook.GrowIn(areaObject, _areaRestScale, SiteLook.UnlockTime, OnCompleteTween);
+        SiteLook.ShrinkAway(costPanel, SiteLook.UnlockTime, HideCostPanelCall);
+        SiteLook.GrowIn(areaObject, _areaRestScale, SiteLook.UnlockTime, null);
     }
+
+    private Action? _hideCostPanelCall;
+    private Action HideCostPanelCall => Kept(this, ref _hideCostPanelCall, static c => c.HideCostPanel);
+
+    // Made with the shop, so that opening it allocates nothing.
+    public ToolShopUnlockSystem() => _ = HideCostPanelCall;
 
     private void HideCostPanel() => SiteLook.SetShown(costPanel, false);
 

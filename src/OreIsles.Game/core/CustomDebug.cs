@@ -47,6 +47,12 @@ public static class CustomDebug
 
     public static void Log(string message) => Write(message, CustomDebugColorize.Green, error: false);
 
+    /// <summary>A line of <paramref name="label"/> and a number, made only when lines show.</summary>
+    public static void Log(string label, float value)
+    {
+        if (!_loaded || (_customDebugSettings?.showLog ?? true)) Log(label + value);
+    }
+
     /// <summary>An ordinary line in yellow.</summary>
     public static void LogWarning(string message) => Write(message, CustomDebugColorize.Yellow, error: false);
 

@@ -92,7 +92,7 @@ public sealed class EnemyScript : Component
 
         if (distance <= messageShowingRange && !_calledShowMessage)
         {
-            CustomDebug.Log("distance: " + distance);
+            CustomDebug.Log("distance: ", distance);
             _calledShowMessage = true;
             _messageManager?.ShowEnemyMessage();
         }
@@ -156,7 +156,7 @@ public sealed class EnemyScript : Component
         float d = _enemyTransform.LocalPosition.Length();
         _enemyAnimator.RunAnimation();
         CallLater(StartedMovingCall, 0.5f);
-        _enemyTransform.TweenLocalMove(Vector3.Zero, d * oneUnitMoveTime).SetEase(Ease.Linear).OnComplete(OnReachedCentreCall);
+        _enemyTransform.TweenLocalMove(Vector3.Zero, d * oneUnitMoveTime).SetEase(Ease.Linear).NotKept().OnComplete(OnReachedCentreCall);
         LookTowordsTarget();
     }
 
@@ -168,7 +168,7 @@ public sealed class EnemyScript : Component
         toHome.Y = 0f;
         if (toHome.LengthSquared() < 1e-12f) return;
         float yaw = Angles.YawOf(toHome);
-        _enemyTransform.TweenLocalRotate(new Vector3(0f, yaw, 0f), 0.4f).SetEase(Ease.Linear);
+        _enemyTransform.TweenLocalRotate(new Vector3(0f, yaw, 0f), 0.4f).SetEase(Ease.Linear).NotKept();
     }
 
     private void OnReachedCentre()

@@ -85,11 +85,22 @@ public sealed class MarkerManager : Component
         markerTransform.SetActive(false);
     }
 
+    // The arrow bobs for as long as it shows: each half of a bob starts the other.
+    private Action? _bobUpCall, _bobDownCall;
+    private Action BobUpCall => Kept(this, ref _bobUpCall, static c => c.TweenShipUnlockUp);
+    private Action BobDownCall => Kept(this, ref _bobDownCall, static c => c.TweenShipUnlockDown);
+
+    public MarkerManager()
+    {
+        _ = BobUpCall;
+        _ = BobDownCall;
+    }
+
     public void TweenShipUnlockDown() =>
-        arrowTweenTransform.TweenLocalMoveY(BobLow, BobTime).OnComplete(TweenShipUnlockUp);
+        arrowTweenTransform.TweenLocalMoveY(BobLow, BobTime).NotKept().OnComplete(BobUpCall);
 
     public void TweenShipUnlockUp() =>
-        arrowTweenTransform.TweenLocalMoveY(BobHigh, BobTime).OnComplete(TweenShipUnlockDown);
+        arrowTweenTransform.TweenLocalMoveY(BobHigh, BobTime).NotKept().OnComplete(BobDownCall);
 
     protected override void Update()
     {

@@ -14,6 +14,11 @@ public sealed class MachineScript : InvestmentSite
 {
     // Operations scheduled again and again, as delegates made once.
     private Action? _collectCall;
+    private Action? _hideCostUiCall;
+    private Action HideCostUiCall => Kept(this, ref _hideCostUiCall, static c => c.HideCostUi);
+
+    // Made with the machine, so that opening it allocates nothing.
+    public MachineScript() => _ = HideCostUiCall;
     private Action CollectCall => Kept(this, ref _collectCall, static c => c.Collect);
 
     public Node? machineObject;
@@ -98,7 +103,7 @@ public sealed class MachineScript : InvestmentSite
     /// <summary>The cost panel shrinks away; the marking and the model bounce in (0.3 s).</summary>
     public void TweenUnlock()
     {
-        SiteLook.ShrinkAway(unlockCostUi, SiteLook.UnlockTime, HideCostUi);
+        SiteLook.ShrinkAway(unlockCostUi, SiteLook.UnlockTime, HideCostUiCall);
         SiteLook.GrowIn(circleAreaUi, _circleRestScale, SiteLook.UnlockTime, null);
         SiteLook.GrowIn(machineObject, _machineRestScale, SiteLook.UnlockTime, null);
     }

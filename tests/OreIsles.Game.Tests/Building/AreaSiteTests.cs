@@ -70,15 +70,18 @@ public class AreaSiteTests
     }
 
     /// <summary>A site visited for the first time pays in with what it was made with: once another
-    /// site has been paid, its steps and commits allocate nothing.</summary>
-    [Fact]
-    public void AFirstVisitToASitePaysInWithoutAllocating()
+    /// site has been paid, its steps and commits allocate nothing, nor does the commit that opens
+    /// it (the cost panel shrinks away, the area grows in, the barriers go).</summary>
+    [Theory]
+    [InlineData(1_000)]
+    [InlineData(200)]
+    public void AFirstVisitToASitePaysInWithoutAllocating(int price)
     {
         var sites = new UnlockableArea[4];
         using var scene = BuildingScene.Start(s =>
         {
             for (int i = 0; i < sites.Length; i++)
-                sites[i] = TestSites.Area(s.World, "Site" + i, 1_000, ResourcesType.Gold, new Vector3(12 * i, 0, 0));
+                sites[i] = TestSites.Area(s.World, "Site" + i, price, ResourcesType.Gold, new Vector3(12 * i, 0, 0));
         });
         scene.Give(ResourcesType.Gold, 200f);
         // The test's recorders grow nothing: room for the sounds, and the debug log quiet, as in the game.
@@ -98,6 +101,7 @@ public class AreaSiteTests
 
         Assert.Equal(0, OreIsles.TestKit.Allocations.Least(3, Visit));
         Assert.Equal(200f, sites[1].AlreadyInvested);
+        Assert.Equal(price == 200, sites[1]._alreadyUnlocked);
     }
 
     [Theory]

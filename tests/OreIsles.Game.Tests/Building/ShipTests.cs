@@ -47,8 +47,9 @@ public class ShipTests
         s.Give(Terracotta, 10f);
     }
 
-    /// <summary>The ship is paid in many visits: each step counts its labels and pulses, and each
-    /// commit shows the paid parts again, all with what the ship and the runner were made with.</summary>
+    /// <summary>The ship is paid in many visits: its cost panel pops in and out, each step counts
+    /// its labels and pulses, and each commit shows the paid parts again, all with what the ship
+    /// and the runner were made with.</summary>
     [Fact]
     public void VisitAfterVisitPaysInWithoutAllocating()
     {
@@ -61,8 +62,10 @@ public class ShipTests
         void Visit()
         {
             GiveAll(scene);
+            ship.ShowResourceCanvas();
             ship.ManagePlayerInteraction();
             scene.Run(1.2f);   // the step
+            ship.HideResourceCanvas();
             ship.StopInteraction();
             scene.Run(2.5f);   // its commit and the paid part shown again
         }
