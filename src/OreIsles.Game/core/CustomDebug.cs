@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
 using OreIsles.Platform.Content;
 
 namespace OreIsles.Game;
@@ -47,10 +49,22 @@ public static class CustomDebug
 
     public static void Log(string message) => Write(message, CustomDebugColorize.Green, error: false);
 
-    /// <summary>A line of <paramref name="label"/> and a number, made only when lines show.</summary>
-    public static void Log(string label, float value)
+    /// <summary>A line with numbers in it (<c>$"{layer} No. Level is cleared"</c>): written
+    /// out only when it will show, so a line nobody reads costs no string.</summary>
+    public static void Log([InterpolatedStringHandlerArgument] ref DebugLine line)
     {
-        if (!_loaded || (_customDebugSettings?.showLog ?? true)) Log(label + value);
+        if (line.Wanted) Log(line.ToStringAndClear());
+    }
+
+    /// <summary>Whether a line would be written (the settings let lines through, or they are
+    /// missing and the line reports that).</summary>
+    internal static bool Writes
+    {
+        get
+        {
+            if (!_loaded) LoadSettings();
+            return _customDebugSettings?.showLog != false;
+        }
     }
 
     /// <summary>An ordinary line in yellow.</summary>
@@ -85,4 +99,26 @@ public static class CustomDebug
             _loaded = loaded;
         }
     }
+}
+
+/// <summary>The text of a debug line with numbers, put together (numbers in the invariant
+/// culture) only when the line will be written.</summary>
+[InterpolatedStringHandler]
+public ref struct DebugLine
+{
+    private DefaultInterpolatedStringHandler _text;
+
+    public DebugLine(int literalLength, int formattedCount, out bool wanted)
+    {
+        Wanted = wanted = CustomDebug.Writes;
+        _text = wanted ? new DefaultInterpolatedStringHandler(literalLength, formattedCount, CultureInfo.InvariantCulture) : default;
+    }
+
+    public bool Wanted { get; }
+
+    public void AppendLiteral(string text) => _text.AppendLiteral(text);
+
+    public void AppendFormatted<T>(T value) => _text.AppendFormatted(value);
+
+    internal string ToStringAndClear() => _text.ToStringAndClear();
 }

@@ -92,7 +92,7 @@ public sealed class EnemyScript : Component
 
         if (distance <= messageShowingRange && !_calledShowMessage)
         {
-            CustomDebug.Log("distance: ", distance);
+            CustomDebug.Log($"distance: {distance}");
             _calledShowMessage = true;
             _messageManager?.ShowEnemyMessage();
         }

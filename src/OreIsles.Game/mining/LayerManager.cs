@@ -49,7 +49,7 @@ public sealed class LayerManager : Component
     /// <summary>Counts a cleared layer.</summary>
     public void DecreaseLayerCount()
     {
-        CustomDebug.Log(currentLayerIndex + " No. Level is cleared");
+        CustomDebug.Log($"{currentLayerIndex} No. Level is cleared");
         layerRemaining -= 1;
         currentLayerIndex += 1;
         World.Services.Audio.Play(SoundCue.LayerCleared);

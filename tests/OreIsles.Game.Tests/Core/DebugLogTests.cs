@@ -45,6 +45,24 @@ public class DebugLogTests
     }
 
     [Fact]
+    public void ALineWithNumbersShowsThemInvariantlyAndCostsNothingWhileTheLogIsOff()
+    {
+        int layer = 3;
+        float distance = 2.5f;
+        var (log, scope) = Use(new CustomDebugSettings { showLog = true });
+        using (scope) CustomDebug.Log($"{layer} No. Level is cleared, {distance} away");
+        Assert.Equal("info: <b><color=#00FF00>3 No. Level is cleared, 2.5 away</color></b>", log.Lines.Single());
+
+        (log, scope) = Use(new CustomDebugSettings { showLog = false });
+        using (scope)
+        {
+            long bytes = Allocations.Least(3, () => CustomDebug.Log($"{layer} No. Level is cleared, {distance} away"));
+            Assert.Equal(0, bytes);
+        }
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void WithoutTheSettingsEveryCallWritesTheNotFoundError()
     {
         var (log, scope) = Use(null);
