@@ -48,6 +48,11 @@ public sealed class MultiplyScoreText : Component
             var idle = _idle.Pop();
             if (!idle.IsDestroyed && !idle.Node.IsDestroyPending) return idle;
         }
+        return NewCopy();
+    }
+
+    private MultiplyScoreText NewCopy()
+    {
         var copy = World.Instantiate(Node).GetComponent<MultiplyScoreText>()!;
         copy._source = this;
         return copy;
@@ -56,11 +61,13 @@ public sealed class MultiplyScoreText : Component
     /// <summary>Makes <paramref name="count"/> hidden copies now, so the first chests show none new.</summary>
     public void MakeCopiesAhead(int count)
     {
+        _idle ??= new Stack<MultiplyScoreText>(2 * count);
         for (int i = 0; i < count; i++)
         {
-            var copy = TakeCopy();
+            // New ones each time: a copy taken from the idle ones here would only go back again.
+            var copy = NewCopy();
             copy.Node.SetActive(false);
-            (_idle ??= new Stack<MultiplyScoreText>(2 * count)).Push(copy);
+            _idle.Push(copy);
         }
     }
 

@@ -208,6 +208,29 @@ public class BlockTests
         Assert.Equal("+25", again.scoreText.Text);
     }
 
+    /// <summary>A bomb among the chests shows several floating amounts at once: the scene makes
+    /// the copies for them ahead (as the game scene does), so even the first such blast makes none.</summary>
+    [Fact]
+    public void SeveralChestsAtOnceShowCopiesMadeWithTheScene()
+    {
+        var (game, _, _) = OneBlock(CollectibleResourceType.Gold);
+        using var __ = game;
+        var template = game.Registry.multiplyScore;
+        var shown = new MultiplyScoreText[6];
+        template.MakeCopiesAhead(shown.Length);
+        int made = game.World.FindComponents<MultiplyScoreText>(includeInactive: true).Count;
+
+        for (int i = 0; i < shown.Length; i++)
+        {
+            shown[i] = template.TakeCopy();
+            shown[i].ShowText(CollectibleResourceType.Gold, new Vector3(i, 0, 1), game.Game);
+        }
+
+        Assert.Equal(made, game.World.FindComponents<MultiplyScoreText>(includeInactive: true).Count);
+        Assert.Equal(shown.Length, shown.Distinct().Count());
+        Assert.All(shown, t => Assert.True(t.Node.ActiveInHierarchy));
+    }
+
     [Fact]
     public void ABlastDestroysAnIntactBlockAndPaysGreenAndTheBottom()
     {
