@@ -17,8 +17,12 @@ public sealed class MachineScript : InvestmentSite
     private Action? _hideCostUiCall;
     private Action HideCostUiCall => Kept(this, ref _hideCostUiCall, static c => c.HideCostUi);
 
-    // Made with the machine, so that opening it allocates nothing.
-    public MachineScript() => _ = HideCostUiCall;
+    // Made with the machine, so that opening it and its first collect allocate nothing.
+    public MachineScript()
+    {
+        _ = CollectCall;
+        _ = HideCostUiCall;
+    }
     private Action CollectCall => Kept(this, ref _collectCall, static c => c.Collect);
 
     public Node? machineObject;

@@ -39,6 +39,11 @@ public sealed class MachineUpgradeManager : Component
     /// <summary>The gold price of the next level, or -1 at the top level.</summary>
     public int NextLevelPrice => EffectiveLevel < RowCount ? machineUpgradeData!.allUpgradeLevelData[EffectiveLevel].upgradeCost : -1;
 
+    // Made with the machine, so that its site opening in play allocates nothing for it.
+    public MachineUpgradeManager() => _ = UpgradeAction;
+
+    private Action UpgradeAction => Kept(this, ref _upgradeAction, static c => c.UpgradeMachine);
+
     protected override void Awake()
     {
         _machineProduction = GetComponent<MachineProductionManager>();
@@ -53,8 +58,7 @@ public sealed class MachineUpgradeManager : Component
     {
         if (_upgradeButton == null || _attachedTo == _upgradeButton) return;
         DetachButton();
-        _upgradeAction ??= UpgradeMachine;
-        _upgradeButton.AddClickAction(_upgradeAction);
+        _upgradeButton.AddClickAction(UpgradeAction);
         _attachedTo = _upgradeButton;
     }
 
@@ -104,8 +108,6 @@ public sealed class MachineUpgradeManager : Component
             _machineProduction.productionAmount = machineUpgradeData!.allUpgradeLevelData[EffectiveLevel - 1].productionRate;
     }
 
-    private static readonly string EveryInterval = " every " + MachineProductionManager.ProductionInterval.ToString(CultureInfo.InvariantCulture) + " s";
-
     /// <summary>The next level's price and whether it can be paid, or "Max".</summary>
     public void UpdateUpgradeUi()
     {
@@ -126,7 +128,7 @@ public sealed class MachineUpgradeManager : Component
         if (rows > 0)
         {
             var table = machineUpgradeData!.allUpgradeLevelData;
-            UpgradeTexts.Change(_effectText, "Makes", table[level - 1].productionRate, level < rows ? table[level].productionRate : null, EveryInterval);
+            UpgradeTexts.Change(_effectText, "Makes", table[level - 1].productionRate, level < rows ? table[level].productionRate : null, MachineProductionManager.ProductionInterval);
         }
     }
 

@@ -13,12 +13,18 @@ public static class UpgradeTexts
     public static void Level(UiLabel? label, int level, bool top) =>
         label?.SetText(Inv, $"Level {level}{(top ? " (top)" : "")}");
 
-    /// <summary>"Damage 2 → 3" while a next level exists, "Damage 5" at the top; <paramref name="unit"/> follows the numbers.</summary>
-    public static void Change(UiLabel? label, string what, int now, int? next, string unit)
+    /// <summary>"Damage 2 → 3" while a next level exists, "Damage 5" at the top; with
+    /// <paramref name="everySeconds"/>, " every 2 s" follows the numbers.</summary>
+    public static void Change(UiLabel? label, string what, int now, int? next, float? everySeconds = null)
     {
         if (label == null) return;
-        if (next is { } n) label.SetText(Inv, $"{what} {now} → {n}{unit}");
-        else label.SetText(Inv, $"{what} {now}{unit}");
+        if (everySeconds is { } every)
+        {
+            if (next is { } n) label.SetText(Inv, $"{what} {now} → {n} every {every} s");
+            else label.SetText(Inv, $"{what} {now} every {every} s");
+        }
+        else if (next is { } n) label.SetText(Inv, $"{what} {now} → {n}");
+        else label.SetText(Inv, $"{what} {now}");
     }
 
     /// <summary>A price in gold, or "Max" when there is no next level.</summary>

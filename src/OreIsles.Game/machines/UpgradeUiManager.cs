@@ -75,7 +75,7 @@ public sealed class UpgradeUiManager : Component
             holder.upgradeButton.Interactable = false;
         }
         UpgradeTexts.Level(holder.levelText, level, !more);
-        UpgradeTexts.Change(holder.effectText, "Damage", _gameManager.axeDamagePower, more ? rows![level].damagePower : null, "");
+        UpgradeTexts.Change(holder.effectText, "Damage", _gameManager.axeDamagePower, more ? rows![level].damagePower : null);
     }
 
     public void UpdateUpgradeUi() => UpdatePickAxeUi();

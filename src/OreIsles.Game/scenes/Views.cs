@@ -42,6 +42,10 @@ public static class Views
         var price = UiBuild.Label(row.Node, "Price", "", 60f, Anchors.Left, new Vector2(160, 0), new Vector2(220, 80), TextAlignment.Left);
         price.Color = Hud.Ink;
         price.Bold = true;
+        // The lines are written when the player first steps up to the card: room for them now.
+        level.KeepRoom(32);
+        effect.KeepRoom(48);
+        price.KeepRoom(16);
         var button = Button(card, "Upgrade", new Vector2(0, 40), new Vector2(360, 100));
         return (level, effect, price, button);
     }

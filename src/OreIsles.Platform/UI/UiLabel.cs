@@ -64,6 +64,17 @@ public sealed class UiLabel : UiGraphic
         _text = null;
     }
 
+    /// <summary>Makes room for texts of up to <paramref name="characters"/> characters now (a
+    /// card's lines written first when the player first steps up to it): writing them later
+    /// then grows nothing.</summary>
+    public void KeepRoom(int characters)
+    {
+        if (_source.Length < characters) Array.Resize(ref _source, characters);
+        if (_plain.Length < characters) Array.Resize(ref _plain, characters);
+        _runs.EnsureCapacity(4);
+        _colours.EnsureCapacity(4);
+    }
+
     /// <summary>Formats the text straight into the label: <c>label.SetText(culture, $"/{price}")</c>
     /// makes no string, and an unchanged text costs nothing.</summary>
     public void SetText(IFormatProvider? provider, [System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("provider")] ref LabelTextWriter text) =>
@@ -111,11 +122,12 @@ public sealed class UiLabel : UiGraphic
     protected internal override void OnCopied(Scene.Component original)
     {
         // A copy gets its own buffers and run list (the copier copies arrays and lists, but keep
-        // them consistent with each other).
+        // them consistent with each other), with the room the original kept.
         var o = (UiLabel)original;
         _source = (char[])o._source.Clone();
         _plain = (char[])o._plain.Clone();
-        _runs = new List<TextRun>(o._runs);
-        _colours = new List<Color>();
+        _runs = new List<TextRun>(Math.Max(o._runs.Capacity, o._runs.Count));
+        _runs.AddRange(o._runs);
+        _colours = new List<Color>(o._colours.Capacity);
     }
 }

@@ -88,7 +88,8 @@ public class UpgradeCardTests
     }
 
     /// <summary>A card is filled every time the player steps up to it: its texts are written
-    /// into the labels in place, so stepping up again allocates nothing.</summary>
+    /// into the labels in place, which have room for them from the scene, so neither the first
+    /// step up to a machine nor stepping up again allocates anything.</summary>
     [Fact]
     public void Filling_a_card_again_allocates_nothing()
     {
@@ -101,7 +102,9 @@ public class UpgradeCardTests
             upgrade.UpdateUpgradeUi();
         }
         bot.Registry.upgradeUiManager.ShowUpgradeView(holder);
-        Fill();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        upgrade.UpdateUpgradeUi();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         Assert.Equal(0, OreIsles.TestKit.Allocations.Least(3, Fill));
         Assert.Equal("Level 1", holder.levelText!.Text);
