@@ -82,7 +82,8 @@ public sealed class TweenRunner
 
     /// <summary>Makes spare move, scale, jump, turn, shake and count tweens until at least <paramref name="count"/>
     /// of each kind wait, for tweens whose makers keep no hold of them: a scene that plays
-    /// hundreds of them at once (pieces flying, debris shrinking) then makes none in play.</summary>
+    /// hundreds of them at once (pieces flying, debris shrinking) then makes none in play. The
+    /// list of playing tweens gets room for all of them at once too.</summary>
     public void KeepSpare(int count)
     {
         while (_sparePlacements.Count < count) _sparePlacements.Push(new PlacementTween(this));
@@ -92,6 +93,8 @@ public sealed class TweenRunner
         while (_spareShakes.Count < Math.Min(count, 16)) _spareShakes.Push(new ShakeTween(this));
         while (_spareFloats.Count < Math.Min(count, 32)) _spareFloats.Push(new FloatTween(this, 0f, 0f, 0f, static _ => { }));
         while (_spareInts.Count < Math.Min(count, 32)) _spareInts.Push(new IntTween(this, 0, 0, 0f, static _ => { }));
+        _tweens.EnsureCapacity(_tweens.Count + _sparePlacements.Count + _spareJumps.Count + _spareRotates.Count +
+                               _spareShakes.Count + _spareFloats.Count + _spareInts.Count);
     }
 
     internal T Add<T>(T tween) where T : Tween

@@ -75,16 +75,16 @@ public class TweenAllocationTests
     }
 
     /// <summary>Spares made ahead serve the first burst of moves, jumps, turns, shakes and counts
-    /// nobody keeps (a scene's first pay-in), and the used-again objects play as new ones.</summary>
+    /// nobody keeps (a scene's first pay-in), more than ever played at once before, and the
+    /// used-again objects play as new ones.</summary>
     [Fact]
     public void SpareTweensMadeAheadLetTheFirstBurstAllocateNothing()
     {
         var world = NewWorld();
         var nodes = new List<OreIsles.Platform.Scene.Node>();
         for (int i = 0; i < 40; i++) nodes.Add(world.CreateNode("piece" + i));
-        for (int i = 0; i < 200; i++) world.Tweens.Float(0f, 1f, 0.05f, static _ => { });   // the runner's list grown once
         world.StepFrames(10, 1f / 60f);
-        world.Tweens.KeepSpare(40);
+        world.Tweens.KeepSpare(40);   // the spares, and room for them all in the list of playing tweens
         var shaken = new List<OreIsles.Platform.Scene.Node>();
         for (int i = 0; i < 10; i++) shaken.Add(world.CreateNode("shaken" + i));
         float counted = 0f;
