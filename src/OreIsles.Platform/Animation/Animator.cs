@@ -96,6 +96,7 @@ public sealed class Animator : Component
             _layers[l].Reset(c.Layers[l].DefaultState, c.Layers[l].DefaultWeight);
         }
         _events = new AnimatorEvents(c.EventNames);
+        _events.ResolveAll(this);
         _pose = null;
         _c = c;
         return true;
@@ -307,7 +308,7 @@ public sealed class Animator : Component
         _registered ??= new Dictionary<string, List<Action>>(StringComparer.Ordinal);
         if (!_registered.TryGetValue(eventName, out var list)) _registered[eventName] = list = new List<Action>();
         list.Add(handler);
-        _events?.Invalidate();
+        _events?.ResolveAll(this);
     }
 
     public void RemoveEventHandler(string eventName, Action handler)
@@ -315,7 +316,7 @@ public sealed class Animator : Component
         if (_registered == null || !_registered.TryGetValue(eventName, out var list)) return;
         int i = list.LastIndexOf(handler);
         if (i >= 0) list.RemoveAt(i);
-        _events?.Invalidate();
+        _events?.ResolveAll(this);
     }
 
     internal List<Action>? RegisteredHandlers(string eventName) =>

@@ -9,8 +9,10 @@ namespace OreIsles.Platform.Animation;
 /// operation of that name on the components of the animated node (public or not, in component
 /// order), then every handler registered for the name with <see cref="Animator.AddEventHandler"/>.
 /// Operations are looked up by reflection once per component type and name and called through
-/// cached delegates; the lookup is redone when components are added to or removed from the
-/// node. An event nobody receives is reported once as a warning.
+/// cached delegates, made as the animator binds its controller (and again when handlers are
+/// registered), so the first time a clip raises an event (the axe's first strike) makes nothing;
+/// the lookup is redone when components are added to or removed from the node. An event nobody
+/// receives is reported once as a warning.
 /// </summary>
 internal sealed class AnimatorEvents
 {
@@ -30,6 +32,13 @@ internal sealed class AnimatorEvents
 
     /// <summary>Forgets what was looked up; the next event looks again.</summary>
     public void Invalidate() => Array.Clear(_handlers);
+
+    /// <summary>Looks up the receivers of every event now.</summary>
+    public void ResolveAll(Animator animator)
+    {
+        _componentCount = animator.Node.Components.Count;
+        for (int i = 0; i < _names.Length; i++) _handlers[i] = Resolve(animator, _names[i]);
+    }
 
     public void Raise(Animator animator, int index)
     {

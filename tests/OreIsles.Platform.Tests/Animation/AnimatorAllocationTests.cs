@@ -51,4 +51,27 @@ public class AnimatorAllocationTests
         Assert.Equal(0, allocated);
         Assert.True(receiver.Strikes > 5);
     }
+
+    /// <summary>The first strike of the game: the animator looked up its events' receivers as
+    /// it bound its controller, so the first time a clip raises one allocates nothing.</summary>
+    [Fact]
+    public void TheFirstEventAClipRaisesAllocatesNothing()
+    {
+        var rig = new AnimRig();
+        var c = new AnimatorController();
+        c.AddLayer("Base").AddState("Swing", AnimationClip.Create("swing").Length(1f)
+            .Bone("ArmR").Rotation(0f, 0, 0, 0).Rotation(1f, -90, 0, 0)
+            .Event(0.5f, "EnableCollider").Event(0.6f, "DisableCollider").Build());
+        rig.Animate(c);
+        var receiver = rig.Root.AddComponent<SwingReceiver>();
+        receiver.Calls.Capacity = 10;
+        rig.Step(1f / 60f, 2);   // bound and posed, well before the strike
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Step(1f / 60f, 60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, receiver.Strikes);
+    }
 }
