@@ -193,6 +193,9 @@ public sealed class PhysicsWorld
             Solids.MostCells(v.ComputeShape(v.Node.WorldMatrix), out slot.RoomFine, out slot.RoomCoarse);
             slot.RoomCounted = true;
             _counted++;
+            // Room for two contacts in every cell it can touch (sixteen in a coarse one): a bomb's
+            // blast among blocks or the mine's camera area over a crowd of debris grows no list.
+            slot.Contacts.EnsureCapacity(Math.Max(slot.Contacts.Capacity, 2 * slot.RoomFine + 16 * slot.RoomCoarse));
             slot.RoomInTriggers = v.ActsAsTrigger;
             if (slot.RoomInTriggers)
             {

@@ -179,7 +179,8 @@ public class MineScaleTests(ITestOutputHelper output)
 
     /// <summary>An area opens in play far from anything before it: its still volumes switch on
     /// over new ground and its loose pieces fall into one pile, more cells and fuller cells
-    /// than the grid ever held. The grid had room for them since the area was built, so the
+    /// than the grid ever held, all inside one big trigger that touches every one of them. The
+    /// grid and the trigger's contacts had room for them since the area was built, so the
     /// opening allocates nothing.</summary>
     [Fact]
     public void AnAreaOpeningOverNewGroundAllocatesNothing()
@@ -194,6 +195,7 @@ public class MineScaleTests(ITestOutputHelper output)
             piece.Radius = 0.15f;
             piece.Node.AddComponent<RigidBody>();
         }
+        var watch = Box(w, "watch", new Vector3(106f, 2f, 101f), new Vector3(40f, 4f, 30f), trigger: true, parent: area);
         area.SetActive(false);
         w.StepFrames(600, Dt);
 
@@ -203,7 +205,8 @@ public class MineScaleTests(ITestOutputHelper output)
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.Equal(300 + 72, w.Physics.VolumeCount);
+        Assert.Equal(300 + 73, w.Physics.VolumeCount);
+        Assert.Equal(72, watch.Touching.Count);
     }
 
     /// <summary>A block breaks into pieces among its neighbours: the crowded cells of the still
