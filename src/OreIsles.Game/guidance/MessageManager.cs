@@ -18,6 +18,12 @@ public sealed class MessageManager : Component
     private UiManager _uiManager = null!;
     private GameStateManager _gameStateManager = null!;
 
+    // Made with the manager, so that a warning allocates nothing.
+    private Action? _quietEndsCall;
+    private Action QuietEndsCall => Kept(this, ref _quietEndsCall, static c => c.DisableShowingEnemyMessage);
+
+    public MessageManager() => _ = QuietEndsCall;
+
     protected override void Start() => TakeRegistry();
 
     private void TakeRegistry()
@@ -34,8 +40,8 @@ public sealed class MessageManager : Component
         _gameStateManager.InvokeLightVibrate();
         World.Services.Audio.Play(SoundCue.EnemyAlert);
         showingEnemyMessage = true;
-        CancelCalls(DisableShowingEnemyMessage);
-        CallLater(DisableShowingEnemyMessage, EnemyMessageQuiet);
+        CancelCalls(QuietEndsCall);
+        CallLater(QuietEndsCall, EnemyMessageQuiet);
         _uiManager.ShowHideEnemyMessage();
     }
 

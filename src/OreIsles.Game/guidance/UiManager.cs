@@ -16,6 +16,27 @@ public sealed class UiManager : Component
     private ReferenceManager? _referenceManager;
     private GameStateManager? _gameStateManager;
 
+    // Made with the manager, so that messages and the overlay allocate nothing.
+    private Action? _hideOverlayCall, _showEnemyMessageCall, _hideEnemyMessageCall, _showProgressMessageCall, _hideProgressMessageCall;
+    private Action HideOverlayCall => Kept(this, ref _hideOverlayCall, static c => c.HideOverlayNow);
+    private Action ShowEnemyMessageCall => Kept(this, ref _showEnemyMessageCall, static c => c.ShowEnemyMessage);
+    private Action HideEnemyMessageCall => Kept(this, ref _hideEnemyMessageCall, static c => c.HideEnemyMessageView);
+    private Action ShowProgressMessageCall => Kept(this, ref _showProgressMessageCall, static c => c.ShowProgressMessage);
+    private Action HideProgressMessageCall => Kept(this, ref _hideProgressMessageCall, static c => c.HideProgressMessageView);
+
+    public UiManager() => MakeCalls();
+
+    protected override void OnCopied(Component original) => MakeCalls();
+
+    private void MakeCalls()
+    {
+        _ = HideOverlayCall;
+        _ = ShowEnemyMessageCall;
+        _ = HideEnemyMessageCall;
+        _ = ShowProgressMessageCall;
+        _ = HideProgressMessageCall;
+    }
+
     protected override void Start()
     {
         _referenceManager = ReferenceManager.instance;
@@ -36,28 +57,28 @@ public sealed class UiManager : Component
     public void ShowOverlayInstant() => Registry.overlayView.Show(animated: false);
 
     /// <summary>Hides the overlay half a second from now, whatever is asked in between.</summary>
-    public void HideOverlay() => CallLater(HideOverlayNow, OverlayHideDelay);
+    public void HideOverlay() => CallLater(HideOverlayCall, OverlayHideDelay);
 
     public void HideOverlayNow() => Registry.overlayView.Hide(animated: true);
 
     public void HideHandleAnimation() => Registry.handleAnimation.SetActive(false);
 
-    public void ShowHideEnemyMessage() => Restart(Registry.enemyMessageView, ShowEnemyMessage);
+    public void ShowHideEnemyMessage() => Restart(Registry.enemyMessageView, ShowEnemyMessageCall);
 
     public void ShowEnemyMessage()
     {
         Registry.enemyMessageView.Show(animated: true);
-        CallLater(HideEnemyMessageView, MessageOnScreen);
+        CallLater(HideEnemyMessageCall, MessageOnScreen);
     }
 
     public void HideEnemyMessageView() => Registry.enemyMessageView.Hide(animated: true);
 
-    public void ShowHideProgressMessagePanel() => Restart(Registry.progressMessageView, ShowProgressMessage);
+    public void ShowHideProgressMessagePanel() => Restart(Registry.progressMessageView, ShowProgressMessageCall);
 
     public void ShowProgressMessage()
     {
         Registry.progressMessageView.Show(animated: true);
-        CallLater(HideProgressMessageView, MessageOnScreen);
+        CallLater(HideProgressMessageCall, MessageOnScreen);
     }
 
     public void HideProgressMessageView() => Registry.progressMessageView.Hide(animated: true);

@@ -15,8 +15,24 @@ namespace OreIsles.Game;
 public sealed class PlayerHealthManager : Component
 {
     // Operations scheduled again and again, as delegates made once.
-    private Action? _enambeHitCall;
+    private Action? _enambeHitCall, _respawnCall, _reGainHealthCall, _enableControllerCall;
     private Action EnambeHitCall => Kept(this, ref _enambeHitCall, static c => c.EnambeHit);
+    private Action RespawnCall => Kept(this, ref _respawnCall, static c => c.Respawn);
+    private Action ReGainHealthCall => Kept(this, ref _reGainHealthCall, static c => c.ReGainHealth);
+    private Action EnableControllerCall => Kept(this, ref _enableControllerCall, static c => c.EnableController);
+
+    // Made with the player, so that fights (hits, knock-outs, enemies coming and going) allocate nothing.
+    public PlayerHealthManager() => MakeCalls();
+
+    protected override void OnCopied(Component original) => MakeCalls();
+
+    private void MakeCalls()
+    {
+        _ = EnambeHitCall;
+        _ = RespawnCall;
+        _ = ReGainHealthCall;
+        _ = EnableControllerCall;
+    }
 
     public Node healthCanvas = null!;
     public UiImage healthBarImage = null!;
@@ -59,7 +75,7 @@ public sealed class PlayerHealthManager : Component
             EffectPlayer.PlayAt(_referenceManager.poof, _player.Position);
             _uiManager?.ShowOverlay();
             _gameStateManager.InvokeDisableCharacterMovement();
-            CallLater(Respawn, 0.5f);
+            CallLater(RespawnCall, 0.5f);
         }
         else
         {
@@ -88,9 +104,9 @@ public sealed class PlayerHealthManager : Component
     }
 
     /// <summary>Health refills in 5 s unless an enemy comes back first.</summary>
-    public void ReSetHealth() => CallLater(ReGainHealth, 5f);
+    public void ReSetHealth() => CallLater(ReGainHealthCall, 5f);
 
-    public void StopResetHealth() => CancelCalls(ReGainHealth);
+    public void StopResetHealth() => CancelCalls(ReGainHealthCall);
 
     private void ReGainHealth()
     {
@@ -104,7 +120,7 @@ public sealed class PlayerHealthManager : Component
         if (respawnPoint != null && !respawnPoint.IsDestroyed) _player.Position = respawnPoint.Position;
         currentHealth = maxHealth;
         UpdateHealthBar();
-        CallLater(EnableController, 1.5f);
+        CallLater(EnableControllerCall, 1.5f);
     }
 
     private void EnableController() => _gameStateManager.InvokeEnableCharacterMovement();

@@ -146,7 +146,9 @@ public class EnemyTests
         Assert.Equal(10, s.P.Health.currentHealth);
     }
 
-    /// <summary>A fight goes on for many hits: each shakes the enemy or the player with tweens used again.</summary>
+    /// <summary>A fight goes on for many hits: each shakes the enemy or the player with tweens
+    /// used again; the enemy steps away and back (the refill is asked for and called off) and
+    /// the player is knocked out and stands up again, all through calls made with the player.</summary>
     [Fact]
     public void HitsOnTheEnemyAndThePlayerAllocateNothingOnceWarm()
     {
@@ -156,6 +158,7 @@ public class EnemyTests
         enemy.health = 1_000;
         s.P.Health.currentHealth = 1_000;
         var size = enemy._enemyTransform.LocalScale;
+        bool stoodUp = false;
         void Fight()
         {
             for (int i = 0; i < 4; i++)
@@ -164,11 +167,19 @@ public class EnemyTests
                 s.P.Health.GetDamage();
                 s.Run(0.75f);
             }
+            s.P.Health.ReSetHealth();
+            s.P.Health.StopResetHealth();
+            s.P.Health.currentHealth = 1;
+            s.P.Health.GetDamage();
+            s.Run(2.2f);   // knocked out, back at the respawn point, walking again
+            stoodUp = s.P.Health.currentHealth == s.P.Health.maxHealth;
+            s.P.Health.currentHealth = 1_000;
         }
         Fight();
 
         Assert.Equal(0, OreIsles.TestKit.Allocations.Least(3, Fight));
         Assert.Equal(size, enemy._enemyTransform.LocalScale);
+        Assert.True(stoodUp);
     }
 
     [Fact]
