@@ -24,9 +24,4 @@ public class CodeWarmupTests
     [Fact]
     public void Every_method_of_the_game_that_can_be_compiled_ahead_is() =>
         Assert.True(CodeWarmup.Prepare(typeof(GameScenes).Assembly) > 1000);
-
-    [Fact]
-    public void The_runtime_helpers_of_fast_turning_are_found_and_compiled_ahead() =>
-        // A runtime that renamed them would quietly bring back a 2-3 ms compile on the first frame.
-        Assert.Equal(3, CodeWarmup.WideTurns());
 }

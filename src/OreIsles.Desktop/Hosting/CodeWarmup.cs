@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics;
 using OreIsles.Game;
 using OreIsles.Platform.Content;
 using OreIsles.Platform.Scene;
@@ -13,11 +12,12 @@ namespace OreIsles.Desktop.Hosting;
 /// <summary>
 /// Compiles the game's code on background threads while the program starts, so that the first
 /// time a scene is built or drawn does not also wait for the .NET compiler (that cost up to
-/// 70 ms in a single frame). One thread compiles every method it can name; another plays each
+/// 70 ms in a single frame). A few threads share every method it can name; another plays each
 /// scene for a moment in a world of its own (a throwaway save, no log, no sound), which also
 /// compiles the code that only exists once the game uses it with its own types (lists of the
 /// game's values and the like). The game behaves the same whether or not this has finished: a
-/// method the game reaches first is simply compiled by the game's own thread, as before.
+/// method the game reaches first is simply compiled by the game's own thread, as before. (The
+/// program compiles each method once, optimised: see its project file.)
 /// </summary>
 internal static class CodeWarmup
 {
@@ -29,20 +29,25 @@ internal static class CodeWarmup
     public static void Start(params Assembly[] assemblies)
     {
         if (Interlocked.Exchange(ref _started, 1) != 0) return;
-        Run(() =>
+        // Compiling every method takes about a second on one thread (each is compiled optimised,
+        // once): shared among a few threads it is done by the time the rehearsal is.
+        var types = assemblies.SelectMany(TypesOf).ToArray();
+        for (int part = 0; part < CompilingThreads; part++)
         {
-            foreach (var a in assemblies) Prepare(a);
-        });
+            int first = part;
+            Run(() =>
+            {
+                for (int i = first; i < types.Length; i += CompilingThreads) Prepare(types[i]);
+            });
+        }
         Run(() =>
         {
             try
             {
-                _ = WideTurns();
                 var worlds = Rehearse();
                 lock (Rehearsed) Rehearsed.AddRange(worlds);
             }
             finally { RehearsalDone.Set(); }
-            Recompiled();
         });
     }
 
@@ -113,57 +118,6 @@ internal static class CodeWarmup
         return played;
     }
 
-    /// <summary>The runtime compiles a method again, faster, once it has been called often, on
-    /// a thread of its own and some time after; the faster form may call code the first did
-    /// not (turning a node by angles reaches the processor's wide sines and cosines only
-    /// then). Calling the busiest such methods over a second or so here has that compiled on
-    /// this thread, not on the game's in the middle of play.</summary>
-    private static void Recompiled()
-    {
-        for (int round = 0; round < 40; round++)
-        {
-            for (int i = 0; i < 64; i++) _sink += Angles.FromEuler(i, round, 0.5f * i).W;
-            Thread.Sleep(25);
-        }
-    }
-
-    private static float _sink;
-
-    /// <summary>Turning by angles in its fastest form (the runtime's own recompiled rotation code)
-    /// works out the sines and cosines of all three angles at once in wide registers, through
-    /// helpers that nothing reaches before that form exists: the first call would compile them on
-    /// whichever thread gets there first (2-3 ms, on the game's first frame in practice). They
-    /// are compiled here instead, by name; where a runtime names them otherwise nothing is done.
-    /// Returns how many were compiled.</summary>
-    internal static int WideTurns()
-    {
-        var math = typeof(Vector128).Assembly.GetType("System.Runtime.Intrinsics.VectorMath");
-        if (math == null) return 0;
-        int count = 0;
-        Type[] single = [typeof(Vector128<float>), typeof(Vector128<int>), typeof(Vector256<double>), typeof(Vector256<long>)];
-        Type[] wide = [typeof(Vector256<double>), typeof(Vector256<long>)];
-        const BindingFlags Statics = BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public;
-        foreach (var m in math.GetMethods(Statics))
-        {
-            Type[]? args = m.Name switch
-            {
-                "SinCosReduce" => wide,
-                "CosSingleLarge" => wide[..1],
-                _ when m.Name.StartsWith("<SinCosSingle>g__CoreImpl", StringComparison.Ordinal) => single,
-                _ => null,
-            };
-            if (args == null || !m.IsGenericMethodDefinition || m.GetGenericArguments().Length != args.Length) continue;
-            try
-            {
-                var made = m.MakeGenericMethod(args);
-                RuntimeHelpers.PrepareMethod(made.MethodHandle, [.. args.Select(a => a.TypeHandle)]);
-                count++;
-            }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException) { }
-        }
-        return count;
-    }
-
     private sealed class QuietLog : ILog
     {
         public static readonly QuietLog Instance = new();
@@ -172,23 +126,34 @@ internal static class CodeWarmup
         public void Error(string line) { }
     }
 
+    private const int CompilingThreads = 3;
+
     /// <summary>Compiles every method of <paramref name="assembly"/> that can be compiled
     /// without knowing type arguments; returns how many.</summary>
     public static int Prepare(Assembly assembly)
     {
+        int count = 0;
+        foreach (var type in TypesOf(assembly)) count += Prepare(type);
+        return count;
+    }
+
+    private static IEnumerable<Type> TypesOf(Assembly assembly)
+    {
         Type?[] types;
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types; }
-        int count = 0;
-        const BindingFlags All = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
         foreach (var type in types)
-        {
-            if (type == null || type.ContainsGenericParameters) continue;
-            foreach (var m in type.GetMethods(All))
-                if (Prepare(m)) count++;
-            foreach (var c in type.GetConstructors(All))
-                if (Prepare(c)) count++;
-        }
+            if (type != null && !type.ContainsGenericParameters) yield return type;
+    }
+
+    private static int Prepare(Type type)
+    {
+        const BindingFlags All = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+        int count = 0;
+        foreach (var m in type.GetMethods(All))
+            if (Prepare(m)) count++;
+        foreach (var c in type.GetConstructors(All))
+            if (Prepare(c)) count++;
         return count;
     }
 

@@ -212,8 +212,9 @@ internal sealed class GameHost : IGameHost, IDisposable
     }
 
     // The frame loops run for the whole session: compiled optimised from the start, they are
-    // never swapped for a faster form in the middle of play (the runtime does that for a loop it
-    // first compiled quickly, on the game's own thread, some thousands of frames in: ~10 ms).
+    // never swapped for a faster form in the middle of play, even in a program that leaves tiered
+    // compilation on (the showcase): the runtime does that for a loop it first compiled quickly,
+    // on the game's own thread, some thousands of frames in (~10 ms).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int RunGame()
     {
