@@ -82,6 +82,8 @@ public sealed class UiButton : Component
     {
         ArgumentNullException.ThrowIfNull(action);
         _actions.Add(action);
+        // Room for the snapshot a click runs, so that the first click allocates nothing.
+        _running.EnsureCapacity(_actions.Count);
     }
 
     /// <summary>Removes one attachment of the action (the last one); false when it was not attached.</summary>
@@ -132,7 +134,7 @@ public sealed class UiButton : Component
     protected internal override void OnCopied(Component original)
     {
         _actions = new List<Action>(((UiButton)original)._actions);
-        _running = new List<Action>();
+        _running = new List<Action>(_actions.Count);
         _clicking = false;
     }
 }

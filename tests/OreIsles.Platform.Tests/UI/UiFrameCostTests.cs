@@ -42,4 +42,35 @@ public class UiFrameCostTests
             }
         }));
     }
+
+    /// <summary>A button's first click (a button made with the scene, and one copied from it)
+    /// runs its actions through room made as they were added: nothing is allocated.</summary>
+    [Fact]
+    public void AButtonsFirstClickAllocatesNothing()
+    {
+        var world = new World();
+        var canvas = UiBuild.Canvas(world);
+        int clicks = 0;
+        Action count = () => clicks++;
+        var made = UiBuild.Button(canvas.Node, "made", "button", Anchors.BottomLeft, new Vector2(60, 60), new Vector2(30, 30));
+        made.AddClickAction(count);
+        var copied = world.Instantiate(made.Node, canvas.Node).GetComponent<UiButton>()!;
+        copied.Node.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(160, 60);
+        world.StepFrames(2, 1f / 60f);
+
+        long allocated = 0;
+        foreach (var at in new[] { new Vector2(60, 60), new Vector2(160, 60) })
+        {
+            var pos = canvas.CanvasToScreenPoint(at);
+            world.Input.PressMouse(pos);
+            world.Step(1f / 60f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            world.Input.ReleaseMouse();
+            world.Step(1f / 60f);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, clicks);
+    }
 }
