@@ -145,6 +145,7 @@ public static class ShipModel
         effect.coneAngle = cone;
         effect.startColor = start;
         effect.endColor = end;
+        effect.MakeRoom();
         effect.Node.SetActive(false);
         return effect;
     }

@@ -29,6 +29,14 @@ public sealed class PowerUp : Component
 
     public bool IsRunning => _running;
 
+    // Made with the pick-up, so that taking it allocates nothing.
+    private Action? _endCall;
+    private Action EndCall => Kept(this, ref _endCall, static c => c.EndPowerUp);
+
+    public PowerUp() => _ = EndCall;
+
+    protected override void OnCopied(Component original) => _ = EndCall;
+
     protected override void Awake() => _collider = GetComponent<Volume>();
 
     protected override void Start()
@@ -37,6 +45,7 @@ public sealed class PowerUp : Component
         _playerInteractionManager = _referenceManager.playerIntreactionManager;
         _axeScript = _referenceManager.axeScript;
         _gameManager = _referenceManager.gameManager;
+        _ = World.GetExtension<PowerUpTracker>();   // made with the scene, not at the first pick-up
     }
 
     public void StartPowerUp()
@@ -61,7 +70,7 @@ public sealed class PowerUp : Component
 
         _playerInteractionManager?.StartPowerUp(hitAreaIncreasePercentage);
         _axeScript?.StartPowerUp(axeSizeIncreasePercentage);
-        CallLater(EndPowerUp, powerUpTime);
+        CallLater(EndCall, powerUpTime);
     }
 
     private void EndPowerUp()

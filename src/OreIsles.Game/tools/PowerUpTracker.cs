@@ -4,5 +4,6 @@ namespace OreIsles.Game;
 /// level makes it, so overlapping power-ups never leave the damage raised.</summary>
 internal sealed class PowerUpTracker
 {
-    public readonly List<PowerUp> Running = new();
+    // Room for the scene's power-ups to overlap.
+    public readonly List<PowerUp> Running = new(8);
 }

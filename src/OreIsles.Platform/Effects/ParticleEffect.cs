@@ -148,6 +148,11 @@ public sealed class ParticleEffect : Component
         if (clear) _count = 0;
     }
 
+    /// <summary>Makes room for the pieces now, from the settings as they are: an effect hidden
+    /// until play shows it (the ship's smoke, the sparkles of a power-up) first plays as its node
+    /// is switched on, before its start, and then allocates nothing.</summary>
+    public void MakeRoom() => EnsureCapacity();
+
     /// <summary>Removes every piece at once.</summary>
     public void Clear() => _count = 0;
 

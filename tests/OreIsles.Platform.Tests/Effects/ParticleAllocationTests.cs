@@ -25,6 +25,14 @@ public class ParticleAllocationTests
         aura.Play();
         var appear = world.CreateNode("appear").AddComponent<ParticleEffect>();
         appear.burstCount = 40;
+        // A stream hidden until play shows it (the ship's smoke): its room is made as it is built.
+        var smoke = world.CreateNode("smoke").AddComponent<ParticleEffect>();
+        smoke.burstCount = 0;
+        smoke.rate = 20f;
+        smoke.looping = true;
+        smoke.playOnEnable = true;
+        smoke.MakeRoom();
+        smoke.Node.SetActive(false);
         world.Step(1f / 60f);   // the scene starts; the appear effect plays for the first time later, in play
 
         void Frames(int n)
@@ -44,11 +52,13 @@ public class ParticleAllocationTests
         Frames(300);
         long before = GC.GetAllocatedBytesForCurrentThread();
         appear.Play();
+        smoke.Node.SetActive(true);
         Frames(600);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
         Assert.True(spark.AliveCount > 0 && aura.AliveCount > 20);
         Assert.True(appear.Capacity >= 40);
+        Assert.True(smoke.AliveCount > 10);
     }
 }

@@ -194,6 +194,7 @@ public static class PlayerPrefab
         sparkle.endColor = new Color(1f, 0.5f, 0.1f, 0f);
         sparkle.startSize = new(0.12f, 0.2f);
         sparkle.direction = EmitDirection.Sphere;
+        sparkle.MakeRoom();
         effectNode.SetActive(false);
         p.PowerUpEffect = effectNode;
     }
