@@ -24,4 +24,12 @@ public class CodeWarmupTests
     [Fact]
     public void Every_method_of_the_game_that_can_be_compiled_ahead_is() =>
         Assert.True(CodeWarmup.Prepare(typeof(GameScenes).Assembly) > 1000);
+
+    [Fact]
+    public void The_label_writer_is_compiled_for_every_kind_of_number_the_game_writes()
+    {
+        // Whole numbers, floats, longs, doubles, a sign, and the game's short amounts ("1.2K").
+        var types = new[] { typeof(OreIsles.Platform.UI.LabelTextWriter), typeof(ShortAmount) };
+        Assert.Equal(6, CodeWarmup.PrepareNumberWriting(types));
+    }
 }

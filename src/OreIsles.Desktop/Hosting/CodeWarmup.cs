@@ -38,6 +38,7 @@ internal static class CodeWarmup
             Run(() =>
             {
                 for (int i = first; i < types.Length; i += CompilingThreads) Prepare(types[i]);
+                if (first == 0) PrepareNumberWriting(types);
             });
         }
         Run(() =>
@@ -154,6 +155,34 @@ internal static class CodeWarmup
             if (Prepare(m)) count++;
         foreach (var c in type.GetConstructors(All))
             if (Prepare(c)) count++;
+        return count;
+    }
+
+    /// <summary>A method that writes any kind of number (a label's text writer) has code of its own
+    /// for each kind, made the first time that kind is written: a count shown in whole numbers
+    /// first, then a percentage, would compile the second in the middle of play (~2 ms). Compiled
+    /// here for the kinds of number the game writes; returns how many.</summary>
+    internal static int PrepareNumberWriting(IReadOnlyList<Type> types)
+    {
+        Type[] numbers = [typeof(int), typeof(float), typeof(long), typeof(double), typeof(char),
+            .. types.Where(t => t.IsValueType && typeof(ISpanFormattable).IsAssignableFrom(t))];
+        const BindingFlags All = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+        int count = 0;
+        foreach (var type in types)
+            foreach (var m in type.GetMethods(All))
+            {
+                if (!m.IsGenericMethodDefinition || m.GetGenericArguments() is not [var kind]) continue;
+                if (!kind.GetGenericParameterConstraints().Contains(typeof(ISpanFormattable))) continue;
+                foreach (var number in numbers)
+                {
+                    try
+                    {
+                        RuntimeHelpers.PrepareMethod(m.MakeGenericMethod(number).MethodHandle, [number.TypeHandle]);
+                        count++;
+                    }
+                    catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException) { }
+                }
+            }
         return count;
     }
 

@@ -21,7 +21,8 @@ public sealed class UiSystem
     private readonly World _world;
     private readonly List<UiCanvas> _canvases = new();
     private readonly List<WorldPanel> _panels = new();
-    private readonly List<Pointer> _pointers = new();
+    // Room for a hand's touches and the mouse: the first press grows nothing.
+    private readonly List<Pointer> _pointers = new(8);
     private UiButton? _focused;
     private UiButton? _hovered;
     private readonly UiNavigation _navigation = new();
