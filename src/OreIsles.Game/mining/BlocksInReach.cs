@@ -10,10 +10,15 @@ namespace OreIsles.Game;
 /// </summary>
 public abstract class BlocksInReach : Component
 {
-    /// <summary>Blocks in reach, without duplicates, in order of entry.</summary>
-    public List<Block> allBlocksInRange = new();
+    /// <summary>Room for the blocks a reach takes in at once (a corner of the mine, two layers
+    /// deep, with the reach grown by a power-up), so that walking into the mine or a blast among
+    /// close-packed blocks grows no list.</summary>
+    public const int Room = 32;
 
-    protected override void OnCopied(Component original) => allBlocksInRange = new List<Block>();
+    /// <summary>Blocks in reach, without duplicates, in order of entry.</summary>
+    public List<Block> allBlocksInRange = new(Room);
+
+    protected override void OnCopied(Component original) => allBlocksInRange = new List<Block>(Room);
 
     public void AddBlocksInRange(Block block)
     {

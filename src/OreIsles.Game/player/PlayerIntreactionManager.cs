@@ -18,11 +18,14 @@ public sealed class PlayerIntreactionManager : Component
     private GameManager _gameManager = null!;
     private PlayerHealthManager _playerHealthManager = null!;
 
+    // Room for what the reach takes in at once (see BlocksInReach.Room).
+    private const int BombsInReachRoom = 8;
+
     /// <summary>Blocks in reach, without duplicates, in order of entry.</summary>
-    public List<Block> allBlocksInRange = new();
+    public List<Block> allBlocksInRange = new(BlocksInReach.Room);
 
     /// <summary>Bombs in reach, without duplicates, in order of entry.</summary>
-    public List<BombScript> allBombsInRange = new();
+    public List<BombScript> allBombsInRange = new(BombsInReachRoom);
 
     /// <summary>The interaction volume's radius as the scene made it.</summary>
     public float RecordedRadius => _currentColliderRadius;
@@ -59,8 +62,8 @@ public sealed class PlayerIntreactionManager : Component
 
     protected override void OnCopied(Component original)
     {
-        allBlocksInRange = new List<Block>();
-        allBombsInRange = new List<BombScript>();
+        allBlocksInRange = new List<Block>(BlocksInReach.Room);
+        allBombsInRange = new List<BombScript>(BombsInReachRoom);
     }
 
     /// <summary>The hit-area power-up: the reach grows by <paramref name="percentage"/> percent of the recorded radius.</summary>

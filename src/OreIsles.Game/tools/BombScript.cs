@@ -15,7 +15,7 @@ public sealed class BombScript : BlocksInReach
     private PlayerIntreactionManager? _playerInteractionManager;
     private GameStateManager _gameStateManager = null!;
     private bool _exploded;
-    private readonly List<Block> _blasting = new();
+    private readonly List<Block> _blasting = new(Room);
 
     public bool HasExploded => _exploded;
 
