@@ -102,6 +102,16 @@ public sealed class Animator : Component
         return true;
     }
 
+    /// <summary>Binds the controller now, as it would be on the first frame: parameters, layers,
+    /// the receivers of its events and the bones (their present placement becomes the rest
+    /// pose). An animated model hidden until play shows it (an enemy on an island opened later)
+    /// then comes on without allocating. Call it once the model and its components are built.</summary>
+    public void Bind()
+    {
+        if (!HasNode || !EnsureBound()) return;
+        _pose ??= new AnimatorPose(_c!, Node, WarnLine);
+    }
+
     /// <summary>Starts over: parameters, layer weights and states back to the controller's
     /// defaults, bones looked up again (their present placement becomes the rest pose).</summary>
     public void Rebind()

@@ -53,21 +53,30 @@ public class AnimatorAllocationTests
     }
 
     /// <summary>The first strike of the game: the animator looked up its events' receivers as
-    /// it bound its controller, so the first time a clip raises one allocates nothing.</summary>
-    [Fact]
-    public void TheFirstEventAClipRaisesAllocatesNothing()
+    /// it bound its controller (on its first frame, or with the scene for a model hidden until
+    /// play shows it), so the first time a clip raises one allocates nothing.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheFirstEventAClipRaisesAllocatesNothing(bool hiddenUntilPlay)
     {
         var rig = new AnimRig();
         var c = new AnimatorController();
         c.AddLayer("Base").AddState("Swing", AnimationClip.Create("swing").Length(1f)
             .Bone("ArmR").Rotation(0f, 0, 0, 0).Rotation(1f, -90, 0, 0)
             .Event(0.5f, "EnableCollider").Event(0.6f, "DisableCollider").Build());
-        rig.Animate(c);
+        var animator = rig.Animate(c);
         var receiver = rig.Root.AddComponent<SwingReceiver>();
         receiver.Calls.Capacity = 10;
+        if (hiddenUntilPlay)
+        {
+            animator.Bind();
+            rig.Root.SetActive(false);
+        }
         rig.Step(1f / 60f, 2);   // bound and posed, well before the strike
 
         long before = GC.GetAllocatedBytesForCurrentThread();
+        if (hiddenUntilPlay) rig.Root.SetActive(true);
         rig.Step(1f / 60f, 60);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 

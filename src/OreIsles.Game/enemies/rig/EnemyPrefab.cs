@@ -129,6 +129,8 @@ public static class EnemyPrefab
         p.Animator.controller = EnemyClips.Controller;
         p.Animation = model.AddComponent<EnemyAnimator>();
         p.Animation._enemyHand = p.Hand;
+        // Bound with the scene: enemies on an island that opens later come on without allocating.
+        p.Animator.Bind();
     }
 
     private static void BuildVolumes(EnemyParts p, Node body)
