@@ -60,6 +60,15 @@ public class AnimatorAllocationTests
     [InlineData(true)]
     public void TheFirstEventAClipRaisesAllocatesNothing(bool hiddenUntilPlay)
     {
+        FirstStrike(hiddenUntilPlay, out _);   // in a world of its own first: the runtime's first use of anything here is over
+        long allocated = FirstStrike(hiddenUntilPlay, out int strikes);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, strikes);
+    }
+
+    private static long FirstStrike(bool hiddenUntilPlay, out int strikes)
+    {
         var rig = new AnimRig();
         var c = new AnimatorController();
         c.AddLayer("Base").AddState("Swing", AnimationClip.Create("swing").Length(1f)
@@ -79,8 +88,7 @@ public class AnimatorAllocationTests
         if (hiddenUntilPlay) rig.Root.SetActive(true);
         rig.Step(1f / 60f, 60);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
-        Assert.Equal(1, receiver.Strikes);
+        strikes = receiver.Strikes;
+        return allocated;
     }
 }

@@ -185,7 +185,20 @@ public class MineScaleTests(ITestOutputHelper output)
     [Fact]
     public void AnAreaOpeningOverNewGroundAllocatesNothing()
     {
-        var w = Mine(300);
+        // Played first in a world of its own, so that the runtime's first use of anything here
+        // (which other tests running beside this one may show on this thread) is over.
+        Opening(out _, out _);
+
+        long allocated = Opening(out var world, out var watch);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(300 + 73, world.Physics.VolumeCount);
+        Assert.Equal(72, watch.Touching.Count);
+    }
+
+    private static long Opening(out World w, out BoxVolume watch)
+    {
+        w = Mine(300);
         var area = w.CreateNode("area");
         for (int i = 0; i < 60; i++)
             Box(w, "post", new Vector3(100f + i % 10 * 2.5f, 1.5f, 100f + i / 10 * 2.5f), Vector3.One, trigger: i % 2 == 0, parent: area);
@@ -195,18 +208,14 @@ public class MineScaleTests(ITestOutputHelper output)
             piece.Radius = 0.15f;
             piece.Node.AddComponent<RigidBody>();
         }
-        var watch = Box(w, "watch", new Vector3(106f, 2f, 101f), new Vector3(40f, 4f, 30f), trigger: true, parent: area);
+        watch = Box(w, "watch", new Vector3(106f, 2f, 101f), new Vector3(40f, 4f, 30f), trigger: true, parent: area);
         area.SetActive(false);
         w.StepFrames(600, Dt);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         area.SetActive(true);
         w.StepFrames(120, Dt);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
-        Assert.Equal(300 + 73, w.Physics.VolumeCount);
-        Assert.Equal(72, watch.Touching.Count);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     /// <summary>A block breaks into pieces among its neighbours: the crowded cells of the still

@@ -48,10 +48,19 @@ public class UiFrameCostTests
     [Fact]
     public void AButtonsFirstClickAllocatesNothing()
     {
+        FirstClicks(out _);   // in a world of its own first: the runtime's first use of anything here is over
+        long allocated = FirstClicks(out int clicks);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, clicks);
+    }
+
+    private static long FirstClicks(out int clicks)
+    {
         var world = new World();
         var canvas = UiBuild.Canvas(world);
-        int clicks = 0;
-        Action count = () => clicks++;
+        var counter = new int[1];
+        Action count = () => counter[0]++;
         var made = UiBuild.Button(canvas.Node, "made", "button", Anchors.BottomLeft, new Vector2(60, 60), new Vector2(30, 30));
         made.AddClickAction(count);
         var copied = world.Instantiate(made.Node, canvas.Node).GetComponent<UiButton>()!;
@@ -69,8 +78,7 @@ public class UiFrameCostTests
             world.Step(1f / 60f);
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
-
-        Assert.Equal(0, allocated);
-        Assert.Equal(2, clicks);
+        clicks = counter[0];
+        return allocated;
     }
 }
