@@ -75,6 +75,7 @@ public sealed class ExchangeShop : Component
         _referenceManager = ReferenceManager.instance;
         _gameManager = _referenceManager.gameManager;
         _gameStateManager = _referenceManager.gameStateManager;
+        if (_gameStateManager != null) _lightVibrate = _gameStateManager.InvokeLightVibrate;   // made as the shop starts, not at its first trade
         _scoreManager = _referenceManager.scoreManager;
         _expenseEffectManager = _referenceManager.expenseEffectManager;
         foreach (var offer in _offers)

@@ -26,6 +26,18 @@ public sealed class ScoreUiManager : Component
     // Made once: every collected block pops its label (grow, then back) or counts it.
     private Action? _popBackCall, _countDoneCall;
     private Action<float>? _showCount;
+
+    // Made with the manager, so that the first count and the first pop allocate nothing.
+    public ScoreUiManager() => MakeCalls();
+
+    protected override void OnCopied(Component original) => MakeCalls();
+
+    private void MakeCalls()
+    {
+        _popBackCall = PopBack;
+        _countDoneCall = TweenComplete;
+        _showCount = ShowCount;
+    }
     private GameManager _gameManager = null!;
 
     protected override void Start()
