@@ -182,7 +182,7 @@ public sealed class PhysicsWorld
     /// counted once as it is made, with the most cells a shape of its size can touch wherever it
     /// goes (from its size where it was made: a still volume stays, a mover keeps its size). So
     /// new ground, a crowded cell or a site's volumes switched on in play find the room there.</summary>
-    private void CountRoom()
+    internal void CountRoom()
     {
         if (_uncounted.Count == 0) return;
         for (int i = 0; i < _uncounted.Count; i++)

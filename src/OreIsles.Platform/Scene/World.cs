@@ -659,6 +659,10 @@ public sealed class World
             while (!CreateBatch(AfterOne)) yield return true;
         yield return true;
         while (!RunStarts(AfterOne)) yield return true;
+        // The physics grids' room for the new scene's volumes (a quarter of a megabyte in the game
+        // scene) is made as a piece of the load, not in its first frame of play.
+        yield return true;
+        Physics.CountRoom();
         SceneLoaded?.Invoke(name);
     }
 

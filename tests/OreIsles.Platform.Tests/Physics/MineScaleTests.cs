@@ -147,6 +147,32 @@ public class MineScaleTests(ITestOutputHelper output)
         Assert.True(w.FindNode("player")!.GetComponent<CharacterBody>()!.IsGrounded);
     }
 
+    /// <summary>A scene's first physics step places every volume of it, but the grids' room for
+    /// them is made while the scene loads (behind the loading card), not in that first frame of play.</summary>
+    [Fact]
+    public void ASceneLoadMakesThePhysicsRoomSoItsFirstStepPlacesWithoutAllocating()
+    {
+        var w = new World();
+        w.RegisterScene("mine", s =>
+        {
+            Box(s, "island", new Vector3(0f, -1f, 0f), new Vector3(100f, 2f, 100f));
+            for (int i = 0; i < 400; i++)
+                Box(s, "block", new Vector3(i % 20 * 1.2f, 0.45f, i / 20 * 1.2f), Vector3.One * 0.9f);
+            Box(s, "site", new Vector3(3f, 1f, 3f), Vector3.One * 3f, trigger: true).Node.AddComponent<ContactCounter>();
+        });
+        w.StepFrames(3, Dt);   // the steps themselves warmed up on an empty world
+        w.LoadSceneNow("mine");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Physics.Step(Dt);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The room for 400 volumes is a quarter of a megabyte; what is left is a few bytes.
+        Assert.True(allocated < 1024, $"the first step after the load allocated {allocated} bytes");
+        // The first step did place them: the site saw the blocks inside it.
+        Assert.True(w.FindComponent<ContactCounter>()!.Enters > 0);
+    }
+
     /// <summary>Shots and bombs fly to places nothing has been before, past blocks and through
     /// a crowd of debris: the grid has room for every cell the world's volumes could fill from
     /// the step after they were made, so even the first flight over new ground allocates nothing.</summary>
