@@ -40,6 +40,29 @@ public sealed class IntroSceneManager : Component
 
     protected override void Start() => _referenceManager = ReferenceManager.instance;
 
+    // The departure's steps, made with the manager so that the departure allocates nothing.
+    private Action? _boardCall, _cameraCall, _moveCall, _hideCall, _splashCall, _loadCall;
+    private Action BoardCall => Kept(this, ref _boardCall, static c => c.ProcessShipTrigger);
+    private Action CameraCall => Kept(this, ref _cameraCall, static c => c.ChangeCameraTarget);
+    private Action MoveCall => Kept(this, ref _moveCall, static c => c.MovePlayerToShip);
+    private Action HideCall => Kept(this, ref _hideCall, static c => c.HideOverlay);
+    private Action SplashCall => Kept(this, ref _splashCall, static c => c.ShowSplash);
+    private Action LoadCall => Kept(this, ref _loadCall, static c => c.LoadNextScene);
+
+    public IntroSceneManager() => MakeCalls();
+
+    protected override void OnCopied(Component original) => MakeCalls();
+
+    private void MakeCalls()
+    {
+        _ = BoardCall;
+        _ = CameraCall;
+        _ = MoveCall;
+        _ = HideCall;
+        _ = SplashCall;
+        _ = LoadCall;
+    }
+
     protected override void OnDisable() => _sailTween?.Kill();
 
     public void OnTriggerShip(bool unlocked)
@@ -49,18 +72,18 @@ public sealed class IntroSceneManager : Component
         // The ship is paid: nothing is left to point at, the ground arrow goes.
         markerManager?.DisableDirectionMarker();
         Departing = true;
-        CallLater(ProcessShipTrigger, BoardDelay);
+        CallLater(BoardCall, BoardDelay);
     }
 
     public void ProcessShipTrigger()
     {
         positionManager.ResetToInitialPos();
         _referenceManager.characterAnimationManager.IdleAnimation();
-        CallLater(ChangeCameraTarget, CutDelay);
+        CallLater(CameraCall, CutDelay);
         _referenceManager.gameStateManager.InvokeDisableCharacterMovement();
         _referenceManager.uiManager.ShowOverlay();
-        CallLater(MovePlayerToShip, CutDelay);
-        CallLater(HideOverlay, CutDelay);
+        CallLater(MoveCall, CutDelay);
+        CallLater(HideCall, CutDelay);
     }
 
     public void ChangeCameraTarget() => vCam.Follow = shipTransform;
@@ -89,14 +112,14 @@ public sealed class IntroSceneManager : Component
         smokeObject?.SetActive(true);
         splashObject?.SetActive(true);
         _sailTween = shipTransform.TweenMoveZ(shipPosTransform.Position.Z + SailDistance, SailTime).SetEase(Ease.Linear);
-        CallLater(ShowSplash, SplashDelay);
+        CallLater(SplashCall, SplashDelay);
     }
 
     public void ShowSplash()
     {
         shpashView.Show(animated: true);
         sceneLoadManager.IntroSceneComplete();
-        CallLater(LoadNextScene, LoadDelay);
+        CallLater(LoadCall, LoadDelay);
     }
 
     public void LoadNextScene() => sceneLoadManager.LoadNextScene();
