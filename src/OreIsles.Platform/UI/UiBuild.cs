@@ -44,6 +44,8 @@ public static class UiBuild
         return image;
     }
 
+    private const int ShortText = 16;
+
     public static UiLabel Label(Node parent, string name, string text, float fontSize, Vector2 anchor, Vector2 position, Vector2 size,
         TextAlignment alignment = TextAlignment.Center)
     {
@@ -51,6 +53,9 @@ public static class UiBuild
         var label = rect.Node.AddComponent<UiLabel>();
         label.FontSize = fontSize;
         label.Alignment = alignment;
+        // Room for a short text (a count, a price, an enemy's "?") from the build: a label built
+        // empty and first written in play grows nothing.
+        label.KeepRoom(ShortText);
         label.Text = text;
         return label;
     }

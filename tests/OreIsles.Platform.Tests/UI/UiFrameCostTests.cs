@@ -81,4 +81,28 @@ public class UiFrameCostTests
         clicks = counter[0];
         return allocated;
     }
+
+    /// <summary>A label built empty and written first in play (an enemy's "?", a price shown
+    /// when a site opens) has room for a short text from the build: the write allocates nothing.</summary>
+    [Fact]
+    public void ALabelBuiltEmptyTakesItsFirstShortTextWithoutAllocating()
+    {
+        var world = new World();
+        var canvas = UiBuild.Canvas(world);
+        UiLabel Empty() => UiBuild.Label(canvas.Node, "l", "", 20, Anchors.Center, Vector2.Zero, new Vector2(30, 30));
+        void Write(UiLabel l)
+        {
+            l.SetText("?");
+            l.SetText(System.Globalization.CultureInfo.InvariantCulture, $"/{12_345}");
+        }
+        Write(Empty());   // the runtime's first use of the writer is over
+        var label = Empty();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Write(label);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("/12345", label.PlainText);
+    }
 }
