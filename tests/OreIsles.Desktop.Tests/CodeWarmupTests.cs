@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using OreIsles.Desktop.Hosting;
 using OreIsles.Game;
 
@@ -31,5 +33,42 @@ public class CodeWarmupTests
         // Whole numbers, floats, longs, doubles, a sign, and the game's short amounts ("1.2K").
         var types = new[] { typeof(OreIsles.Platform.UI.LabelTextWriter), typeof(ShortAmount) };
         Assert.Equal(6, CodeWarmup.PrepareNumberWriting(types));
+    }
+
+    public interface IStock
+    {
+        int Count(string key);
+    }
+
+    public abstract class Part
+    {
+        public abstract float Step(float dt);
+    }
+
+    public sealed class Shop : Part, IStock
+    {
+        public int Count(string key) => key.Length * 3;
+        public override float Step(float dt) => dt * 2f;
+        public static T Keep<T>(T item) where T : Part => item;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static float UseShop(IStock stock, Part part) => stock.Count("ore") + part.Step(0.5f) + Shop.Keep(part).Step(1f);
+
+    [Fact]
+    public void Methods_called_through_an_interface_or_an_override_and_generic_ones_over_classes_are_compiled_ahead()
+    {
+        // The runtime's own "prepare" skips these: the game's component hooks, its store's and its
+        // log's methods, and its tween settings would be compiled in the middle of play.
+        RuntimeHelpers.PrepareMethod(typeof(CodeWarmupTests).GetMethod(nameof(UseShop))!.MethodHandle);
+        CodeWarmup.Prepare(typeof(Shop));
+        var shop = new Shop();
+
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        float result = UseShop(shop, shop);
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.Equal(12f, result);
+        Assert.Equal(0, compiled);
     }
 }

@@ -147,7 +147,7 @@ internal static class CodeWarmup
             if (type != null && !type.ContainsGenericParameters) yield return type;
     }
 
-    private static int Prepare(Type type)
+    internal static int Prepare(Type type)
     {
         const BindingFlags All = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
         int count = 0;
@@ -188,19 +188,64 @@ internal static class CodeWarmup
 
     private static bool Prepare(MethodBase m)
     {
-        if (m.IsAbstract || m.ContainsGenericParameters) return false;
+        if (m.IsAbstract || (m.ContainsGenericParameters && !m.IsGenericMethodDefinition)) return false;
         var impl = m.MethodImplementationFlags;
         if ((impl & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return false;
         if ((m.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
         try
         {
+            if (m is MethodInfo { IsGenericMethodDefinition: true } generic) return PrepareShared(generic);
+            if (m is MethodInfo { IsVirtual: true } virtualMethod) return PrepareVirtual(virtualMethod);
             RuntimeHelpers.PrepareMethod(m.MethodHandle);
             return true;
         }
-        catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or InvalidOperationException or NotSupportedException or MissingMethodException)
+        catch (Exception)
         {
-            // A method the runtime cannot compile ahead is compiled when it is first called.
+            // A method the runtime cannot compile ahead is compiled when it is first called; the
+            // rest are still compiled here.
             return false;
         }
+    }
+
+    /// <summary>A generic method over classes (a tween's settings: <c>SetLoops&lt;T&gt;</c> where T
+    /// is a tween) has one compiled form shared by them all: compiled here for the class each type
+    /// argument must be. Methods over values (a form of their own for each) are left.</summary>
+    private static bool PrepareShared(MethodInfo m)
+    {
+        if (m.IsVirtual || m.DeclaringType is { ContainsGenericParameters: true }) return false;
+        var kinds = m.GetGenericArguments();
+        var args = new Type[kinds.Length];
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            if ((kinds[i].GenericParameterAttributes & GenericParameterAttributes.NotNullableValueTypeConstraint) != 0) return false;
+            var constraints = kinds[i].GetGenericParameterConstraints();
+            var type = Array.Find(constraints, c => c.IsClass) ?? typeof(object);
+            if (type.ContainsGenericParameters || !Array.TrueForAll(constraints, c => c.IsClass || c.IsAssignableFrom(type))) return false;
+            args[i] = type;
+        }
+        var made = m.MakeGenericMethod(args);
+        RuntimeHelpers.PrepareMethod(made.MethodHandle, Array.ConvertAll(args, a => a.TypeHandle));
+        return true;
+    }
+
+    /// <summary>The runtime compiles nothing when asked to prepare a virtual method (a component's
+    /// Update, a store's reads and writes through their interface): a delegate to it, prepared,
+    /// does have it compiled. Methods whose parameters a delegate cannot carry are left.</summary>
+    private static bool PrepareVirtual(MethodInfo m)
+    {
+        if (m.DeclaringType is not { IsValueType: false } owner) return false;
+        var parameters = m.GetParameters();
+        var types = new Type[parameters.Length + 2];
+        types[0] = owner;
+        for (int i = 0; i < parameters.Length; i++) types[i + 1] = parameters[i].ParameterType;
+        types[^1] = m.ReturnType;
+        if (Array.Exists(types, t => t.IsByRef || t.IsPointer || t.IsByRefLike)) return false;
+        var call = Delegate.CreateDelegate(System.Linq.Expressions.Expression.GetDelegateType(types), null, m, throwOnBindFailure: false);
+        if (call == null) return false;
+        // Marked obsolete with the constrained regions it was made for, it still compiles the target.
+#pragma warning disable SYSLIB0004
+        RuntimeHelpers.PrepareDelegate(call);
+#pragma warning restore SYSLIB0004
+        return true;
     }
 }
