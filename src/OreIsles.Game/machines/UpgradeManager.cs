@@ -30,6 +30,10 @@ public sealed class UpgradeManager : Component
     // Every purchase schedules the appear effect and pulses, through delegates made with the manager.
     private Action? _showMagicAppearCall;
     private Action ShowMagicAppearCall => Kept(this, ref _showMagicAppearCall, static c => c.ShowMagicAppear);
+    private Action? _upgradeAxeCall;
+
+    /// <summary>The purchase a tool shop's upgrade button runs.</summary>
+    public Action UpgradeAxeCall => Kept(this, ref _upgradeAxeCall, static c => c.UpgradeAxe);
     private Action<int> _pulse = null!;
 
     public UpgradeManager() => MakeCalls();
@@ -43,6 +47,7 @@ public sealed class UpgradeManager : Component
     private void MakeCalls()
     {
         _ = ShowMagicAppearCall;
+        _ = UpgradeAxeCall;
         _pulse = Pulse;
     }
 

@@ -29,7 +29,7 @@ public sealed class UpgradeUiManager : Component
         if (updateUiInfoHolder == null) return;
         if (_updateUiInfoHolder != null && _updateUiInfoHolder != updateUiInfoHolder) Detach(_updateUiInfoHolder);
         _updateUiInfoHolder = updateUiInfoHolder;
-        _upgradeAction ??= _referenceManager.upgradeManager.UpgradeAxe;
+        _upgradeAction ??= _referenceManager.upgradeManager.UpgradeAxeCall;
         var button = updateUiInfoHolder.upgradeButton;
         if (button != null)
         {

@@ -13,8 +13,11 @@ public enum ButtonLook { Normal, Highlighted, Pressed, Disabled }
 /// </summary>
 public sealed class UiButton : Component
 {
-    private List<Action> _actions = new();
-    private List<Action> _running = new();
+    // Room for a few actions from the build, so that attaching one in play (a machine's upgrade
+    // as its island opens, the tool shop's purchase as its view opens) grows nothing.
+    private const int RoomForActions = 4;
+    private List<Action> _actions = new(RoomForActions);
+    private List<Action> _running = new(RoomForActions);
     private bool _clicking;
 
     public bool Interactable = true;
@@ -133,8 +136,10 @@ public sealed class UiButton : Component
 
     protected internal override void OnCopied(Component original)
     {
-        _actions = new List<Action>(((UiButton)original)._actions);
-        _running = new List<Action>(_actions.Count);
+        var actions = ((UiButton)original)._actions;
+        _actions = new List<Action>(Math.Max(RoomForActions, actions.Count));
+        _actions.AddRange(actions);
+        _running = new List<Action>(_actions.Capacity);
         _clicking = false;
     }
 }

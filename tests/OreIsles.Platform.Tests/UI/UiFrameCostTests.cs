@@ -82,6 +82,28 @@ public class UiFrameCostTests
         return allocated;
     }
 
+    /// <summary>An action attached in play to a button built without one (a machine's upgrade
+    /// as its island opens), on the button and on a copy of it, goes into room made with it.</summary>
+    [Fact]
+    public void AttachingAnActionInPlayAllocatesNothing()
+    {
+        var world = new World();
+        var canvas = UiBuild.Canvas(world);
+        var made = UiBuild.Button(canvas.Node, "made", "button", Anchors.BottomLeft, new Vector2(60, 60), new Vector2(30, 30));
+        var copied = world.Instantiate(made.Node, canvas.Node).GetComponent<UiButton>()!;
+        Action act = static () => { };
+        made.AddClickAction(act);   // the runtime's first use of the list is over
+        made.RemoveClickAction(act);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        made.AddClickAction(act);
+        copied.AddClickAction(act);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, copied.ClickActionCount);
+    }
+
     /// <summary>A label built empty and written first in play (an enemy's "?", a price shown
     /// when a site opens) has room for a short text from the build: the write allocates nothing.</summary>
     [Fact]
