@@ -29,6 +29,14 @@ public sealed class MachineProductionManager : Component
     private Wait _waitInRealTime = Wait.RealSeconds(ProductionInterval);
     private Routine? _production;
 
+    // The production routine is made with the machine, so that a site opening in play starts it
+    // without allocating; starting again after being switched off makes a new one.
+    private Routine? _madeAhead;
+
+    public MachineProductionManager() => _madeAhead = MakeRoutine(Produce());
+
+    protected override void OnCopied(Component original) => _madeAhead = MakeRoutine(Produce());
+
     /// <summary>True while the production routine runs.</summary>
     public bool IsProducing => _production != null && IsLive;
 
@@ -60,7 +68,9 @@ public sealed class MachineProductionManager : Component
     {
         _machineScript ??= GetComponent<MachineScript>();
         if (_machineScript == null || !_machineScript._alreadyUnlocked || _production != null || !IsLive) return;
-        _production = StartRoutine(Produce());
+        var made = _madeAhead;
+        _madeAhead = null;
+        _production = made != null ? StartRoutine(made) : StartRoutine(Produce());
     }
 
     /// <summary>Adds the current rate every 2 s of real time, for as long as the machine lives.</summary>

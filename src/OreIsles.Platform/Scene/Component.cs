@@ -135,6 +135,22 @@ public abstract class Component
     /// when the component is disabled or destroyed.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Scheduler.StartRoutine(this, routine);
 
+    /// <summary>A routine made ahead (with the component, which may have no world yet) and not
+    /// running: <see cref="StartRoutine(Routine)"/> runs it once, so that a routine that starts in
+    /// play (a machine's production as its site opens) allocates nothing then.</summary>
+    protected Routine MakeRoutine(IEnumerator routine) => new(this, routine) { IsRunning = false };
+
+    /// <summary>Runs a routine made ahead with <see cref="MakeRoutine"/>, as
+    /// <see cref="StartRoutine(IEnumerator)"/> does a new one. A routine that ran before (even one
+    /// stopped half-way) cannot run again.</summary>
+    public Routine StartRoutine(Routine madeAhead)
+    {
+        ArgumentNullException.ThrowIfNull(madeAhead);
+        if (madeAhead.Owner != this) throw new ArgumentException("The routine was made by another component.", nameof(madeAhead));
+        if (madeAhead.Ran) throw new InvalidOperationException("A routine runs once; make a new one.");
+        return World.Scheduler.StartRoutine(madeAhead);
+    }
+
     public void StopRoutine(Routine? routine) => Scheduler.StopRoutine(routine);
     public void StopAllRoutines() => World.Scheduler.StopRoutines(this);
 

@@ -22,4 +22,5 @@ public sealed class Routine
     internal Func<bool>? WaitCondition;
     internal Routine? WaitsFor;      // another routine this one waits to end
     internal long StartedFrame;
+    internal bool Ran;               // started once: a routine made ahead cannot start again
 }

@@ -117,9 +117,14 @@ public sealed class Scheduler
         _spare.Push(c);
     }
 
-    internal Routine StartRoutine(Component owner, IEnumerator body)
+    internal Routine StartRoutine(Component owner, IEnumerator body) => StartRoutine(new Routine(owner, body));
+
+    internal Routine StartRoutine(Routine r)
     {
-        var r = new Routine(owner, body) { StartedFrame = _clock.FrameCount };
+        var owner = r.Owner;
+        r.Ran = true;
+        r.IsRunning = true;
+        r.StartedFrame = _clock.FrameCount;
         if (owner.IsDestroyed || !owner.IsLive)
         {
             r.IsRunning = false;

@@ -25,6 +25,8 @@ public class SchedulerTests
             log.Add("end");
         }
 
+        public Routine MadeAhead() => MakeRoutine(Waits(false));
+
         private IEnumerator Inner()
         {
             log.Add("inner");
@@ -189,6 +191,35 @@ public class SchedulerTests
         t.Node.SetActive(true);
         w.StepFrames(10, Dt);
         Assert.Equal(new[] { "begin" }, t.log);
+    }
+
+    /// <summary>A routine made ahead with its component starts in play without allocating, runs
+    /// as a new one would, and runs once only, for its own component only.</summary>
+    [Fact]
+    public void ARoutineMadeAheadStartsWithoutAllocatingAndRunsOnce()
+    {
+        var (w, t) = Make();
+        var other = w.CreateNode("o").AddComponent<Timers>();
+        t.log.Capacity = 16;
+        // The runtime's first use of the routine's steps is over.
+        t.StartRoutine(t.MadeAhead());
+        w.StepFrames(1, Dt);
+        t.StartRoutine(t.MadeAhead());
+        w.StepFrames(10, Dt);
+        t.log.Clear();
+        var made = t.MadeAhead();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var r = t.StartRoutine(made);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Same(made, r);
+        Assert.True(r.IsRunning);
+        w.StepFrames(10, Dt);
+        Assert.Equal(new[] { "begin", "next frame", "inner", "end" }, t.log.Where(l => !l.StartsWith("after@", StringComparison.Ordinal)));
+        Assert.Throws<InvalidOperationException>(() => t.StartRoutine(made));
+        Assert.Throws<ArgumentException>(() => other.StartRoutine(t.MadeAhead()));
     }
 
     [Fact]
