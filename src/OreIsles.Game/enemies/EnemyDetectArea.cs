@@ -19,6 +19,9 @@ public sealed class EnemyDetectArea : Component
     {
         _referenceManager = ReferenceManager.instance;
         _playerHealthManager = _referenceManager.playerHealthManager;
+        // Room for every enemy of the scene to be near at once (those of an island that opens
+        // later too), made as the scene starts.
+        allEnemyInRange.EnsureCapacity(World.FindComponents<EnemyScript>(includeInactive: true).Count);
     }
 
     protected override void OnCopied(Component original) => allEnemyInRange = new List<EnemyScript>();

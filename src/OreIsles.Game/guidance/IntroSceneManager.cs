@@ -38,7 +38,11 @@ public sealed class IntroSceneManager : Component
     /// <summary>The ship was paid in this scene and its departure is under way.</summary>
     public bool Departing { get; private set; }
 
-    protected override void Start() => _referenceManager = ReferenceManager.instance;
+    protected override void Start()
+    {
+        _referenceManager = ReferenceManager.instance;
+        shipPosTransform?.KeepRoomForChildren(1);   // the player's seat on board
+    }
 
     // The departure's steps, made with the manager so that the departure allocates nothing.
     private Action? _boardCall, _cameraCall, _moveCall, _hideCall, _splashCall, _loadCall;

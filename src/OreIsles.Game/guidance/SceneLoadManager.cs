@@ -20,6 +20,22 @@ public sealed class SceneLoadManager : Component
 
     public bool IntroComplete => _intoSceneComplete;
 
+    // The two loads are scheduled through calls made with the manager, so asking for the next
+    // scene (the end of the voyage's departure) allocates nothing.
+    private Action? _loadGameCall, _loadIntroCall;
+    private Action LoadGameCall => Kept(this, ref _loadGameCall, static c => c.LoadGameScene);
+    private Action LoadIntroCall => Kept(this, ref _loadIntroCall, static c => c.LoadIntroScene);
+
+    public SceneLoadManager() => MakeCalls();
+
+    protected override void OnCopied(Component original) => MakeCalls();
+
+    private void MakeCalls()
+    {
+        _ = LoadGameCall;
+        _ = LoadIntroCall;
+    }
+
     protected override void Awake()
     {
         var store = World.Store;
@@ -43,8 +59,8 @@ public sealed class SceneLoadManager : Component
 
     public void LoadNextScene()
     {
-        if (_intoSceneComplete) CallLater(LoadGameScene, LoadDelay);
-        else CallLater(LoadIntroScene, LoadDelay);
+        if (_intoSceneComplete) CallLater(LoadGameCall, LoadDelay);
+        else CallLater(LoadIntroCall, LoadDelay);
     }
 
     public void LoadGameScene() => Load(Keys.GameScene);

@@ -42,6 +42,7 @@ public sealed class LiftManager : Component
     {
         _referenceManager = ReferenceManager.instance;
         _liftTransform = _referenceManager.liftTransform;
+        _liftTransform.KeepRoomForChildren(1);   // the player rides it
         _layerManager = _referenceManager.layerManager;
         _player = _referenceManager.player;
         _playerParent = _player.Parent;

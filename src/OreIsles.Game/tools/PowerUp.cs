@@ -45,7 +45,6 @@ public sealed class PowerUp : Component
         _playerInteractionManager = _referenceManager.playerIntreactionManager;
         _axeScript = _referenceManager.axeScript;
         _gameManager = _referenceManager.gameManager;
-        _ = World.GetExtension<PowerUpTracker>();   // made with the scene, not at the first pick-up
     }
 
     public void StartPowerUp()

@@ -50,6 +50,10 @@ public sealed class Node
     public Node? Parent => _parent;
     public IReadOnlyList<Node> Children => _children;
     public int ChildCount => _children.Count;
+
+    /// <summary>Makes room for <paramref name="count"/> more children, so that a node that takes
+    /// one in play (a platform the player rides) grows nothing then.</summary>
+    public void KeepRoomForChildren(int count) => _children.EnsureCapacity(_children.Count + count);
     public Node GetChild(int index) => _children[index];
     public IReadOnlyList<Component> Components => _components;
 

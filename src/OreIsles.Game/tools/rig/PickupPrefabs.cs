@@ -42,6 +42,9 @@ public static class PickupPrefabs
             p.powerUpTime = props.powerUpTime;
             p.hitAreaIncreasePercentage = props.hitAreaIncreasePercentage;
             p.axeSizeIncreasePercentage = props.axeSizeIncreasePercentage;
+            // The list of running power-ups is made with the first pick-up built, not as a
+            // pick-up on an island that opens later first starts.
+            _ = world.GetExtension<PowerUpTracker>();
             return p;
         }
         finally
