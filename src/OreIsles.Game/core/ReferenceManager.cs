@@ -81,7 +81,17 @@ public sealed class ReferenceManager : Component
     public VirtualCamera mineCam = null!;
 
     // The payments of the scene's sites by store key: sites with one key share one payment.
-    private readonly Dictionary<string, PayIn> _payIns = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PayIn> _payIns = MachinePayIns();
+
+    // The machines' payments are made with the registry, and the table has room for the sites'
+    // keys: a machine or site on an island that opens later finds room waiting as it starts.
+    private static Dictionary<string, PayIn> MachinePayIns()
+    {
+        var payIns = new Dictionary<string, PayIn>(32, StringComparer.Ordinal);
+        foreach (var kind in ResourceKind.All)
+            if (kind.Machine is { } keys) payIns[keys.Invested] = new PayIn(keys.Invested);
+        return payIns;
+    }
 
     /// <summary>The scene's payment stored under <paramref name="key"/>, shared by every site
     /// that uses the key; a null key gets a payment of its own, kept in memory.</summary>

@@ -104,6 +104,8 @@ public sealed class LevelCore
         // turning at once, each started by a call of its own.
         core.World.Tweens.KeepSpare(320);
         core.World.Scheduler.KeepSpare(640);
+        // A production routine for every machine, and the few that guide, load and wait.
+        core.World.Scheduler.KeepRoomForRoutines(64);
         foreach (var kind in ResourceKind.All) expense.templates[(int)kind.Type] = Piece(core, kind);
         core.Registry.expenseEffectManager = expense;
     }

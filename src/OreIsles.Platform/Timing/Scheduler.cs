@@ -39,6 +39,10 @@ public sealed class Scheduler
         _spare.EnsureCapacity(count);
     }
 
+    /// <summary>Room for <paramref name="count"/> routines running at once, so that the scene's
+    /// first routine (a machine's production as its site opens) grows no list.</summary>
+    public void KeepRoomForRoutines(int count) => _routines.EnsureCapacity(count);
+
     internal void CallLater(Component owner, Action operation, float delay, float interval)
     {
         if (owner.IsDestroyed) return;
