@@ -109,11 +109,16 @@ public sealed class LiftManager : Component
         _riding = true;
         World.Services.Audio.Play(SoundCue.Lift);
         _liftTransform.KillTweens();
-        _liftTransform.TweenLocalMoveY(height, liftTweentime).NotKept().OnComplete(Kept(this, ref _rideDone, static c => c.MovedToTargetLayerComplete));
+        _liftTransform.TweenLocalMoveY(height, liftTweentime).NotKept().OnComplete(RideDone);
     }
 
-    // Made once: every ride ends with it.
+    // Made with the lift: every ride ends with it, the first too.
     private Action? _rideDone;
+    private Action RideDone => Kept(this, ref _rideDone, static c => c.MovedToTargetLayerComplete);
+
+    public LiftManager() => _ = RideDone;
+
+    protected override void OnCopied(Component original) => _ = RideDone;
 
     /// <summary>End of a ride: the player steps off under its own parent and may move again.</summary>
     public void MovedToTargetLayerComplete()

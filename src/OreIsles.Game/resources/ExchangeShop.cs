@@ -144,9 +144,11 @@ public sealed class ExchangeShop : Component
     public void Vibrate()
     {
         _vibration.Kill();
-        _vibration.Hold(World.Tweens.Int(0, 30, VibrateTime, IgnoreValue).SetTarget(Node).NotKept()
+        _vibration.Hold(World.Tweens.Int(0, 30, VibrateTime, _ignoreValue).SetTarget(Node).NotKept()
             .OnUpdate(_lightVibrate ??= _gameStateManager.InvokeLightVibrate));
     }
 
-    private static void IgnoreValue(int value) { }
+    // Made with the shop (a static delegate would be made at the first trade): one for every
+    // trade's vibration.
+    private readonly Action<int> _ignoreValue = static _ => { };
 }
