@@ -20,6 +20,18 @@ public sealed class AnimationSystem
     /// <summary>Animators currently run each frame.</summary>
     public int Count { get; private set; }
 
+    // Animators that exist, live or not: the list has room for them all as they are made, so an
+    // animator hidden until play (an island's enemies, a machine's model) comes on without growing it.
+    private int _made;
+
+    internal void Made()
+    {
+        _made++;
+        _animators.EnsureCapacity(_made);
+    }
+
+    internal void Gone() => _made--;
+
     internal void Add(Animator animator)
     {
         if (animator.Slot >= 0) return;

@@ -304,6 +304,7 @@ public sealed class World
         c.IsDestroyed = true;
         Scheduler.Forget(c);
         if (c is Volume v) Physics.Gone(v);
+        else if (c is Animator) Animation.Gone();
         Unregister(c);
     }
 
@@ -312,6 +313,7 @@ public sealed class World
     internal void OnComponentAdded(Component c)
     {
         if (c is Volume v) Physics.Made(v);
+        else if (c is Animator) Animation.Made();
         if (c.Hooks.Update)
         {
             c.UpdateSlot = _updaters.Count;

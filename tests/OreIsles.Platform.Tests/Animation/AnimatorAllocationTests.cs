@@ -91,4 +91,32 @@ public class AnimatorAllocationTests
         strikes = receiver.Strikes;
         return allocated;
     }
+
+    /// <summary>Animators hidden from the build until play shows them (an island's enemies and
+    /// machines) join the animators run each frame in room made as they were built.</summary>
+    [Fact]
+    public void AnimatorsHiddenUntilPlayComeOnWithoutGrowingTheList()
+    {
+        IslandOpening(out _);   // in a world of its own first: the runtime's first use of anything here is over
+        long allocated = IslandOpening(out int running);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(9, running);
+    }
+
+    private static long IslandOpening(out int running)
+    {
+        var world = new World();
+        var island = world.CreateNode("island");
+        island.SetActive(false);
+        for (int i = 0; i < 5; i++) world.CreateNode("live" + i).AddComponent<Animator>();
+        for (int i = 0; i < 4; i++) world.CreateNode("hidden" + i, island).AddComponent<Animator>();
+        world.Step(1f / 60f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        island.SetActive(true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        running = world.Animation.Count;
+        return allocated;
+    }
 }
