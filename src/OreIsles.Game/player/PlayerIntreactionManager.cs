@@ -87,7 +87,7 @@ public sealed class PlayerIntreactionManager : Component
 
     public void RemoveBombsFromInRange(BombScript bomb)
     {
-        allBombsInRange.Remove(bomb);
+        Lists.RemoveSame(allBombsInRange, bomb);
         UpdateAnimation();
     }
 

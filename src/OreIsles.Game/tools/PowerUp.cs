@@ -77,7 +77,7 @@ public sealed class PowerUp : Component
         if (!_running) return;
         _running = false;
         var running = World.GetExtension<PowerUpTracker>().Running;
-        PowerUpTracker.Remove(running, this);
+        Lists.RemoveSame(running, this);
         if (running.Count == 0)
         {
             var effect = _referenceManager.powerUpsParticle;
@@ -105,6 +105,6 @@ public sealed class PowerUp : Component
     protected override void OnDestroy()
     {
         // A scene that ends during a power-up must not leave it counted as running.
-        if (_running && HasNode) PowerUpTracker.Remove(World.GetExtension<PowerUpTracker>().Running, this);
+        if (_running && HasNode) Lists.RemoveSame(World.GetExtension<PowerUpTracker>().Running, this);
     }
 }
