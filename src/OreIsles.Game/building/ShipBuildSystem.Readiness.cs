@@ -11,6 +11,11 @@ public sealed partial class ShipBuildSystem
     public const float PulseTime = 0.15f;
 
     private bool _subscribed;
+
+    // Made with the ship: the step that pays everything stops following the totals without
+    // making a delegate to unsubscribe with.
+    private Action? _readinessCall;
+    private Action ReadinessCall => Kept(this, ref _readinessCall, static c => c.CheckForResourceAvailability);
     private bool _readinessFrozen;
 
     /// <summary>True while readiness follows the totals.</summary>
@@ -19,7 +24,7 @@ public sealed partial class ShipBuildSystem
     private void Subscribe()
     {
         if (_subscribed || _gameStateManager == null) return;
-        _gameStateManager.ScoreUpdated += CheckForResourceAvailability;
+        _gameStateManager.ScoreUpdated += ReadinessCall;
         _subscribed = true;
     }
 
@@ -30,7 +35,7 @@ public sealed partial class ShipBuildSystem
     {
         if (freeze) _readinessFrozen = true;
         if (!_subscribed) return;
-        _gameStateManager.ScoreUpdated -= CheckForResourceAvailability;
+        _gameStateManager.ScoreUpdated -= ReadinessCall;
         _subscribed = false;
     }
 

@@ -37,6 +37,7 @@ public sealed partial class ShipBuildSystem : Component
     {
         _ = StartInvestCall;
         _ = InvestCall;
+        _ = ReadinessCall;
         _ = PulseBackCall;
         _ = HideCostPanelCall;
         for (int n = 1; n <= 4; n++) _ = PartAppear(n);
