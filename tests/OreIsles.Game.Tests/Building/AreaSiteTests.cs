@@ -4,6 +4,7 @@ using OreIsles.Platform.Storage;
 
 namespace OreIsles.Game.Tests.Building;
 
+[Collection(OreIsles.Game.Tests.Fixtures.AllocationMeasurements.Name)]
 public class AreaSiteTests
 {
     private const string Invested = "LockedArea_Meadow_AlreadyInvestedKey";

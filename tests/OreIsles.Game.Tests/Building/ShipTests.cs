@@ -4,6 +4,7 @@ using OreIsles.Platform.Storage;
 
 namespace OreIsles.Game.Tests.Building;
 
+[Collection(OreIsles.Game.Tests.Fixtures.AllocationMeasurements.Name)]
 public class ShipTests
 {
     private const ResourcesType Gold = ResourcesType.Gold;

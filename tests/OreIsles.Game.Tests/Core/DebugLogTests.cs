@@ -3,6 +3,7 @@ using OreIsles.Platform.Services;
 
 namespace OreIsles.Game.Tests.Core;
 
+[Collection(OreIsles.Game.Tests.Fixtures.AllocationMeasurements.Name)]
 public class DebugLogTests
 {
     private static (RecordingLog Log, IDisposable Scope) Use(CustomDebugSettings? settings, bool terminal = false)

@@ -5,6 +5,7 @@ using OreIsles.Platform.Scene;
 
 namespace OreIsles.Game.Tests.Enemies;
 
+[Collection(OreIsles.Game.Tests.Fixtures.AllocationMeasurements.Name)]
 public class EnemyTests
 {
     private static Node Obstacle(PlayerScene s, string tag, Vector3 at, Vector3 size)

@@ -5,6 +5,7 @@ using OreIsles.Platform.Storage;
 
 namespace OreIsles.Game.Tests.Machines;
 
+[Collection(OreIsles.Game.Tests.Fixtures.AllocationMeasurements.Name)]
 public class AxeUpgradeTests
 {
     // Levels 1 … 3: prices 100 (to 2) and 250 (to 3).

@@ -6,6 +6,7 @@ using OreIsles.Platform.UI;
 namespace OreIsles.Game.Tests.Machines;
 
 /// <summary>The game scene's upgrade cards and machine counters, as the player reads them.</summary>
+[Collection(OreIsles.Game.Tests.Fixtures.AllocationMeasurements.Name)]
 public class UpgradeCardTests
 {
     private static ScenarioBot GameWithOpenGoldMachine(float gold)

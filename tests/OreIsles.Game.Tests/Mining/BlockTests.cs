@@ -4,6 +4,7 @@ using OreIsles.Platform.Rendering;
 
 namespace OreIsles.Game.Tests.Mining;
 
+[Collection(OreIsles.Game.Tests.Fixtures.AllocationMeasurements.Name)]
 public class BlockTests
 {
     private static (TestGame Game, TestMine Mine, Block Block) OneBlock(

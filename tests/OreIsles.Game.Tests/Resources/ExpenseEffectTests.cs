@@ -4,6 +4,7 @@ using OreIsles.Platform.Scene;
 
 namespace OreIsles.Game.Tests.Resources;
 
+[Collection(OreIsles.Game.Tests.Fixtures.AllocationMeasurements.Name)]
 public class ExpenseEffectTests
 {
     public static ExpenseEffectManager AddExpenseEffect(TestGame g)

@@ -5,6 +5,7 @@ using OreIsles.Platform.UI;
 
 namespace OreIsles.Game.Tests.Resources;
 
+[Collection(OreIsles.Game.Tests.Fixtures.AllocationMeasurements.Name)]
 public class ResourceBarTests
 {
     private static TestGame Start(params (string Key, float Value)[] stored)

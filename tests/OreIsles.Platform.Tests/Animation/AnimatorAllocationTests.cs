@@ -3,6 +3,7 @@ using OreIsles.Platform.Scene;
 
 namespace OreIsles.Platform.Tests.Animation;
 
+[Collection(OreIsles.Platform.Tests.Fixtures.AllocationMeasurements.Name)]
 public class AnimatorAllocationTests
 {
     private static readonly int Run = Animator.ParameterId("run");

@@ -3,6 +3,7 @@ using OreIsles.Platform.Services;
 
 namespace OreIsles.Platform.Tests.Audio;
 
+[Collection(OreIsles.Platform.Tests.Fixtures.AllocationMeasurements.Name)]
 public class AudioMixerTests
 {
     private const int Frame = AudioFormat.SampleRate / 60;

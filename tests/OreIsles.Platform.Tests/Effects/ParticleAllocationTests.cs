@@ -4,6 +4,7 @@ using OreIsles.Platform.Scene;
 
 namespace OreIsles.Platform.Tests.Effects;
 
+[Collection(OreIsles.Platform.Tests.Fixtures.AllocationMeasurements.Name)]
 public class ParticleAllocationTests
 {
     [Fact]

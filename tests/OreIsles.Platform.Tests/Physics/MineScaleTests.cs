@@ -8,6 +8,7 @@ using static OreIsles.Platform.Tests.Physics.PhysicsFixture;
 namespace OreIsles.Platform.Tests.Physics;
 
 /// <summary>A mine of still blocks with a few things moving through it, as in play.</summary>
+[Collection(OreIsles.Platform.Tests.Fixtures.AllocationMeasurements.Name)]
 public class MineScaleTests(ITestOutputHelper output)
 {
     /// <summary>Goes round a circle by placing its node (enemies move like this).</summary>

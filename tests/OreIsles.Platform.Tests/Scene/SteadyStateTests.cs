@@ -3,6 +3,7 @@ using OreIsles.Platform.Scene;
 
 namespace OreIsles.Platform.Tests.Scene;
 
+[Collection(OreIsles.Platform.Tests.Fixtures.AllocationMeasurements.Name)]
 public class SteadyStateTests
 {
     private sealed class Spinner : Component

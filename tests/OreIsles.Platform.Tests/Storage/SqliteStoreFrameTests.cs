@@ -3,6 +3,7 @@ using OreIsles.Platform.Storage;
 
 namespace OreIsles.Platform.Tests.Storage;
 
+[Collection(OreIsles.Platform.Tests.Fixtures.AllocationMeasurements.Name)]
 public sealed class SqliteStoreFrameTests : IDisposable
 {
     private readonly TempFolder _folder = new();

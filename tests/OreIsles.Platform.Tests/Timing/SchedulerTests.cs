@@ -4,6 +4,7 @@ using OreIsles.Platform.Timing;
 
 namespace OreIsles.Platform.Tests.Timing;
 
+[Collection(OreIsles.Platform.Tests.Fixtures.AllocationMeasurements.Name)]
 public class SchedulerTests
 {
     private const float Dt = 0.1f;

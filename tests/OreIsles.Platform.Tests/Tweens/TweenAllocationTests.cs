@@ -4,6 +4,7 @@ using static OreIsles.Platform.Tests.Tweens.TweenTestKit;
 
 namespace OreIsles.Platform.Tests.Tweens;
 
+[Collection(OreIsles.Platform.Tests.Fixtures.AllocationMeasurements.Name)]
 public class TweenAllocationTests
 {
     [Fact]

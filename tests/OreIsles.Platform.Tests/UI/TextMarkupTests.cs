@@ -3,6 +3,7 @@ using OreIsles.Platform.UI;
 
 namespace OreIsles.Platform.Tests.UI;
 
+[Collection(OreIsles.Platform.Tests.Fixtures.AllocationMeasurements.Name)]
 public class TextMarkupTests
 {
     private static string Describe(UiLabel label) => string.Join(" | ", label.Runs.Select(r =>

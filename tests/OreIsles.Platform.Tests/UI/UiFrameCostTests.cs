@@ -5,6 +5,7 @@ using OreIsles.Platform.UI;
 
 namespace OreIsles.Platform.Tests.UI;
 
+[Collection(OreIsles.Platform.Tests.Fixtures.AllocationMeasurements.Name)]
 public class UiFrameCostTests
 {
     [Fact]
